@@ -1,0 +1,10 @@
+namespace GoblinTrails.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] someArgs)
+    {
+        Console.WriteLine("Goblin Trails");
+        return 0;
+    }
+}
