@@ -1,0 +1,779 @@
+// One run of the game: owns the scene objects, their behaviours, time, input, physics, the
+// packed resources and the scenes, and runs the frame loop Step(dt) in the order the design
+// fixes. The desktop passes real frame time; tests and the command line pass a fixed step.
+namespace GoblinTrails.Platform;
+
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+public sealed partial class Host : IDisposable
+{
+    private static readonly Dictionary<Type, (bool Frame, bool Physics)> ourHookCache = new();
+
+    private readonly List<SceneObject> myObjects = new();
+    private readonly List<Behaviour> myFrameBehaviours = new();
+    private readonly List<Behaviour> myPhysicsBehaviours = new();
+    private readonly List<Behaviour> myStartQueue = new();
+    private readonly List<Behaviour> myStartBatch = new();
+    private readonly List<SceneObject> myPendingDestroy = new();
+    private readonly List<SceneObject> mySubtreeScratch = new();
+    private long myNextObjectId = 1;
+    private int myBuildDepth;
+    private bool myNeedsCompaction;
+    private float myPhysicsAccumulator;
+    private bool myShutDown;
+
+    public Host(HostSettings? someSettings = null)
+    {
+        Settings = someSettings ?? new HostSettings();
+        Log = new Log();
+        if (Settings.CaptureLog)
+        {
+            Capture = new CaptureLogSink();
+            Log.AddSink(Capture);
+        }
+        if (Settings.ConsoleLog)
+        {
+            Log.AddSink(new ConsoleLogSink());
+        }
+        Time = new GameTime();
+        Input = new InputState { Source = Settings.TouchSource };
+        Physics = new PhysicsWorld(this);
+        Scenes = new SceneManager(this);
+        Resources = new PackedResources(this);
+        Random = new SeededRandom(Settings.Seed);
+        Screen = new Screen(Settings.ScreenWidth, Settings.ScreenHeight);
+        Sequences = new SequenceRunner(this);
+        PackedResources.Active = Resources;
+        InitializeServices();
+    }
+
+    partial void InitializeServices();
+
+    public HostSettings Settings { get; }
+
+    public Log Log { get; }
+
+    /// <summary>Every log line of the run, when the settings ask for it.</summary>
+    public CaptureLogSink? Capture { get; }
+
+    public GameTime Time { get; }
+
+    public InputState Input { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public SceneManager Scenes { get; }
+
+    public PackedResources Resources { get; }
+
+    public SeededRandom Random { get; }
+
+    public Screen Screen { get; }
+
+    public SequenceRunner Sequences { get; }
+
+    public bool IsShutDown => myShutDown;
+
+    /// <summary>Raised once when the run ends, after data assets are disabled: the game resets its statics here.</summary>
+    public event Action<Host>? ShuttingDown;
+
+    /// <summary>Live scene objects in creation order (destroyed ones may linger until the frame ends).</summary>
+    public IReadOnlyList<SceneObject> Objects => myObjects;
+
+    // ---- creating and destroying -------------------------------------------------------------
+
+    /// <summary>A new empty object at the scene root, at the origin.</summary>
+    public SceneObject CreateObject(string aName)
+    {
+        var created = CreateObjectCore(aName, true);
+        if (myBuildDepth == 0)
+        {
+            Awaken(created);
+        }
+        return created;
+    }
+
+    internal SceneObject CreateObjectCore(string aName, bool aLive)
+    {
+        var created = new SceneObject(this, aName) { Id = myNextObjectId++ };
+        if (aLive)
+        {
+            created.IsLive = true;
+            myObjects.Add(created);
+        }
+        return created;
+    }
+
+    /// <summary>Builds the template's tree at a world position and rotation, under a parent or at the root.</summary>
+    public SceneObject Instantiate(Template aTemplate, Vector3 aPosition, Quaternion aRotation, SceneObject? aParent = null)
+    {
+        var root = BuildTree(aTemplate);
+        if (aParent != null)
+        {
+            root.SetParent(aParent, false);
+        }
+        root.SetPositionAndRotation(aPosition, aRotation);
+        MakeLive(root);
+        if (myBuildDepth == 0 && (aParent == null || aParent.IsAwakened))
+        {
+            Awaken(root);
+        }
+        return root;
+    }
+
+    public SceneObject Instantiate(Template aTemplate) => Instantiate(aTemplate, Vector3.Zero, Quaternion.Identity);
+
+    private SceneObject BuildTree(Template aTemplate)
+    {
+        var root = CreateObjectCore(aTemplate.Name, false);
+        root.Tag = aTemplate.Tag;
+        aTemplate.Fill(root);
+        return root;
+    }
+
+    private void MakeLive(SceneObject anObject)
+    {
+        anObject.IsLive = true;
+        myObjects.Add(anObject);
+        foreach (var collider in anObject.Colliders)
+        {
+            Physics.Add(collider);
+        }
+        foreach (var behaviour in anObject.BehaviourList)
+        {
+            RegisterBehaviour(behaviour);
+        }
+        foreach (var child in anObject.ChildList)
+        {
+            MakeLive(child);
+        }
+    }
+
+    /// <summary>Destroys the object and its children at the end of this frame.</summary>
+    public void Destroy(SceneObject? anObject)
+    {
+        if (anObject == null || anObject.IsDestroyed || anObject.PendingDestroy)
+        {
+            return;
+        }
+        anObject.PendingDestroy = true;
+        myPendingDestroy.Add(anObject);
+    }
+
+    /// <summary>Destroys the object and its children now: disabled and destroyed hooks run before this returns.</summary>
+    public void DestroyImmediate(SceneObject? anObject)
+    {
+        if (anObject == null || anObject.IsDestroyed)
+        {
+            return;
+        }
+        mySubtreeScratch.Clear();
+        CollectSubtree(anObject, mySubtreeScratch);
+        var subtree = mySubtreeScratch.ToArray();
+        foreach (var o in subtree)
+        {
+            foreach (var behaviour in o.BehaviourList)
+            {
+                DisableBehaviour(behaviour);
+            }
+        }
+        foreach (var o in subtree)
+        {
+            foreach (var behaviour in o.BehaviourList.ToArray())
+            {
+                if (behaviour.IsCreated && !behaviour.IsDestroyed)
+                {
+                    behaviour.IsDestroyed = true;
+                    try
+                    {
+                        behaviour.OnDestroyed();
+                    }
+                    catch (Exception exception)
+                    {
+                        ReportException(exception, "OnDestroyed", behaviour.ToString());
+                    }
+                }
+                behaviour.IsDestroyed = true;
+            }
+            foreach (var collider in o.Colliders)
+            {
+                Physics.Remove(collider);
+            }
+            Sequences.StopAllOf(o);
+            o.IsDestroyed = true;
+        }
+        anObject.DetachFromParent();
+        myNeedsCompaction = true;
+    }
+
+    private static void CollectSubtree(SceneObject anObject, List<SceneObject> someResults)
+    {
+        someResults.Add(anObject);
+        foreach (var child in anObject.ChildList)
+        {
+            CollectSubtree(child, someResults);
+        }
+    }
+
+    /// <summary>Keeps a root object (and its children) alive through scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject anObject)
+    {
+        var root = anObject.Root;
+        root.KeptAcrossLoads = true;
+    }
+
+    // ---- finding -----------------------------------------------------------------------------
+
+    /// <summary>The first active object with exactly this name, in creation order.</summary>
+    public SceneObject? Find(string aName)
+    {
+        foreach (var o in myObjects)
+        {
+            if (!o.IsDestroyed && o.Name == aName && o.ActiveInHierarchy)
+            {
+                return o;
+            }
+        }
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string aTag)
+    {
+        foreach (var o in myObjects)
+        {
+            if (!o.IsDestroyed && o.Tag == aTag && o.ActiveInHierarchy)
+            {
+                return o;
+            }
+        }
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string aTag)
+    {
+        var found = new List<SceneObject>();
+        foreach (var o in myObjects)
+        {
+            if (!o.IsDestroyed && o.Tag == aTag && o.ActiveInHierarchy)
+            {
+                found.Add(o);
+            }
+        }
+        return found;
+    }
+
+    /// <summary>The first behaviour of type T on an active object, in creation order.</summary>
+    public T? FindBehaviour<T>() where T : class
+    {
+        foreach (var o in myObjects)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+            var found = o.GetBehaviour<T>();
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public List<T> FindBehaviours<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (var o in myObjects)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+            foreach (var behaviour in o.BehaviourList)
+            {
+                if (behaviour is T match && !behaviour.IsDestroyed)
+                {
+                    found.Add(match);
+                }
+            }
+        }
+        return found;
+    }
+
+    /// <summary>The scene's main camera: the first active, enabled camera on an object tagged "MainCamera".</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var o in myObjects)
+            {
+                if (!o.IsDestroyed && o.Tag == Camera.MainCameraTag && o.ActiveInHierarchy)
+                {
+                    var camera = o.GetBehaviour<Camera>();
+                    if (camera != null && camera.Enabled)
+                    {
+                        return camera;
+                    }
+                }
+            }
+            return null;
+        }
+    }
+
+    // ---- running -----------------------------------------------------------------------------
+
+    /// <summary>Loads the first scene now, so that its objects exist before the first frame.</summary>
+    public void Start(int aBuildIndex)
+    {
+        var definition = Scenes.Find(aBuildIndex) ?? throw new ArgumentException($"No scene with build index {aBuildIndex}.", nameof(aBuildIndex));
+        LoadNow(definition);
+    }
+
+    public void Start(SceneDefinition aDefinition) => LoadNow(aDefinition);
+
+    /// <summary>One frame: input, start steps, frame updates, physics steps, UI events, sequences, destruction, scene load.</summary>
+    public void Step(float aDeltaSeconds)
+    {
+        if (myShutDown)
+        {
+            return;
+        }
+        Time.BeginFrame(aDeltaSeconds);
+        Input.ReadFrame();
+        RunStarts();
+        RunFrameUpdates();
+        RunPhysics();
+        RunUiEvents();
+        Sequences.ResumeAll();
+        RunPendingDestroys();
+        if (Scenes.Requested != null)
+        {
+            var requested = Scenes.Requested;
+            Scenes.Requested = null;
+            LoadNow(requested);
+        }
+        Compact();
+    }
+
+    partial void RunUiEvents();
+
+    private void RunStarts()
+    {
+        while (myStartQueue.Count > 0)
+        {
+            myStartBatch.Clear();
+            myStartBatch.AddRange(myStartQueue);
+            myStartQueue.Clear();
+            foreach (var behaviour in myStartBatch)
+            {
+                behaviour.InStartQueue = false;
+                if (behaviour.IsStarted || behaviour.IsDestroyed || !behaviour.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+                behaviour.IsStarted = true;
+                try
+                {
+                    behaviour.OnStart();
+                }
+                catch (Exception exception)
+                {
+                    ReportException(exception, "OnStart", behaviour.ToString());
+                }
+            }
+        }
+        myStartBatch.Clear();
+    }
+
+    private void RunFrameUpdates()
+    {
+        for (int i = 0; i < myFrameBehaviours.Count; i++)
+        {
+            var behaviour = myFrameBehaviours[i];
+            if (!behaviour.IsStarted || !behaviour.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                behaviour.OnFrame();
+            }
+            catch (Exception exception)
+            {
+                ReportException(exception, "OnFrame", behaviour.ToString());
+            }
+        }
+    }
+
+    private void RunPhysics()
+    {
+        myPhysicsAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (myPhysicsAccumulator >= GameTime.FixedStep - 1e-6f && steps < GameTime.MaxPhysicsStepsPerFrame)
+        {
+            myPhysicsAccumulator -= GameTime.FixedStep;
+            steps++;
+            for (int i = 0; i < myPhysicsBehaviours.Count; i++)
+            {
+                var behaviour = myPhysicsBehaviours[i];
+                if (!behaviour.IsStarted || !behaviour.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+                try
+                {
+                    behaviour.OnPhysicsStep();
+                }
+                catch (Exception exception)
+                {
+                    ReportException(exception, "OnPhysicsStep", behaviour.ToString());
+                }
+            }
+            Physics.StepTriggers();
+        }
+        if (steps == GameTime.MaxPhysicsStepsPerFrame && myPhysicsAccumulator > GameTime.FixedStep)
+        {
+            // A long stall is not caught up: the world slows down rather than spiralling.
+            myPhysicsAccumulator = 0f;
+        }
+        if (myPhysicsAccumulator < 0f)
+        {
+            myPhysicsAccumulator = 0f;
+        }
+    }
+
+    internal void DispatchTrigger(BoxCollider aTrigger, BoxCollider anOther, int aKind)
+    {
+        var behaviours = aTrigger.Owner.BehaviourList;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var behaviour = behaviours[i];
+            if (!behaviour.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                switch (aKind)
+                {
+                    case 0:
+                        behaviour.OnTriggerEnter(anOther);
+                        break;
+                    case 1:
+                        behaviour.OnTriggerStay(anOther);
+                        break;
+                    default:
+                        behaviour.OnTriggerLeave(anOther);
+                        break;
+                }
+            }
+            catch (Exception exception)
+            {
+                ReportException(exception, aKind == 0 ? "OnTriggerEnter" : aKind == 1 ? "OnTriggerStay" : "OnTriggerLeave", behaviour.ToString());
+            }
+            if (aTrigger.Owner.IsDestroyed || anOther.Owner.IsDestroyed)
+            {
+                return;
+            }
+        }
+    }
+
+    private void RunPendingDestroys()
+    {
+        if (myPendingDestroy.Count == 0)
+        {
+            return;
+        }
+        var batch = myPendingDestroy.ToArray();
+        myPendingDestroy.Clear();
+        foreach (var o in batch)
+        {
+            o.PendingDestroy = false;
+            DestroyImmediate(o);
+        }
+    }
+
+    private void LoadNow(SceneDefinition aDefinition)
+    {
+        foreach (var o in myObjects.ToArray())
+        {
+            if (!o.IsDestroyed && o.Parent == null && !o.KeptAcrossLoads)
+            {
+                DestroyImmediate(o);
+            }
+        }
+        myPendingDestroy.Clear();
+        Compact();
+        Scenes.ActiveScene = aDefinition;
+        int firstNew = myObjects.Count;
+        myBuildDepth++;
+        try
+        {
+            aDefinition.Build(this);
+        }
+        catch (Exception exception)
+        {
+            ReportException(exception, "scene build", $"scene {aDefinition.BuildIndex} \"{aDefinition.Name}\"");
+        }
+        finally
+        {
+            myBuildDepth--;
+        }
+        var created = myObjects.GetRange(firstNew, myObjects.Count - firstNew);
+        foreach (var o in created)
+        {
+            if (!o.IsDestroyed && o.Parent == null && !o.IsAwakened)
+            {
+                Awaken(o);
+            }
+        }
+    }
+
+    private void Compact()
+    {
+        if (!myNeedsCompaction)
+        {
+            return;
+        }
+        myNeedsCompaction = false;
+        myObjects.RemoveAll(o => o.IsDestroyed);
+        myFrameBehaviours.RemoveAll(b => b.IsDestroyed);
+        myPhysicsBehaviours.RemoveAll(b => b.IsDestroyed);
+        myStartQueue.RemoveAll(b => b.IsDestroyed);
+    }
+
+    // ---- lifecycle plumbing ------------------------------------------------------------------
+
+    internal void RegisterBehaviour(Behaviour aBehaviour)
+    {
+        var hooks = HooksOf(aBehaviour.GetType());
+        if (hooks.Frame)
+        {
+            myFrameBehaviours.Add(aBehaviour);
+        }
+        if (hooks.Physics)
+        {
+            myPhysicsBehaviours.Add(aBehaviour);
+        }
+    }
+
+    private static (bool Frame, bool Physics) HooksOf(Type aType)
+    {
+        lock (ourHookCache)
+        {
+            if (!ourHookCache.TryGetValue(aType, out var hooks))
+            {
+                const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+                bool frame = aType.GetMethod(nameof(Behaviour.OnFrame), flags)!.DeclaringType != typeof(Behaviour);
+                bool physics = aType.GetMethod(nameof(Behaviour.OnPhysicsStep), flags)!.DeclaringType != typeof(Behaviour);
+                hooks = (frame, physics);
+                ourHookCache[aType] = hooks;
+            }
+            return hooks;
+        }
+    }
+
+    /// <summary>Runs the creation (and enable) steps of every behaviour in an active subtree that has not been created yet.</summary>
+    internal void Awaken(SceneObject anObject)
+    {
+        if (!anObject.ActiveInHierarchy || anObject.IsDestroyed)
+        {
+            return;
+        }
+        anObject.IsAwakened = true;
+        var behaviours = anObject.BehaviourList;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (!behaviours[i].IsCreated)
+            {
+                AwakenBehaviour(behaviours[i]);
+            }
+            if (anObject.IsDestroyed)
+            {
+                return;
+            }
+        }
+        var children = anObject.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Awaken(children[i]);
+        }
+    }
+
+    internal void AwakenBehaviour(Behaviour aBehaviour)
+    {
+        aBehaviour.IsCreated = true;
+        try
+        {
+            aBehaviour.OnCreate();
+        }
+        catch (Exception exception)
+        {
+            ReportException(exception, "OnCreate", aBehaviour.ToString());
+        }
+        if (!aBehaviour.IsDestroyed && aBehaviour.Enabled && aBehaviour.Owner.ActiveInHierarchy)
+        {
+            EnableBehaviour(aBehaviour);
+        }
+    }
+
+    private void EnableBehaviour(Behaviour aBehaviour)
+    {
+        if (aBehaviour.IsEnabledCalled || aBehaviour.IsDestroyed)
+        {
+            return;
+        }
+        aBehaviour.IsEnabledCalled = true;
+        try
+        {
+            aBehaviour.OnEnabled();
+        }
+        catch (Exception exception)
+        {
+            ReportException(exception, "OnEnabled", aBehaviour.ToString());
+        }
+        if (!aBehaviour.IsStarted && !aBehaviour.InStartQueue && !aBehaviour.IsDestroyed)
+        {
+            aBehaviour.InStartQueue = true;
+            myStartQueue.Add(aBehaviour);
+        }
+    }
+
+    private void DisableBehaviour(Behaviour aBehaviour)
+    {
+        if (!aBehaviour.IsEnabledCalled)
+        {
+            return;
+        }
+        aBehaviour.IsEnabledCalled = false;
+        try
+        {
+            aBehaviour.OnDisabled();
+        }
+        catch (Exception exception)
+        {
+            ReportException(exception, "OnDisabled", aBehaviour.ToString());
+        }
+    }
+
+    internal void OnBehaviourSwitched(Behaviour aBehaviour)
+    {
+        if (aBehaviour.Enabled && aBehaviour.Owner.ActiveInHierarchy)
+        {
+            EnableBehaviour(aBehaviour);
+        }
+        else
+        {
+            DisableBehaviour(aBehaviour);
+        }
+    }
+
+    internal void OnActiveChanged(SceneObject anObject, bool anActive)
+    {
+        if (myBuildDepth > 0 || anObject.IsDestroyed)
+        {
+            return;
+        }
+        if (anActive)
+        {
+            var parent = anObject.Parent;
+            if (parent != null && !parent.IsAwakened)
+            {
+                return;
+            }
+            ActivateSubtree(anObject);
+        }
+        else
+        {
+            DeactivateSubtree(anObject);
+        }
+    }
+
+    private void ActivateSubtree(SceneObject anObject)
+    {
+        if (!anObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (!anObject.IsAwakened)
+        {
+            Awaken(anObject);
+            return;
+        }
+        foreach (var behaviour in anObject.BehaviourList.ToArray())
+        {
+            if (!behaviour.IsCreated)
+            {
+                AwakenBehaviour(behaviour);
+            }
+            else if (behaviour.Enabled)
+            {
+                EnableBehaviour(behaviour);
+            }
+        }
+        foreach (var child in anObject.ChildList.ToArray())
+        {
+            ActivateSubtree(child);
+        }
+    }
+
+    private void DeactivateSubtree(SceneObject anObject)
+    {
+        foreach (var behaviour in anObject.BehaviourList)
+        {
+            DisableBehaviour(behaviour);
+        }
+        Sequences.StopAllOf(anObject);
+        foreach (var child in anObject.ChildList)
+        {
+            DeactivateSubtree(child);
+        }
+    }
+
+    /// <summary>Logs a callback's exception at error level; the frame goes on.</summary>
+    public void ReportException(Exception anException, string aCallback, string aWhere)
+    {
+        string message = anException is PlatformException ? anException.Message : $"{anException.GetType().Name}: {anException.Message}";
+        Log.Error($"{message} (in {aCallback} of {aWhere})");
+    }
+
+    // ---- the end of the run --------------------------------------------------------------------
+
+    /// <summary>Ends the run the normal way: scene objects are destroyed, data assets disabled, statics reset.</summary>
+    public void Shutdown()
+    {
+        if (myShutDown)
+        {
+            return;
+        }
+        foreach (var o in myObjects.ToArray())
+        {
+            if (!o.IsDestroyed && o.Parent == null)
+            {
+                DestroyImmediate(o);
+            }
+        }
+        Compact();
+        Resources.UnloadAll();
+        myShutDown = true;
+        try
+        {
+            ShuttingDown?.Invoke(this);
+        }
+        catch (Exception exception)
+        {
+            ReportException(exception, "shutdown", "host");
+        }
+        if (PackedResources.Active == Resources)
+        {
+            PackedResources.Active = null;
+        }
+    }
+
+    public void Dispose() => Shutdown();
+
+    /// <summary>Runs a routine as a timed sequence owned by a behaviour; helper for code outside behaviours.</summary>
+    public Sequence StartSequence(Behaviour anOwner, IEnumerator aRoutine) => Sequences.Start(anOwner, aRoutine);
+}

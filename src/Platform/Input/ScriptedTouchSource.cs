@@ -1,0 +1,32 @@
+// A touch source driven by code: tests and the input-script player put fingers down, move and
+// lift them, one frame at a time. Phases follow what a real screen reports.
+namespace GoblinTrails.Platform;
+
+using System.Numerics;
+
+public sealed class ScriptedTouchSource : ITouchSource
+{
+    private readonly List<Touch> myPending = new(4);
+    private Vector2 myPointer;
+
+    /// <summary>The touches the next frame will report; replaced by every call below.</summary>
+    public void SetTouches(params Touch[] someTouches)
+    {
+        myPending.Clear();
+        myPending.AddRange(someTouches);
+        if (someTouches.Length > 0)
+        {
+            myPointer = someTouches[0].Position;
+        }
+    }
+
+    public void Clear() => myPending.Clear();
+
+    public void SetPointer(Vector2 aPosition) => myPointer = aPosition;
+
+    public Vector2 ReadFrame(List<Touch> someTouches)
+    {
+        someTouches.AddRange(myPending);
+        return myPointer;
+    }
+}

@@ -1,0 +1,89 @@
+// Base of every piece of game logic attached to a scene object. The host calls the hooks in
+// the frame order: created, enabled, start, frame, physics step, triggers, disabled, destroyed.
+namespace GoblinTrails.Platform;
+
+using System.Collections;
+
+public abstract class Behaviour
+{
+    private SceneObject? myOwner;
+    private bool myEnabled = true;
+
+    public SceneObject Owner => myOwner ?? throw new InvalidOperationException("The behaviour is not attached to a scene object.");
+
+    public Host Host => Owner.Host;
+
+    public bool IsCreated { get; internal set; }
+
+    public bool IsStarted { get; internal set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool InStartQueue { get; set; }
+
+    /// <summary>Whether the enabled hook has run and the disabled hook not since.</summary>
+    internal bool IsEnabledCalled { get; set; }
+
+    /// <summary>The behaviour's own switch; it runs only while this is set and its object is active.</summary>
+    public bool Enabled
+    {
+        get => myEnabled;
+        set
+        {
+            if (myEnabled == value)
+            {
+                return;
+            }
+            myEnabled = value;
+            if (myOwner != null && myOwner.IsLive && IsCreated && !IsDestroyed)
+            {
+                Host.OnBehaviourSwitched(this);
+            }
+        }
+    }
+
+    public bool IsActiveAndEnabled => myEnabled && !IsDestroyed && IsCreated && myOwner != null && myOwner.ActiveInHierarchy;
+
+    internal void Attach(SceneObject anOwner) => myOwner = anOwner;
+
+    // ---- hooks -------------------------------------------------------------------------------
+
+    /// <summary>Once, when the object is first active in a live scene; before any start step of its scene.</summary>
+    protected internal virtual void OnCreate() { }
+
+    protected internal virtual void OnEnabled() { }
+
+    /// <summary>Once, before the behaviour's first frame update.</summary>
+    protected internal virtual void OnStart() { }
+
+    protected internal virtual void OnFrame() { }
+
+    /// <summary>Every fixed physics step of scaled time, before the trigger callbacks of that step.</summary>
+    protected internal virtual void OnPhysicsStep() { }
+
+    protected internal virtual void OnTriggerEnter(BoxCollider anOther) { }
+
+    protected internal virtual void OnTriggerStay(BoxCollider anOther) { }
+
+    protected internal virtual void OnTriggerLeave(BoxCollider anOther) { }
+
+    protected internal virtual void OnDisabled() { }
+
+    protected internal virtual void OnDestroyed() { }
+
+    // ---- timed sequences ---------------------------------------------------------------------
+
+    /// <summary>Runs the routine up to its first wait now, then resumes it once per frame.</summary>
+    public Sequence StartSequence(IEnumerator aRoutine) => Host.Sequences.Start(this, aRoutine);
+
+    public void StopSequence(Sequence aSequence) => aSequence.Stop();
+
+    public void StopAllSequences() => Host.Sequences.StopAll(this);
+
+    /// <summary>True when the object exists: not none and not destroyed.</summary>
+    public static bool IsAlive(Behaviour? aBehaviour) => aBehaviour != null && !aBehaviour.IsDestroyed && aBehaviour.myOwner != null && !aBehaviour.myOwner.IsDestroyed;
+
+    public static bool IsAlive(SceneObject? anObject) => anObject != null && !anObject.IsDestroyed;
+
+    public override string ToString() => $"{GetType().Name} on \"{myOwner?.Name}\"";
+}

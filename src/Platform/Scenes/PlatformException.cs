@@ -1,0 +1,8 @@
+// An error raised on purpose to end the current operation with a message for the log.
+// The host catches it at the callback boundary and logs its message at error level.
+namespace GoblinTrails.Platform;
+
+public sealed class PlatformException : Exception
+{
+    public PlatformException(string aMessage) : base(aMessage) { }
+}
