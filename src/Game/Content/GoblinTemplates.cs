@@ -1,0 +1,97 @@
+// The goblin of each colour with its three link templates (ordinary, up, down). Every goblin
+// tag contains "Goblin", every chain tag "Chain", and no two colours share either.
+namespace GoblinTrails.Game;
+
+using System.Numerics;
+using GoblinTrails.Platform;
+
+public static class GoblinTemplates
+{
+    private static readonly Dictionary<eColor, Template> ourGoblins = new();
+    private static readonly Dictionary<(eColor, LinkKind), Template> ourLinks = new();
+
+    public enum LinkKind
+    {
+        Ordinary,
+        Up,
+        Down,
+    }
+
+    public static readonly eColor[] Colors = { eColor.eRed, eColor.eYellow, eColor.eGreen, eColor.eBlue, eColor.eOrange };
+
+    public static string GoblinTag(eColor aColor) => Palette.NameOf(aColor) + "Goblin";
+
+    public static string ChainTag(eColor aColor) => Palette.NameOf(aColor) + "Chain";
+
+    public static Template Goblin(eColor aColor)
+    {
+        lock (ourGoblins)
+        {
+            if (!ourGoblins.TryGetValue(aColor, out var template))
+            {
+                template = new Template(Palette.NameOf(aColor) + "Goblin", GoblinTag(aColor), root => FillGoblin(root, aColor));
+                ourGoblins[aColor] = template;
+            }
+            return template;
+        }
+    }
+
+    public static Template Link(eColor aColor, LinkKind aKind)
+    {
+        lock (ourLinks)
+        {
+            if (!ourLinks.TryGetValue((aColor, aKind), out var template))
+            {
+                string name = Palette.NameOf(aColor) + (aKind switch { LinkKind.Up => "ChainUp", LinkKind.Down => "ChainDown", _ => "Chain" });
+                template = new Template(name, ChainTag(aColor), root => FillLink(root, aColor, aKind));
+                ourLinks[(aColor, aKind)] = template;
+            }
+            return template;
+        }
+    }
+
+    private static void FillGoblin(SceneObject aRoot, eColor aColor)
+    {
+        // The first child is the model: hidden while the goblin walks under a bridge.
+        var model = aRoot.CreateChild("Model");
+        Rgba body = Palette.Of(aColor);
+        Rgba skin = Palette.Skin.Lerp(body, 0.25f);
+        ShapeKit.Part(model, "Body", LookShape.Capsule, new Vector3(0.42f, 0.5f, 0.36f), new Vector3(0, -0.14f, 0), body);
+        ShapeKit.Part(model, "Belt", LookShape.Cylinder, new Vector3(0.43f, 0.05f, 0.37f), new Vector3(0, -0.2f, 0), body.Lerp(Rgba.Black, 0.45f));
+        ShapeKit.Part(model, "Head", LookShape.Sphere, new Vector3(0.34f, 0.3f, 0.32f), new Vector3(0, 0.2f, 0.02f), skin);
+        ShapeKit.Part(model, "Ear L", LookShape.Cone, new Vector3(0.08f, 0.22f, 0.06f), new Vector3(-0.19f, 0.22f, 0), skin, ShapeKit.TiltZ(70));
+        ShapeKit.Part(model, "Ear R", LookShape.Cone, new Vector3(0.08f, 0.22f, 0.06f), new Vector3(0.19f, 0.22f, 0), skin, ShapeKit.TiltZ(-70));
+        ShapeKit.Part(model, "Eye L", LookShape.Sphere, new Vector3(0.08f), new Vector3(-0.07f, 0.24f, 0.15f), Palette.Eye);
+        ShapeKit.Part(model, "Eye R", LookShape.Sphere, new Vector3(0.08f), new Vector3(0.07f, 0.24f, 0.15f), Palette.Eye);
+        ShapeKit.Part(model, "Pupil L", LookShape.Sphere, new Vector3(0.04f), new Vector3(-0.07f, 0.24f, 0.185f), Palette.Pupil);
+        ShapeKit.Part(model, "Pupil R", LookShape.Sphere, new Vector3(0.04f), new Vector3(0.07f, 0.24f, 0.185f), Palette.Pupil);
+        ShapeKit.Part(model, "Nose", LookShape.Sphere, new Vector3(0.07f, 0.06f, 0.08f), new Vector3(0, 0.18f, 0.17f), skin.Lerp(Rgba.Black, 0.15f));
+        ShapeKit.Part(model, "Foot L", LookShape.Sphere, new Vector3(0.13f, 0.08f, 0.18f), new Vector3(-0.1f, -0.38f, 0.04f), body.Lerp(Rgba.Black, 0.5f));
+        ShapeKit.Part(model, "Foot R", LookShape.Sphere, new Vector3(0.13f, 0.08f, 0.18f), new Vector3(0.1f, -0.38f, 0.04f), body.Lerp(Rgba.Black, 0.5f));
+        ShapeKit.Glyph(model, aColor, new Vector3(0, 0.38f, 0), 1f);
+        aRoot.AddBox(Vector3.Zero, new Vector3(0.5f, 0.8f, 0.5f));
+        var controller = aRoot.AddBehaviour<GridSnapTest>();
+        controller.myColor = aColor;
+        controller.myChain = Link(aColor, LinkKind.Ordinary);
+        controller.myUpChain = Link(aColor, LinkKind.Up);
+        controller.myDownChain = Link(aColor, LinkKind.Down);
+    }
+
+    private static void FillLink(SceneObject aRoot, eColor aColor, LinkKind aKind)
+    {
+        // The first child carries the smoke puff.
+        var puff = aRoot.CreateChild("Smoke Puff");
+        var effect = puff.AddBehaviour<ParticleEffect>();
+        effect.Color = Palette.Of(aColor).Lerp(Rgba.White, 0.7f).WithAlpha(210);
+        Rgba metal = Palette.Of(aColor).Lerp(Rgba.Black, 0.1f);
+        ShapeKit.Part(aRoot, "Ring A", LookShape.Torus, new Vector3(0.34f, 0.07f, 0.22f), new Vector3(0, 0, -0.1f), metal);
+        ShapeKit.Part(aRoot, "Ring B", LookShape.Torus, new Vector3(0.34f, 0.07f, 0.22f), new Vector3(0, 0, 0.1f), metal, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
+        if (aKind != LinkKind.Ordinary)
+        {
+            // Up and down links point the way the trail climbs or drops, so a bridge crossing reads.
+            ShapeKit.Part(aRoot, "Step", LookShape.Cone, new Vector3(0.16f, 0.16f, 0.16f), new Vector3(0, 0.06f, 0.22f), metal.Lerp(Rgba.White, 0.4f), ShapeKit.TiltX(aKind == LinkKind.Up ? -90 : 90));
+        }
+        aRoot.AddBox(Vector3.Zero, new Vector3(0.6f, 0.1f, 0.6f));
+        aRoot.AddBehaviour<Chain>().myColor = aColor;
+    }
+}

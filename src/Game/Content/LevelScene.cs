@@ -1,0 +1,51 @@
+// Builds a level scene: the board builder first (so its start step lays the board before the
+// others start), then the camera rig with its target group and the lights of the board.
+namespace GoblinTrails.Game;
+
+using System.Numerics;
+using GoblinTrails.Platform;
+
+public static partial class LevelScene
+{
+    /// <summary>Steep enough that a tile behind a goblin stays visible and reachable by the finger.</summary>
+    public const float CameraPitch = 65f;
+
+    public static void Build(Host aHost, LevelData aLevel, int anXSpacing, int aZSpacing)
+    {
+        var builderObject = aHost.CreateObject("LevelManager");
+        var builder = builderObject.AddBehaviour<LevelManager>();
+        builder.myLevelData = aLevel;
+        builder.myXSpacing = anXSpacing;
+        builder.myZSpacing = aZSpacing;
+        builder.myUIOverlayTemplate = UiOverlay();
+
+        var cameraObject = aHost.CreateObject("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, CameraPitch * MathF.PI / 180f);
+        cameraObject.Position = new Vector3(0, 12f, -6f);
+        var camera = cameraObject.AddBehaviour<Camera>();
+        camera.FieldOfView = 38f;
+        camera.Background = Palette.Background;
+        var framing = cameraObject.AddBehaviour<TargetGroupFraming>();
+
+        var groupObject = aHost.CreateObject("TargetGroup");
+        framing.Group = groupObject.AddBehaviour<CameraTargetGroup>();
+
+        AddSceneExtras(aHost);
+    }
+
+    /// <summary>Later parts of the level (audio, HUD, pause menu) add their objects here.</summary>
+    static partial void AddSceneExtras(Host aHost);
+
+    private static Template? ourUiOverlay;
+
+    public static Template UiOverlay() => ourUiOverlay ??= new Template("UI Overlay", "Untagged", root =>
+    {
+        root.AddBehaviour<LevelUI>();
+        var overlayCamera = root.CreateChild("Overlay Camera");
+        overlayCamera.AddBehaviour<Camera>().IsOverlay = true;
+        AddOverlayContent(root);
+    });
+
+    static partial void AddOverlayContent(SceneObject anOverlay);
+}

@@ -1,0 +1,163 @@
+// The tile templates a level grid is made of, one per kind (and colour, yaw or portal pair),
+// with the geometry the touch ray, the downward probes and the trigger volumes rely on.
+namespace GoblinTrails.Game;
+
+using System.Numerics;
+using GoblinTrails.Platform;
+
+public static partial class TileTemplates
+{
+    public const string FloorTag = "FloorTile";
+    public const string WallTag = "Wall";
+    public const string EmptyTag = "Empty";
+    public const string BridgeTag = "Bidge";
+    public const string BridgeTileTag = "BridgeTile";
+    public const string PedestalTag = "Pedestal";
+
+    private static readonly Dictionary<string, Template> ourCache = new();
+
+    private static Template Cached(string aKey, Func<Template> aMake)
+    {
+        lock (ourCache)
+        {
+            if (!ourCache.TryGetValue(aKey, out var template))
+            {
+                template = aMake();
+                ourCache[aKey] = template;
+            }
+            return template;
+        }
+    }
+
+    private static readonly Vector3 TileBox = new(1f, 0.2f, 1f);
+
+    /// <summary>The solid slab every standable tile has: centre at the tile, 0.2 high, footprint 1.</summary>
+    private static void Slab(SceneObject aRoot, Rgba aTop)
+    {
+        aRoot.AddBox(Vector3.Zero, TileBox);
+        ShapeKit.Part(aRoot, "Slab", LookShape.Box, new Vector3(0.96f, 0.2f, 0.96f), Vector3.Zero, aTop);
+    }
+
+    public static Template Floor() => Cached("floor", () => new Template("FloorTile", FloorTag, root => Slab(root, Palette.Floor)));
+
+    public static Template Empty() => Cached("empty", () => new Template("Empty", EmptyTag, _ => { }));
+
+    public static Template Wall() => Cached("wall", () => new Template("Wall", WallTag, root =>
+    {
+        root.AddBox(new Vector3(0, 0.5f, 0), new Vector3(1f, 1.2f, 1f));
+        ShapeKit.Part(root, "Rock", LookShape.Box, new Vector3(0.98f, 1.2f, 0.98f), new Vector3(0, 0.5f, 0), Palette.Rock);
+        ShapeKit.Part(root, "Rock cap", LookShape.Box, new Vector3(0.8f, 0.12f, 0.8f), new Vector3(0, 1.14f, 0), Palette.RockDark);
+    }));
+
+    public static Template Start(eColor aColor, int aYaw) => Cached($"start {aColor} {aYaw}", () =>
+        new Template(Palette.NameOf(aColor) + "Start", Palette.NameOf(aColor) + "Start", root =>
+        {
+            Slab(root, Palette.Floor);
+            ShapeKit.Part(root, "Start mark", LookShape.Box, new Vector3(0.7f, 0.03f, 0.7f), new Vector3(0, 0.11f, 0), Palette.Of(aColor).Lerp(Palette.Floor, 0.45f));
+            var spawner = root.AddBehaviour<StartingTileScr>();
+            spawner.myGoblin = GoblinTemplates.Goblin(aColor);
+            spawner.myStartTile = root;
+            spawner.myRot = aYaw;
+            spawner.myColor = aColor;
+        }));
+
+    public static Template End(eColor aColor) => Cached($"end {aColor}", () =>
+        new Template(Palette.NameOf(aColor) + "End", Palette.NameOf(aColor) + "End", root =>
+        {
+            Slab(root, Palette.Floor);
+            ShapeKit.Part(root, "Goal ring", LookShape.Torus, new Vector3(0.72f, 0.08f, 0.72f), new Vector3(0, 0.12f, 0), Palette.Of(aColor), null, 0.25f);
+            ShapeKit.Glyph(root, aColor, new Vector3(0, 0.16f, 0), 0.8f);
+            root.AddBox(new Vector3(0, 1.0f, 0), new Vector3(0.6f, 1.2f, 0.6f), true);
+            AddEndBehaviour(root, aColor);
+        }));
+
+    public static Template Bridge(int aYaw) => Cached($"bridge {aYaw}", () =>
+        new Template("BridgeTile", BridgeTileTag, root =>
+        {
+            Slab(root, Palette.Floor);
+            var spawner = root.AddBehaviour<BridgeTileScr>();
+            spawner.myBridgeType = BridgeObject();
+            spawner.myTilePos = root;
+            spawner.myBridgeRot = aYaw;
+        }));
+
+    /// <summary>The bridge itself, created one unit above its tile: a deck between the heights of a goblin under it and one on top.</summary>
+    public static Template BridgeObject() => Cached("bridge object", () => new Template("Bridge", BridgeTag, root =>
+    {
+        root.AddBox(new Vector3(0, 0.38f, 0), new Vector3(1f, 0.15f, 1f));
+        root.AddBox(new Vector3(0, 0.25f, 0), new Vector3(0.8f, 1.5f, 0.8f), true);
+        ShapeKit.Part(root, "Deck", LookShape.Box, new Vector3(0.6f, 0.1f, 1f), new Vector3(0, 0.38f, 0), Palette.Wood);
+        for (int i = 0; i < 4; i++)
+        {
+            float z = -0.375f + i * 0.25f;
+            ShapeKit.Part(root, "Plank", LookShape.Box, new Vector3(0.66f, 0.04f, 0.2f), new Vector3(0, 0.44f, z), Palette.Wood.Lerp(Rgba.White, 0.12f));
+        }
+        ShapeKit.Part(root, "Rail L", LookShape.Box, new Vector3(0.05f, 0.05f, 1f), new Vector3(-0.32f, 0.62f, 0), Palette.WoodDark);
+        ShapeKit.Part(root, "Rail R", LookShape.Box, new Vector3(0.05f, 0.05f, 1f), new Vector3(0.32f, 0.62f, 0), Palette.WoodDark);
+        foreach (float x in new[] { -0.32f, 0.32f })
+        {
+            foreach (float z in new[] { -0.45f, 0.45f })
+            {
+                ShapeKit.Part(root, "Post", LookShape.Box, new Vector3(0.07f, 1.2f, 0.07f), new Vector3(x, -0.2f, z), Palette.WoodDark);
+            }
+        }
+        AddBridgeBehaviour(root);
+    }));
+
+    public static Template Portal(string aPair, int aPairNumber, int aYaw) => Cached($"portal {aPair} {aYaw}", () =>
+        new Template("PortalTile", PedestalTag, root =>
+        {
+            Slab(root, Palette.Floor.Lerp(Palette.OfPortalPair(aPairNumber), 0.2f));
+            var portal = root.CreateChild("Portal");
+            portal.Tag = PortalTag(aPair);
+            portal.LocalPosition = new Vector3(0, 1f, 0);
+            portal.LocalRotation = Angles.FromYaw(aYaw);
+            portal.AddBox(new Vector3(0, -0.05f, 0), new Vector3(0.9f, 0.2f, 0.9f));
+            portal.AddBox(Vector3.Zero, new Vector3(0.6f, 0.6f, 0.6f), true);
+            Rgba hue = Palette.OfPortalPair(aPairNumber);
+            ShapeKit.Part(portal, "Pad", LookShape.Cylinder, new Vector3(0.8f, 0.08f, 0.8f), new Vector3(0, -0.9f + 0.04f, 0), hue.Lerp(Rgba.Black, 0.3f));
+            ShapeKit.Part(portal, "Arch", LookShape.Torus, new Vector3(0.8f, 0.1f, 0.8f), new Vector3(0, -0.45f, 0.3f), hue, ShapeKit.TiltX(90), 0.8f);
+            ShapeKit.Part(portal, "Swirl", LookShape.Cylinder, new Vector3(0.6f, 0.02f, 0.6f), new Vector3(0, -0.45f, 0.3f), hue.Lerp(Rgba.White, 0.4f).WithAlpha(170), ShapeKit.TiltX(90), 1f);
+            AddPortalBehaviour(portal);
+        }));
+
+    public static string PortalTag(string aPair) => "Portal" + aPair;
+
+    public static Template Plate(eColor aColor) => Cached($"plate {aColor}", () =>
+        new Template("PressurePlate" + Palette.NameOf(aColor), FloorTag, root =>
+        {
+            Slab(root, Palette.Floor);
+            ShapeKit.Part(root, "Plate", LookShape.Cylinder, new Vector3(0.6f, 0.05f, 0.6f), new Vector3(0, 0.12f, 0), Palette.Of(aColor).Lerp(Rgba.Black, 0.15f));
+            ShapeKit.Glyph(root, aColor, new Vector3(0, 0.16f, 0), 0.5f);
+            AddPlateBehaviour(root, aColor);
+        }));
+
+    public static Template Door(eColor aColor) => Cached($"door {aColor}", () =>
+        new Template("EventListenerWall" + Palette.NameOf(aColor), WallTag, root =>
+        {
+            // The wall is the first child: raised it stands at 1, sunk at -1.6 below the floor.
+            var wall = root.CreateChild("Wall");
+            wall.LocalPosition = new Vector3(0, 1f, 0);
+            wall.AddBox(Vector3.Zero, new Vector3(0.8f, 1f, 0.8f));
+            wall.AddBox(Vector3.Zero, new Vector3(0.8f, 1f, 0.8f), true);
+            ShapeKit.Part(wall, "Door", LookShape.Box, new Vector3(0.8f, 1f, 0.8f), Vector3.Zero, Palette.Of(aColor).Lerp(Palette.Rock, 0.35f));
+            ShapeKit.Glyph(wall, aColor, new Vector3(0, 0.5f, 0), 0.7f);
+            AddWallBehaviour(wall);
+            Slab(root, Palette.Floor.Lerp(Palette.Of(aColor), 0.2f));
+            AddDoorBehaviour(root, aColor);
+        }));
+
+    // The behaviours of the interactive tiles come with their own rules; until a kind has them
+    // its template is geometry and look only.
+    static partial void AddEndBehaviour(SceneObject aRoot, eColor aColor);
+
+    static partial void AddBridgeBehaviour(SceneObject aRoot);
+
+    static partial void AddPortalBehaviour(SceneObject aPortal);
+
+    static partial void AddPlateBehaviour(SceneObject aRoot, eColor aColor);
+
+    static partial void AddWallBehaviour(SceneObject aWall);
+
+    static partial void AddDoorBehaviour(SceneObject aRoot, eColor aColor);
+}

@@ -1,0 +1,67 @@
+// The controller of one goblin: every frame it reads the touch input by itself, starts a drag
+// when a touch goes down on its goblin, and turns each finger move over a legal neighbour into
+// a step. The stepping, probe and trail operations live in the other parts of this class.
+namespace GoblinTrails.Game;
+
+using System.Numerics;
+using GoblinTrails.Platform;
+
+public sealed partial class GridSnapTest : Behaviour
+{
+    internal eColor myColor;
+    internal Template? myChain;
+    internal Template? myUpChain;
+    internal Template? myDownChain;
+    internal SceneObject? myHit;
+    internal Camera? myCam;
+    internal List<SceneObject> myChains = new();
+    internal SceneObject? myToDrag;
+    internal Vector3 myOffset;
+    internal Vector3 myStartingPos;
+    internal Vector3 myV3;
+    internal Vector3 myChainRemovePos;
+    internal Vector3 myTouchPos;
+    internal Touch myTouch;
+    internal float myDist;
+    internal float myTapOrHoldTimer;
+    internal bool myDrag;
+    internal bool mySpawnChain;
+    internal bool myClear;
+    internal bool myStartTapOrHoldTimer;
+    internal bool myCanPortal;
+    internal bool myOnBridge;
+    internal bool myUnderBridge;
+
+    public eColor GetColor() => myColor;
+
+    public bool MyDrag
+    {
+        get => myDrag;
+        set => myDrag = value;
+    }
+
+    public bool MyOnBridge
+    {
+        get => myOnBridge;
+        set => myOnBridge = value;
+    }
+
+    public bool MyUnderBridge
+    {
+        get => myUnderBridge;
+        set => myUnderBridge = value;
+    }
+
+    public Template MyChain => myChain!;
+
+    /// <summary>The goblin's trail, oldest link first.</summary>
+    public IReadOnlyList<SceneObject> Trail => myChains;
+
+    protected override void OnCreate() => myChains = new List<SceneObject>();
+
+    protected override void OnStart()
+    {
+        myCam = Host.MainCamera;
+        myStartingPos = Owner.Position;
+    }
+}

@@ -1,0 +1,112 @@
+// The game state that outlives scenes: level definitions and progress, the current level,
+// the win and lose channels, volumes, tutorial progress and move bookkeeping. Reached only
+// through GameManager.Instance(); enabled when first loaded, disabled when the run ends.
+namespace GoblinTrails.Game;
+
+using GoblinTrails.Platform;
+
+public sealed partial class GameManager : SingletonScriptableObject<GameManager>
+{
+    internal LevelData? myCurrentLevelData;
+    internal GameEvent? myLevelWinEvent;
+    internal GameEvent? myLevelLoseEvent;
+    internal List<LevelData> myLevelDatas = new();
+    internal float myMasterVolume;
+    internal float mySFXVolume;
+    internal float myMusicVolume;
+    public int myTutorialProg = 1;
+    internal int myCurrentPage;
+    internal int mySpriteIndex;
+    internal string myCurrentMusic = "";
+    internal eColor myLatestDraggedGoblinColor;
+
+    public void SetCurrentLevelData(LevelData? aLevelData) => myCurrentLevelData = aLevelData;
+
+    public LevelData? GetCurrentLevelData() => myCurrentLevelData;
+
+    public List<LevelData> GetLevelDatas() => myLevelDatas;
+
+    public float GetMasterVolume() => myMasterVolume;
+
+    public float GetSFXVolume() => mySFXVolume;
+
+    public float GetMusicVolume() => myMusicVolume;
+
+    public void SetTutorialProgress(int aTutorialProgress) => myTutorialProg = aTutorialProgress;
+
+    public void SetCurrentMusicName(string aName) => myCurrentMusic = aName;
+
+    public string GetCurrentMusicName() => myCurrentMusic;
+
+    public void SetLatestDraggedGoblinColor(eColor aColor) => myLatestDraggedGoblinColor = aColor;
+
+    public eColor GetLatestDraggedGoblinColor() => myLatestDraggedGoblinColor;
+
+    public void SetCurrentPage(int aPage) => myCurrentPage = aPage;
+
+    public int GetCurrentPage() => myCurrentPage;
+
+    public void SetSpriteIndex(int anIndex) => mySpriteIndex = anIndex;
+
+    public int GetSpriteIndex() => mySpriteIndex;
+
+    // ---- scene queries: the running level's board builder, found by name on every call ----------
+
+    public List<SceneObject> GetTilesInScene() => Builder().GetTilesInScene();
+
+    public List<SceneObject> GetGoblinsInScene() => Builder().GetGoblinsInScene();
+
+    public List<SceneObject> GetInteractableObjectsInScene() => Builder().GetInteractableObjectsInScene();
+
+    private LevelManager Builder()
+    {
+        var host = Host ?? throw new PlatformException("The game state is not loaded.");
+        var found = host.Find("LevelManager")?.GetBehaviour<LevelManager>();
+        return found ?? throw new PlatformException("This scene has no \"LevelManager\" with a board builder.");
+    }
+
+    /// <summary>True when every tile whose tag contains "End" has its goblin home.</summary>
+    public bool CheckGoblinFin()
+    {
+        foreach (var tile in GetTilesInScene())
+        {
+            if (!tile.Tag.Contains("End", StringComparison.Ordinal))
+            {
+                continue;
+            }
+            var end = tile.GetBehaviour<IEndTile>() ?? throw new PlatformException($"End tile \"{tile.Name}\" has no end tile behaviour.");
+            if (!end.GetIsDone())
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    public void OnLevelWinEvent() => myLevelWinEvent?.Invoke();
+
+    public void OnLevelLoseEvent() => myLevelLoseEvent?.Invoke();
+
+    // ---- enable and disable: the start and the end of the run ---------------------------------------
+
+    protected override void OnEnabled()
+    {
+        myLatestDraggedGoblinColor = eColor.eNone;
+        LoadSave();
+    }
+
+    protected override void OnDisabled()
+    {
+        myCurrentPage = 0;
+        mySpriteIndex = 0;
+        SaveGame();
+    }
+
+    partial void LoadSaveCore();
+
+    partial void SaveGameCore();
+
+    private void LoadSave() => LoadSaveCore();
+
+    public void SaveGame() => SaveGameCore();
+}

@@ -1,0 +1,56 @@
+// One level's definition: its index, the grid of tile templates the board is built from,
+// and the player's progress on it. Lives for the run; the save file carries the progress.
+namespace GoblinTrails.Game;
+
+using GoblinTrails.Platform;
+
+public sealed class LevelData : DataAsset
+{
+    internal string myName = "";
+    internal int myIndex;
+    internal TemplateGrid myTemplateGrid = new(0, 0, (_, _) => throw new InvalidOperationException());
+    internal bool myIsUnlocked;
+    internal bool myIsCompleted;
+    internal float myTimeTakenToComplete;
+    internal int myNumberOfMovesUsedToComplete;
+
+    public TemplateGrid Get2DArray() => myTemplateGrid;
+
+    public int GetLevelIndex() => myIndex;
+
+    public string GetName() => myName;
+
+    public bool GetIsUnlocked() => myIsUnlocked;
+
+    public void SetIsUnlock(bool aCondition) => myIsUnlocked = aCondition;
+
+    public bool GetIsCompleted() => myIsCompleted;
+
+    public void SetIsCompleted(bool aCondition) => myIsCompleted = aCondition;
+
+    public float GetTimeTakenToComplete() => myTimeTakenToComplete;
+
+    public void SetTimeTakenToComplete(float aTime) => myTimeTakenToComplete = aTime;
+
+    public int GetMovesUsedToComplete() => myNumberOfMovesUsedToComplete;
+
+    public void SetNumberOfMovesUsedToComplete(int aNumOfMoves) => myNumberOfMovesUsedToComplete = aNumOfMoves;
+
+    /// <summary>The number of start tiles: cells whose template tag contains "Start" (case-sensitive).</summary>
+    public int GetNumOfGoblins()
+    {
+        var (columns, rows) = myTemplateGrid.GridSize;
+        int count = 0;
+        for (int y = 0; y < rows; y++)
+        {
+            for (int x = 0; x < columns; x++)
+            {
+                if (myTemplateGrid.GetCell(x, y).Tag.Contains("Start", StringComparison.Ordinal))
+                {
+                    count++;
+                }
+            }
+        }
+        return count;
+    }
+}
