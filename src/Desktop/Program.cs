@@ -1,10 +1,40 @@
+// The game's entry point: reads the command line and starts the game in a window or headless.
+// Exit status 0 on success, 1 when the game could not run, 2 for bad arguments or files.
 namespace GoblinTrails.Desktop;
 
 public static class Program
 {
     public static int Main(string[] someArgs)
     {
-        Console.WriteLine("Goblin Trails");
-        return 0;
+        LaunchOptions options;
+        try
+        {
+            options = CommandLine.Parse(someArgs);
+        }
+        catch (CommandLine.UsageException exception)
+        {
+            Console.Error.WriteLine($"error: {exception.Message}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        try
+        {
+            var level = GameLauncher.ReadLevelFile(options);
+            if (options.Headless)
+            {
+                return HeadlessRun.Run(options, level);
+            }
+            return WindowRun.Run(options, level);
+        }
+        catch (GameLauncher.LaunchException exception)
+        {
+            Console.Error.WriteLine($"error: {exception.Message}");
+            return 2;
+        }
     }
 }

@@ -1,0 +1,141 @@
+// Reads the command line into launch options. A wrong argument is one clear message and exit
+// status 2; nothing is started.
+namespace GoblinTrails.Desktop;
+
+using System.Globalization;
+
+public static class CommandLine
+{
+    public const string Usage = """
+        usage: GoblinTrails [options]
+          --scene N           start scene N (2-10 levels, 11 tutorial)
+          --level-file F      play level file F (it takes the place of the level with its index)
+          --headless          no window, no audio device; fixed time step
+          --dt S              time step of a headless frame in seconds (default 1/60)
+          --data-dir D        folder for the save file (default: the desktop's per-user data folder)
+          --script F          play input script F (headless)
+          --dump F            write the state as JSON to F ("-" for standard output) when the script ends
+          --frames N          frames to run (headless without a script; with --screenshot, frames before the picture)
+          --screenshot F      save a PNG of the window after --frames frames (default 30), then quit
+          --wav F             write what the mixer rendered during a headless run to F
+          --size WxH          window or headless screen size in pixels (default 1280x720)
+          --help              this text
+        """;
+
+    public sealed class UsageException : Exception
+    {
+        public UsageException(string aMessage) : base(aMessage) { }
+    }
+
+    public static LaunchOptions Parse(IReadOnlyList<string> someArgs)
+    {
+        var options = new LaunchOptions();
+        for (int i = 0; i < someArgs.Count; i++)
+        {
+            string arg = someArgs[i];
+            switch (arg)
+            {
+                case "--help":
+                case "-h":
+                    options = options with { Help = true };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--scene":
+                    options = options with { Scene = Int(someArgs, ref i, 0, 999) };
+                    break;
+                case "--level-file":
+                    options = options with { LevelFile = Value(someArgs, ref i) };
+                    break;
+                case "--dt":
+                    options = options with { DeltaTime = Seconds(someArgs, ref i) };
+                    break;
+                case "--data-dir":
+                    options = options with { DataDir = Value(someArgs, ref i) };
+                    break;
+                case "--script":
+                    options = options with { Script = Value(someArgs, ref i) };
+                    break;
+                case "--dump":
+                    options = options with { Dump = Value(someArgs, ref i) };
+                    break;
+                case "--frames":
+                    options = options with { Frames = Int(someArgs, ref i, 1, 10_000_000) };
+                    break;
+                case "--screenshot":
+                    options = options with { Screenshot = Value(someArgs, ref i) };
+                    break;
+                case "--wav":
+                    options = options with { Wav = Value(someArgs, ref i) };
+                    break;
+                case "--size":
+                    var (width, height) = Size(someArgs, ref i);
+                    options = options with { Width = width, Height = height };
+                    break;
+                default:
+                    throw new UsageException($"unknown argument \"{arg}\"");
+            }
+        }
+        if (options.Scene != null && options.LevelFile != null)
+        {
+            throw new UsageException("--scene and --level-file cannot be used together");
+        }
+        if (!options.Headless && (options.Script != null || options.Dump != null || options.Wav != null))
+        {
+            throw new UsageException("--script, --dump and --wav need --headless");
+        }
+        if (options.Headless && options.Screenshot != null)
+        {
+            throw new UsageException("--screenshot needs a window; leave out --headless");
+        }
+        return options;
+    }
+
+    private static string Value(IReadOnlyList<string> someArgs, ref int anIndex)
+    {
+        string name = someArgs[anIndex];
+        if (anIndex + 1 >= someArgs.Count || someArgs[anIndex + 1].Length == 0)
+        {
+            throw new UsageException($"{name} needs a value");
+        }
+        anIndex++;
+        return someArgs[anIndex];
+    }
+
+    private static int Int(IReadOnlyList<string> someArgs, ref int anIndex, int aMin, int aMax)
+    {
+        string name = someArgs[anIndex];
+        string text = Value(someArgs, ref anIndex);
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value < aMin || value > aMax)
+        {
+            throw new UsageException($"{name} expects a whole number from {aMin} to {aMax}, found \"{text}\"");
+        }
+        return value;
+    }
+
+    private static float Seconds(IReadOnlyList<string> someArgs, ref int anIndex)
+    {
+        string name = someArgs[anIndex];
+        string text = Value(someArgs, ref anIndex);
+        if (!float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float value) || !(value > 0f) || value > 1f)
+        {
+            throw new UsageException($"{name} expects seconds above 0 and at most 1, found \"{text}\"");
+        }
+        return value;
+    }
+
+    private static (int, int) Size(IReadOnlyList<string> someArgs, ref int anIndex)
+    {
+        string text = Value(someArgs, ref anIndex);
+        string[] parts = text.Split('x');
+        if (parts.Length == 2 &&
+            int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height) &&
+            width is >= 64 and <= 8192 && height is >= 64 and <= 8192)
+        {
+            return (width, height);
+        }
+        throw new UsageException($"--size expects WIDTHxHEIGHT from 64x64 to 8192x8192, found \"{text}\"");
+    }
+}

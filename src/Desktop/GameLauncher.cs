@@ -1,0 +1,63 @@
+// Makes a run of the game from launch options: the host with the game's content installed and
+// the first scene chosen. The window and the headless runner both start the game through here.
+namespace GoblinTrails.Desktop;
+
+using GoblinTrails.Game;
+using GoblinTrails.Platform;
+
+public static class GameLauncher
+{
+    /// <summary>Until the menu exists, the game opens on the first level.</summary>
+    public const int DefaultScene = 2;
+
+    public sealed class LaunchException : Exception
+    {
+        public LaunchException(string aMessage) : base(aMessage) { }
+    }
+
+    /// <summary>Reads the level file named by the options, if any; a bad file is a launch error naming file, line and column.</summary>
+    public static LevelFile? ReadLevelFile(LaunchOptions anOptions)
+    {
+        if (anOptions.LevelFile == null)
+        {
+            return null;
+        }
+        if (!LevelFileParser.TryLoad(anOptions.LevelFile, out var level, out string? error))
+        {
+            throw new LaunchException(error);
+        }
+        return level;
+    }
+
+    public static int StartSceneOf(LaunchOptions anOptions, LevelFile? aLevelFile)
+    {
+        if (aLevelFile != null)
+        {
+            return LevelLibrary.BuildIndexOf(aLevelFile.Index);
+        }
+        return anOptions.Scene ?? DefaultScene;
+    }
+
+    public static Host CreateHost(LaunchOptions anOptions, LevelFile? aLevelFile, ITouchSource aTouchSource, bool aCaptureLog)
+    {
+        var host = new Host(new HostSettings
+        {
+            ScreenWidth = anOptions.Width,
+            ScreenHeight = anOptions.Height,
+            DataFolder = anOptions.DataDir,
+            TouchSource = aTouchSource,
+            CaptureLog = aCaptureLog,
+            ConsoleLog = true,
+        });
+        GameContent.Install(host, new GameContent.Options { OverrideLevel = aLevelFile });
+        int scene = StartSceneOf(anOptions, aLevelFile);
+        if (host.Scenes.Find(scene) == null)
+        {
+            host.Shutdown();
+            string known = string.Join(", ", host.Scenes.All.Select(s => s.BuildIndex));
+            throw new LaunchException($"there is no scene {scene}; the game has scenes {known}");
+        }
+        host.Start(scene);
+        return host;
+    }
+}

@@ -1,0 +1,85 @@
+// A run without window or audio device at a fixed time step: start the scene, play the input
+// script (or a number of frames), dump the state, end the run the normal way so it saves.
+namespace GoblinTrails.Desktop;
+
+using GoblinTrails.Game;
+using GoblinTrails.Platform;
+
+public static class HeadlessRun
+{
+    public static int Run(LaunchOptions anOptions, LevelFile? aLevelFile)
+    {
+        List<InputScriptCommand>? script = null;
+        if (anOptions.Script != null)
+        {
+            string text;
+            try
+            {
+                text = File.ReadAllText(anOptions.Script);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"error: cannot read script {anOptions.Script}: {exception.Message}");
+                return 2;
+            }
+            try
+            {
+                script = InputScript.Parse(text, anOptions.Script);
+            }
+            catch (InputScript.ScriptException exception)
+            {
+                Console.Error.WriteLine($"error: {exception.Message}");
+                return 2;
+            }
+        }
+        var source = new ScriptedTouchSource();
+        Host host = GameLauncher.CreateHost(anOptions, aLevelFile, source, true);
+        try
+        {
+            // The first frame runs the start steps: the board is built and framed before any touch.
+            host.Step(anOptions.DeltaTime);
+            var player = new ScriptPlayer(host, source, (c, r) => BoardQuery.CellCenter(host, c, r), anOptions.DeltaTime);
+            if (script != null)
+            {
+                foreach (var command in script)
+                {
+                    try
+                    {
+                        player.Play(command);
+                    }
+                    catch (ArgumentOutOfRangeException exception)
+                    {
+                        Console.Error.WriteLine($"error: {anOptions.Script}:{command.Line}: {exception.Message.Split(" (Parameter")[0]}");
+                        return 2;
+                    }
+                }
+            }
+            else if (anOptions.Frames is int frames)
+            {
+                player.Frames(Math.Max(0, frames - 1));
+            }
+            if (anOptions.Dump != null)
+            {
+                WriteDump(host, anOptions.Dump);
+            }
+            return 0;
+        }
+        finally
+        {
+            host.Shutdown();
+        }
+    }
+
+    private static void WriteDump(Host aHost, string aTarget)
+    {
+        if (aTarget == "-")
+        {
+            using var stdout = Console.OpenStandardOutput();
+            StateDump.Write(aHost, stdout);
+            stdout.Write("\n"u8);
+            return;
+        }
+        using var file = new FileStream(aTarget, FileMode.Create, FileAccess.Write);
+        StateDump.Write(aHost, file);
+    }
+}

@@ -1,0 +1,164 @@
+// Writes the state of a run as JSON: scene, frame, level, tiles, goblins with their trails,
+// bridges and every log line. Keys, once published, keep their meaning; new ones may be added.
+namespace GoblinTrails.Desktop;
+
+using System.Text.Json;
+using GoblinTrails.Game;
+using GoblinTrails.Platform;
+
+public static partial class StateDump
+{
+    public static void Write(Host aHost, Stream aStream)
+    {
+        using var json = new Utf8JsonWriter(aStream, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        json.WriteStartObject("scene");
+        json.WriteNumber("index", aHost.Scenes.ActiveBuildIndex);
+        json.WriteString("name", aHost.Scenes.ActiveName);
+        json.WriteEndObject();
+        json.WriteNumber("frame", aHost.Time.FrameCount);
+        Number(json, "timeScale", aHost.Time.TimeScale);
+
+        var builder = BoardQuery.Builder(aHost);
+        var level = builder?.myLevelData;
+        if (level != null)
+        {
+            var (columns, rows) = level.Get2DArray().GridSize;
+            json.WriteStartObject("level");
+            json.WriteNumber("index", level.GetLevelIndex());
+            json.WriteString("name", level.GetName());
+            json.WriteNumber("columns", columns);
+            json.WriteNumber("rows", rows);
+            json.WriteEndObject();
+        }
+        else
+        {
+            json.WriteNull("level");
+        }
+
+        json.WriteStartArray("tiles");
+        if (builder?.myGridTiles != null && level != null)
+        {
+            int columns = Math.Max(1, level.Get2DArray().Columns);
+            for (int i = 0; i < builder.myGridTiles.Count; i++)
+            {
+                var tile = builder.myGridTiles[i];
+                if (!Behaviour.IsAlive(tile))
+                {
+                    continue;
+                }
+                json.WriteStartObject();
+                json.WriteNumber("col", i % columns);
+                json.WriteNumber("row", i / columns);
+                json.WriteString("name", tile.Name);
+                json.WriteString("tag", tile.Tag);
+                Position(json, tile);
+                json.WriteEndObject();
+            }
+        }
+        json.WriteEndArray();
+
+        json.WriteStartArray("goblins");
+        if (builder?.myGoblins != null)
+        {
+            foreach (var goblin in builder.myGoblins)
+            {
+                if (Behaviour.IsAlive(goblin))
+                {
+                    Goblin(json, goblin);
+                }
+            }
+        }
+        json.WriteEndArray();
+
+        json.WriteStartArray("bridges");
+        if (builder?.myInteractableObjects != null)
+        {
+            foreach (var bridge in builder.myInteractableObjects)
+            {
+                if (!Behaviour.IsAlive(bridge))
+                {
+                    continue;
+                }
+                json.WriteStartObject();
+                Position(json, bridge);
+                Number(json, "yaw", bridge.Yaw);
+                WriteBridgeExtras(json, bridge);
+                json.WriteEndObject();
+            }
+        }
+        json.WriteEndArray();
+
+        WriteExtras(json, aHost);
+
+        json.WriteStartArray("log");
+        if (aHost.Capture != null)
+        {
+            foreach (var entry in aHost.Capture.Entries)
+            {
+                json.WriteStartObject();
+                json.WriteString("level", entry.Level switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" });
+                json.WriteString("text", entry.Text);
+                json.WriteEndObject();
+            }
+        }
+        json.WriteEndArray();
+        json.WriteEndObject();
+    }
+
+    static partial void WriteBridgeExtras(Utf8JsonWriter aJson, SceneObject aBridge);
+
+    static partial void WriteExtras(Utf8JsonWriter aJson, Host aHost);
+
+    private static void Goblin(Utf8JsonWriter aJson, SceneObject aGoblin)
+    {
+        var controller = aGoblin.GetBehaviour<GridSnapTest>();
+        aJson.WriteStartObject();
+        aJson.WriteString("color", (controller?.GetColor() ?? eColor.eNone).ToString());
+        aJson.WriteString("tag", aGoblin.Tag);
+        Position(aJson, aGoblin);
+        Number(aJson, "yaw", aGoblin.Yaw);
+        aJson.WriteBoolean("drag", controller?.MyDrag ?? false);
+        aJson.WriteBoolean("onBridge", controller?.MyOnBridge ?? false);
+        aJson.WriteBoolean("underBridge", controller?.MyUnderBridge ?? false);
+        aJson.WriteBoolean("modelVisible", aGoblin.ChildCount > 0 && aGoblin.GetChild(0).ActiveSelf);
+        aJson.WriteBoolean("enabled", controller?.Enabled ?? false);
+        aJson.WriteStartArray("trail");
+        if (controller != null)
+        {
+            foreach (var link in controller.Trail)
+            {
+                aJson.WriteStartObject();
+                Position(aJson, link);
+                Number(aJson, "yaw", link.Yaw);
+                aJson.WriteString("kind", LinkKindOf(link));
+                aJson.WriteEndObject();
+            }
+        }
+        aJson.WriteEndArray();
+        aJson.WriteEndObject();
+    }
+
+    public static string LinkKindOf(SceneObject aLink) =>
+        aLink.Name.EndsWith("ChainUp", StringComparison.Ordinal) ? "up" :
+        aLink.Name.EndsWith("ChainDown", StringComparison.Ordinal) ? "down" : "chain";
+
+    private static void Position(Utf8JsonWriter aJson, SceneObject anObject)
+    {
+        var p = anObject.Position;
+        Number(aJson, "x", p.X);
+        Number(aJson, "y", p.Y);
+        Number(aJson, "z", p.Z);
+    }
+
+    /// <summary>Floats are written rounded to 5 decimals, so 1.25 reads as 1.25 and not as its float expansion.</summary>
+    internal static void Number(Utf8JsonWriter aJson, string aName, float aValue)
+    {
+        if (!float.IsFinite(aValue))
+        {
+            aJson.WriteNull(aName);
+            return;
+        }
+        aJson.WriteNumber(aName, Math.Round((double)aValue, 5));
+    }
+}
