@@ -1,0 +1,208 @@
+// The drag part of the goblin controller: the frame update, the touch-down that starts a drag
+// or a tap timer, the checks that turn a finger move into one step, and the tap at touch end.
+namespace GoblinTrails.Game;
+
+using System.Numerics;
+using GoblinTrails.Platform;
+
+public sealed partial class GridSnapTest
+{
+    public const float TapSeconds = 0.2f;
+
+    private readonly List<RaycastHit> myHits = new(8);
+
+    private string ChainTag => myChain?.Tag ?? "";
+
+    protected override void OnFrame()
+    {
+        if (myStartTapOrHoldTimer)
+        {
+            myTapOrHoldTimer += Host.Time.DeltaTime;
+        }
+        var input = Host.Input;
+        if (input.TouchCount != 1)
+        {
+            myDrag = false;
+            return;
+        }
+        myTouch = input.GetTouch(0);
+        myTouchPos = new Vector3(myTouch.Position.X, myTouch.Position.Y, 0f);
+        if (myTouch.Phase == TouchPhase.Began)
+        {
+            StartDrag();
+        }
+        if (myDrag && myTouch.Phase == TouchPhase.Moved)
+        {
+            ValidateStep();
+        }
+        if (myTouch.Phase is TouchPhase.Ended or TouchPhase.Cancelled)
+        {
+            TouchEnd();
+        }
+    }
+
+    private void StartDrag()
+    {
+        if (!IsAlive(myCam))
+        {
+            return;
+        }
+        var ray = myCam!.ScreenPointToRay(myTouchPos);
+        if (!Host.Physics.Raycast(ray, out var first))
+        {
+            return;
+        }
+        myHit = first.Object;
+        string tag = first.Object.Tag;
+        if (tag == Owner.Tag)
+        {
+            AudioManager.PlayIfPresent(myColor switch
+            {
+                eColor.eRed => "ClickMurderGoblin",
+                eColor.eOrange => "ClickSorceresGoblin",
+                _ => "ClickGeneric",
+            });
+        }
+        else if (tag == ChainTag)
+        {
+            myStartTapOrHoldTimer = true;
+            myChainRemovePos = first.Object.Position;
+        }
+        if (tag == Owner.Tag && SamePlace(first.Object.Position, Owner.Position))
+        {
+            myDrag = true;
+            return;
+        }
+        if (!tag.Contains("Bidge", StringComparison.Ordinal))
+        {
+            return;
+        }
+        // A goblin on or under a bridge is picked up through the bridge.
+        Host.Physics.RaycastAll(ray, myHits);
+        foreach (var hit in myHits)
+        {
+            if (hit.Object.Tag == Owner.Tag)
+            {
+                myDrag = true;
+                return;
+            }
+        }
+        foreach (var hit in myHits)
+        {
+            if (hit.Object.Tag == ChainTag)
+            {
+                myStartTapOrHoldTimer = true;
+                myChainRemovePos = first.Object.Position;
+                return;
+            }
+        }
+    }
+
+    private void ValidateStep()
+    {
+        mySpawnChain = true;
+        if (!IsAlive(myCam))
+        {
+            return;
+        }
+        var ray = myCam!.ScreenPointToRay(myTouchPos);
+        if (!Host.Physics.Raycast(ray, out var first))
+        {
+            return;
+        }
+        var destination = first.Object;
+        string tag = destination.Tag;
+        bool isFloor = tag == "FloorTile";
+        bool isOwnChain = tag == ChainTag;
+        bool isBridge = tag.Contains("Bidge", StringComparison.Ordinal);
+        bool isPortal = tag.Contains("Portal", StringComparison.Ordinal);
+        if (!isFloor && !tag.Contains("End", StringComparison.Ordinal) && !isOwnChain && !isPortal && !isBridge)
+        {
+            return;
+        }
+        Vector3 to = destination.Position;
+        Vector3 at = Owner.Position;
+        bool neighbour =
+            (to.X == at.X + 1f && to.Z == at.Z) ||
+            (to.X == at.X - 1f && to.Z == at.Z) ||
+            (to.Z == at.Z + 1f && to.X == at.X) ||
+            (to.Z == at.Z - 1f && to.X == at.X);
+        if (!neighbour)
+        {
+            return;
+        }
+        if ((myOnBridge || myUnderBridge) && !BridgeClamp(destination))
+        {
+            return;
+        }
+        if (isFloor || isOwnChain)
+        {
+            myCanPortal = true;
+        }
+        RotatePlayer(destination);
+        if (isBridge)
+        {
+            var bridge = destination.GetBehaviour<Bridgetest>();
+            if (bridge != null)
+            {
+                var last = GetLastChain();
+                if (bridge.CalcRotation(Owner))
+                {
+                    if (bridge.MyIsOccupied)
+                    {
+                        return;
+                    }
+                    if (last != null && bridge.GetUpperChain() == last)
+                    {
+                        mySpawnChain = false;
+                    }
+                }
+                if (last != null && bridge.GetLowerChain() == last)
+                {
+                    mySpawnChain = false;
+                }
+            }
+        }
+        if (isPortal)
+        {
+            var portal = destination.GetBehaviour<TestPortal>();
+            if (portal != null && !portal.IsPortalInFront(Owner))
+            {
+                myCanPortal = false;
+                return;
+            }
+        }
+        if (isOwnChain)
+        {
+            mySpawnChain = false;
+            if (myChains.Count == 0 || destination != myChains[^1])
+            {
+                return;
+            }
+        }
+        MovePlayer(destination);
+        RemoveChain();
+    }
+
+    private void TouchEnd()
+    {
+        if (myTapOrHoldTimer > 0f && myTapOrHoldTimer < TapSeconds && myChains.Count > 0)
+        {
+            if (SamePlace(myChainRemovePos, myChains[0].Position))
+            {
+                ClearChains();
+            }
+            else if (IsAlive(myHit) && myHit!.Tag.Contains("Chain", StringComparison.Ordinal))
+            {
+                CutChains(myTouchPos);
+                myHit = null;
+            }
+        }
+        myStartTapOrHoldTimer = false;
+        myDrag = false;
+        myTapOrHoldTimer = 0f;
+    }
+
+    /// <summary>Vector equality of the drag rules: the squared distance is below 1e-10.</summary>
+    internal static bool SamePlace(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
+}
