@@ -1,0 +1,120 @@
+// The folder where the game keeps what must outlive a run (the save), and whole-file access inside it.
+// Made once at start-up, either at the desktop's usual place for the current user or at a given path.
+using System.Diagnostics.CodeAnalysis;
+
+namespace GoblinTrails.Platform;
+
+public sealed class PersistentDataFolder
+{
+    public const string GameFolderName = "GoblinTrails";
+
+    // Far above anything the game stores; a larger file is not ours, and reading it whole would only
+    // cost memory before the format check refuses it.
+    public const int DefaultReadLimit = 1 << 20;
+
+    // The folder is not created here but on the first write, so that merely looking at it has no effect.
+    public PersistentDataFolder(string aPath)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(aPath);
+        Path = System.IO.Path.GetFullPath(aPath);
+    }
+
+    public string Path { get; }
+
+    // Linux and other Unix systems: $XDG_DATA_HOME (when set to an absolute path) or ~/.local/share;
+    // Windows and macOS: the roaming application-data folder. Then the game's own folder inside it.
+    public static PersistentDataFolder ForCurrentUser() =>
+        new(ResolveDesktopPath(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS(), Environment.GetEnvironmentVariable, Environment.GetFolderPath));
+
+    public string PathOf(string aName) => System.IO.Path.Combine(Path, RequireFileName(aName));
+
+    public bool Exists(string aName) => File.Exists(PathOf(aName));
+
+    // Throws IOException when the file is missing, unreadable or larger than aMaxLength bytes.
+    public byte[] ReadAllBytes(string aName, int aMaxLength = DefaultReadLimit) =>
+        TryReadAllBytes(aName, out byte[]? bytes, out string? error, aMaxLength) ? bytes : throw new IOException(error);
+
+    public bool TryReadAllBytes(
+        string aName,
+        [NotNullWhen(true)] out byte[]? someBytes,
+        [NotNullWhen(false)] out string? anError,
+        int aMaxLength = DefaultReadLimit)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(aMaxLength);
+        string path = PathOf(aName);
+        someBytes = null;
+        try
+        {
+            using FileStream stream = new(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            long length = stream.Length;
+            if (length > aMaxLength)
+            {
+                anError = $"'{path}' is {length} bytes, more than the {aMaxLength} allowed";
+                return false;
+            }
+            byte[] bytes = new byte[length];
+            stream.ReadExactly(bytes);
+            someBytes = bytes;
+            anError = null;
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            anError = $"could not read '{path}': {exception.Message}";
+            return false;
+        }
+    }
+
+    // Creates the folder when needed. Throws IOException on failure, with the old file left intact.
+    public void ReplaceAtomically(string aName, ReadOnlySpan<byte> someBytes)
+    {
+        string path = PathOf(aName);
+        try
+        {
+            Directory.CreateDirectory(Path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new IOException($"Could not create the data folder '{Path}': {exception.Message}", exception);
+        }
+        AtomicFile.Replace(path, someBytes);
+    }
+
+    internal static string ResolveDesktopPath(
+        bool anIsWindowsOrMac,
+        Func<string, string?> aGetVariable,
+        Func<Environment.SpecialFolder, string> aGetFolder)
+    {
+        string root;
+        if (anIsWindowsOrMac)
+        {
+            root = aGetFolder(Environment.SpecialFolder.ApplicationData);
+        }
+        else
+        {
+            // The base-directory rules say a relative value is invalid and must be ignored.
+            string? dataHome = aGetVariable("XDG_DATA_HOME");
+            string home = aGetFolder(Environment.SpecialFolder.UserProfile);
+            root = !string.IsNullOrEmpty(dataHome) && System.IO.Path.IsPathFullyQualified(dataHome)
+                ? dataHome
+                : string.IsNullOrEmpty(home) ? string.Empty : System.IO.Path.Combine(home, ".local", "share");
+        }
+        // Without a home folder (a bare service account) the game still needs somewhere to save.
+        if (string.IsNullOrEmpty(root))
+        {
+            root = AppContext.BaseDirectory;
+        }
+        return System.IO.Path.Combine(root, GameFolderName);
+    }
+
+    // Names stay inside the folder: no separators, no "." or "..", nothing the file system refuses.
+    private static string RequireFileName(string aName)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(aName);
+        if (aName is "." or ".." || aName != System.IO.Path.GetFileName(aName) || aName.IndexOfAny(System.IO.Path.GetInvalidFileNameChars()) >= 0)
+        {
+            throw new ArgumentException($"'{aName}' is not a plain file name inside the data folder.", nameof(aName));
+        }
+        return aName;
+    }
+}
