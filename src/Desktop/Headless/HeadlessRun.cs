@@ -34,6 +34,12 @@ public static class HeadlessRun
         }
         var source = new ScriptedTouchSource();
         Host host = GameLauncher.CreateHost(anOptions, aLevelFile, source, true);
+        MixerRecorder? recorder = null;
+        if (anOptions.Wav != null)
+        {
+            recorder = new MixerRecorder(host.Audio);
+            host.FrameEnded += h => recorder.Advance(h.Time.UnscaledDeltaTime);
+        }
         try
         {
             // The first frame runs the start steps: the board is built and framed before any touch.
@@ -61,6 +67,11 @@ public static class HeadlessRun
             if (anOptions.Dump != null)
             {
                 WriteDump(host, anOptions.Dump);
+            }
+            if (recorder != null && !recorder.TryWriteWav(anOptions.Wav!, out string? wavError))
+            {
+                Console.Error.WriteLine($"error: cannot write {anOptions.Wav}: {wavError}");
+                return 1;
             }
             return 0;
         }

@@ -62,7 +62,7 @@ public static class GameContent
                 spacings[i] = (file.SpacingX, file.SpacingZ);
                 foreach (string warning in file.Warnings)
                 {
-                    aHost.Log.Warning(warning);
+                    aHost.Log.Warning(warning.Replace(": warning: ", ": ", StringComparison.Ordinal));
                 }
             }
             manager.myLevelDatas.Add(level);

@@ -102,11 +102,21 @@ public sealed partial class GameManager : SingletonScriptableObject<GameManager>
         SaveGame();
     }
 
-    partial void LoadSaveCore();
-
-    partial void SaveGameCore();
-
-    private void LoadSave() => LoadSaveCore();
-
-    public void SaveGame() => SaveGameCore();
+    /// <summary>Sets one volume as it is given and writes the save at once; an unknown type stores nothing but still saves.</summary>
+    public void SetAudio(Sound.eAudioTypes anAudioType, float aVolume)
+    {
+        switch (anAudioType)
+        {
+            case Sound.eAudioTypes.eMaster:
+                myMasterVolume = aVolume;
+                break;
+            case Sound.eAudioTypes.eSFX:
+                mySFXVolume = aVolume;
+                break;
+            case Sound.eAudioTypes.eMusic:
+                myMusicVolume = aVolume;
+                break;
+        }
+        SaveGame();
+    }
 }

@@ -4,7 +4,7 @@ namespace GoblinTrails.Game;
 
 using GoblinTrails.Platform;
 
-public sealed class LevelData : DataAsset
+public sealed class LevelData : DataAsset, ISaveableLevel
 {
     internal string myName = "";
     internal int myIndex;
@@ -35,6 +35,30 @@ public sealed class LevelData : DataAsset
     public int GetMovesUsedToComplete() => myNumberOfMovesUsedToComplete;
 
     public void SetNumberOfMovesUsedToComplete(int aNumOfMoves) => myNumberOfMovesUsedToComplete = aNumOfMoves;
+
+    bool ISaveableLevel.IsUnlocked
+    {
+        get => myIsUnlocked;
+        set => myIsUnlocked = value;
+    }
+
+    bool ISaveableLevel.IsCompleted
+    {
+        get => myIsCompleted;
+        set => myIsCompleted = value;
+    }
+
+    float ISaveableLevel.TimeTakenToComplete
+    {
+        get => myTimeTakenToComplete;
+        set => myTimeTakenToComplete = value;
+    }
+
+    int ISaveableLevel.MovesUsedToComplete
+    {
+        get => myNumberOfMovesUsedToComplete;
+        set => myNumberOfMovesUsedToComplete = value;
+    }
 
     /// <summary>The number of start tiles: cells whose template tag contains "Start" (case-sensitive).</summary>
     public int GetNumOfGoblins()

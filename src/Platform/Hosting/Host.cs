@@ -45,11 +45,18 @@ public sealed partial class Host : IDisposable
         Random = new SeededRandom(Settings.Seed);
         Screen = new Screen(Settings.ScreenWidth, Settings.ScreenHeight);
         Sequences = new SequenceRunner(this);
+        DataFolder = Settings.DataFolder != null ? new PersistentDataFolder(Settings.DataFolder) : PersistentDataFolder.ForCurrentUser();
         PackedResources.Active = Resources;
         InitializeServices();
     }
 
-    partial void InitializeServices();
+    private void InitializeServices() => Ui = new UiEvents(this);
+
+    /// <summary>The software mixer of the run: the desktop streams what it renders, headless runs may record it.</summary>
+    public SoftwareMixer Audio { get; } = new();
+
+    /// <summary>Pointer events of interface elements, delivered after the physics steps.</summary>
+    public UiEvents Ui { get; private set; } = null!;
 
     public HostSettings Settings { get; }
 
@@ -73,6 +80,9 @@ public sealed partial class Host : IDisposable
     public Screen Screen { get; }
 
     public SequenceRunner Sequences { get; }
+
+    /// <summary>Where the save file lives: the --data-dir folder or the desktop's per-user data folder.</summary>
+    public PersistentDataFolder DataFolder { get; }
 
     public bool IsShutDown => myShutDown;
 
@@ -355,9 +365,23 @@ public sealed partial class Host : IDisposable
             LoadNow(requested);
         }
         Compact();
+        if (FrameEnded != null)
+        {
+            try
+            {
+                FrameEnded(this);
+            }
+            catch (Exception exception)
+            {
+                ReportException(exception, "end of frame", "host");
+            }
+        }
     }
 
-    partial void RunUiEvents();
+    /// <summary>Raised at the very end of every frame: the desktop pumps audio here, headless runs record it.</summary>
+    public event Action<Host>? FrameEnded;
+
+    private void RunUiEvents() => Ui.Step();
 
     private void RunStarts()
     {

@@ -1,0 +1,102 @@
+// On every bridge: tells whether a goblin runs along it (over) or across it (under), marks it
+// occupied while a goblin stands on top, remembers the links it holds below and on top, and
+// hops a goblin that was let go underneath off the bridge. Runs in the physics steps.
+namespace GoblinTrails.Game;
+
+using GoblinTrails.Platform;
+
+public sealed class Bridgetest : Behaviour
+{
+    internal bool myIsOccupied;
+    internal SceneObject? myLowerChain;
+    internal SceneObject? myUpperChain;
+#pragma warning disable IDE1006 // work values keep the names they have in the rules
+    internal float angle;
+    internal float myAbsRotation;
+    internal float myGoblinAbsRotation;
+    internal float stayAngle;
+    internal float myStayGoblinAbsRotation;
+#pragma warning restore IDE1006
+
+    /// <summary>Links on top lie at 1.75, links underneath at 1.25.</summary>
+    public const float UpperLinkHeight = 1.4f;
+
+    public bool MyIsOccupied
+    {
+        get => myIsOccupied;
+        set => myIsOccupied = value;
+    }
+
+    public SceneObject? GetLowerChain() => IsAlive(myLowerChain) ? myLowerChain : null;
+
+    public SceneObject? GetUpperChain() => IsAlive(myUpperChain) ? myUpperChain : null;
+
+    protected override void OnStart() => myAbsRotation = MathF.Abs(Owner.Yaw);
+
+    /// <summary>True when the goblin's heading runs along the bridge (it goes on top), false across it (under).</summary>
+    public bool CalcRotation(SceneObject aGoblin)
+    {
+        float yaw = aGoblin.Yaw;
+        myGoblinAbsRotation = yaw;
+        angle = MathF.Abs(myAbsRotation - yaw);
+        bool result = true;
+        if (aGoblin.Tag.Contains("Goblin", StringComparison.Ordinal))
+        {
+            Host.Log.Info(angle.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            result = !((angle > 85f && angle < 95f) || (angle > 265f && angle < 275f));
+        }
+        angle = 0f;
+        return result;
+    }
+
+    protected override void OnTriggerStay(BoxCollider anOther)
+    {
+        var other = anOther.Owner;
+        float yaw = other.Yaw;
+        stayAngle = MathF.Abs(myAbsRotation - yaw);
+        myStayGoblinAbsRotation = yaw;
+        if (other.Tag.Contains("Goblin", StringComparison.Ordinal))
+        {
+            if (stayAngle < 1f || (stayAngle > 175f && stayAngle < 185f))
+            {
+                myIsOccupied = true;
+            }
+            else
+            {
+                var controller = other.GetBehaviour<GridSnapTest>();
+                controller?.SetModelVisible(false);
+                if (controller != null && !controller.MyDrag)
+                {
+                    controller.JumpForward();
+                }
+            }
+        }
+        else if (other.Tag.Contains("Chain", StringComparison.Ordinal))
+        {
+            if (other.Position.Y < UpperLinkHeight)
+            {
+                myLowerChain = other;
+            }
+            else
+            {
+                myUpperChain = other;
+            }
+        }
+    }
+
+    protected override void OnTriggerLeave(BoxCollider anOther)
+    {
+        var other = anOther.Owner;
+        if (other.Tag.Contains("Goblin", StringComparison.Ordinal))
+        {
+            myIsOccupied = false;
+            other.GetBehaviour<GridSnapTest>()?.SetModelVisible(true);
+            myGoblinAbsRotation = 0f;
+        }
+        if (other.Tag.Contains("Chain", StringComparison.Ordinal))
+        {
+            myLowerChain = null;
+            myUpperChain = null;
+        }
+    }
+}

@@ -1,0 +1,130 @@
+// On every portal: pairs with the other portal of its tag, knows its front tile, and sends a
+// goblin that enters it to the front of its partner, continuing the trail there, or hands it
+// back when the exit is taken. Runs in the trigger callbacks of the physics steps.
+namespace GoblinTrails.Game;
+
+using System.Numerics;
+using GoblinTrails.Platform;
+
+public sealed class TestPortal : Behaviour
+{
+    internal SceneObject? myConnectedPortal;
+    internal Vector3 myDirection;
+    internal Quaternion myPortalRot = Quaternion.Identity;
+
+    private const float ProbeHeight = 2f;
+    private const float ProbeLength = 100f;
+
+    /// <summary>How deep one entry may bounce between the two portals of a pair before it stops.</summary>
+    private const int MaxHandBacks = 1;
+
+    private int myHandBackDepth;
+
+    protected override void OnStart()
+    {
+        foreach (var candidate in Host.FindAllWithTag(Owner.Tag))
+        {
+            if (candidate != Owner)
+            {
+                myConnectedPortal = candidate;
+                break;
+            }
+        }
+        myPortalRot = Owner.Rotation;
+        float yaw = Owner.Yaw;
+        if (yaw >= -0.5f && yaw <= 0.5f)
+        {
+            myDirection = new Vector3(0, 0, 1);
+        }
+        else if (yaw >= 85f && yaw <= 95f)
+        {
+            myDirection = new Vector3(1, 0, 0);
+        }
+        else if (yaw >= 175f && yaw <= 185f)
+        {
+            myDirection = new Vector3(0, 0, -1);
+        }
+        else if (yaw >= 265f && yaw <= 275f)
+        {
+            myDirection = new Vector3(-1, 0, 0);
+        }
+    }
+
+    public SceneObject? GetConnectedPortal() => IsAlive(myConnectedPortal) ? myConnectedPortal : null;
+
+    public Vector3 GetDirection() => myDirection;
+
+    /// <summary>The square in front of the portal, at the portal's height.</summary>
+    public Vector3 Front
+    {
+        get
+        {
+            Vector3 p = Owner.Position;
+            return new Vector3(p.X + myDirection.X, p.Y, p.Z + myDirection.Z);
+        }
+    }
+
+    public bool IsPortalInFront(SceneObject aGoblin) => Vector3.DistanceSquared(aGoblin.Position, Front) < 1e-10f;
+
+    protected override void OnTriggerEnter(BoxCollider anOther)
+    {
+        var goblin = anOther.Owner;
+        var partner = GetConnectedPortal()?.GetBehaviour<TestPortal>();
+        if (goblin.Tag.Contains("Goblin", StringComparison.Ordinal) && partner != null)
+        {
+            partner.Teleport(goblin);
+        }
+    }
+
+    /// <summary>Run by the exit portal: puts the goblin in front of it, or hands it back to its partner when the front is taken.</summary>
+    public void Teleport(SceneObject aGoblin)
+    {
+        var controller = aGoblin.GetBehaviour<GridSnapTest>();
+        if (controller == null)
+        {
+            return;
+        }
+        bool layLink = true;
+        var probe = new Ray(Owner.Position + Owner.Forward + new Vector3(0, ProbeHeight, 0), -Vector3.UnitY);
+        if (Host.Physics.Raycast(probe, out var hit, ProbeLength))
+        {
+            AudioManager.PlayIfPresent("Portal");
+            Host.Log.Info(hit.Object.Tag);
+            var last = controller.GetLastChain();
+            if (last != null && hit.Object == last)
+            {
+                controller.RemoveLastChain();
+                layLink = false;
+            }
+            else if (hit.Object.Tag.Contains("Goblin", StringComparison.Ordinal) || hit.Object.Tag.Contains("Chain", StringComparison.Ordinal))
+            {
+                var partner = GetConnectedPortal()?.GetBehaviour<TestPortal>();
+                if (partner != null && partner.myHandBackDepth < MaxHandBacks && myHandBackDepth < MaxHandBacks)
+                {
+                    myHandBackDepth++;
+                    try
+                    {
+                        partner.Teleport(aGoblin);
+                    }
+                    finally
+                    {
+                        myHandBackDepth--;
+                    }
+                    return;
+                }
+                // Both fronts are taken: the goblin stays on the portal it entered, its drag ended.
+                controller.MyDrag = false;
+                return;
+            }
+        }
+        aGoblin.Rotation = Owner.Rotation;
+        aGoblin.Position = Front;
+        controller.MyDrag = false;
+        if (layLink)
+        {
+            Vector3 p = Owner.Position;
+            var link = Host.Instantiate(controller.MyChain, new Vector3(p.X, p.Y + 0.25f, p.Z), Owner.Rotation);
+            controller.AddChain(link);
+        }
+    }
+}

@@ -1,0 +1,86 @@
+// The level clock on the HUD: counts scaled game time while it runs and shows minutes, tens and
+// units of seconds. Stops at the win; the time it counted is what the score screen scores.
+namespace GoblinTrails.Game;
+
+using GoblinTrails.Platform;
+
+#pragma warning disable IDE1006 // the class and its counter keep the names the HUD content binds to
+public sealed class UI_Timer : Behaviour
+{
+    internal UiLabel? myMinutes;
+    internal UiLabel? myDecSeconds;
+    internal UiLabel? myAbsSeconds;
+    internal int myMinutesTime;
+    internal int myDecSecValue;
+    internal int myAbsSecValue;
+    internal float secondsCounter;
+    internal bool myIsActive = true;
+    internal float myTimer;
+
+    protected override void OnStart()
+    {
+        myTimer = 0f;
+        myMinutesTime = 0;
+        myDecSecValue = 0;
+        myAbsSecValue = 0;
+        secondsCounter = 0f;
+        LevelInfo.Write(myMinutes, "0");
+        LevelInfo.Write(myDecSeconds, "0");
+        LevelInfo.Write(myAbsSeconds, "0");
+    }
+
+    public void ActivateTimer() => myIsActive = true;
+
+    public void DeactivateTimer() => myIsActive = false;
+
+    public bool MyIsActive => myIsActive;
+
+    protected override void OnFrame()
+    {
+        if (!myIsActive)
+        {
+            return;
+        }
+        float delta = Host.Time.DeltaTime;
+        myTimer += delta;
+        secondsCounter += delta;
+        if (secondsCounter >= 10f)
+        {
+            secondsCounter = 0f;
+            myDecSecValue++;
+        }
+        if (myDecSecValue == 6)
+        {
+            myMinutesTime++;
+            myDecSecValue = 0;
+        }
+        WriteCached(myMinutes, myMinutesTime);
+        WriteCached(myDecSeconds, myDecSecValue);
+        myAbsSecValue = (int)secondsCounter;
+        WriteCached(myAbsSeconds, myAbsSecValue);
+    }
+
+    public void ResetTimer()
+    {
+        myMinutesTime = 0;
+        myDecSecValue = 0;
+        myAbsSecValue = 0;
+        LevelInfo.Write(myMinutes, "0");
+        LevelInfo.Write(myDecSeconds, "0");
+        LevelInfo.Write(myAbsSeconds, "0");
+    }
+
+    public float GetTimeTakenToComplete() => myTimer;
+
+    public void OnLevelWinEvent() => myIsActive = false;
+
+    /// <summary>Rewrites the label every frame, reusing the digit strings so a running clock allocates nothing.</summary>
+    private static void WriteCached(UiLabel? aLabel, int aValue)
+    {
+        if (aLabel != null)
+        {
+            aLabel.Text = Digits.Of(aValue);
+        }
+    }
+}
+#pragma warning restore IDE1006

@@ -1,0 +1,103 @@
+// The save operations of the game state: build a record from the state, write it over
+// save.data (atomically, so a failed write leaves the old file whole), and read it back at the
+// start of the run; the first run writes a fresh record.
+namespace GoblinTrails.Game;
+
+using GoblinTrails.Platform;
+
+public sealed partial class GameManager
+{
+    public const string SaveFileName = "save.data";
+    public const string LoadErrorMessage = "Something went wrong when loading in save.data";
+
+    /// <summary>The library the record's class is said to come from; any name is accepted when reading.</summary>
+    public static readonly string SaveLibraryName = typeof(Save).Assembly.FullName ?? "GoblinTrails.Game";
+
+    public void SaveGame() => UnloadSave(CreateSave());
+
+    private Save CreateSave()
+    {
+        var save = new Save();
+        save.SaveLevelDatas(myLevelDatas);
+        save.SaveVolumes(myMasterVolume, mySFXVolume, myMusicVolume);
+        save.SaveTutorialProgress(myTutorialProg);
+        save.SaveCurrentPage(myCurrentPage);
+        save.SaveSpriteIndex(mySpriteIndex);
+        return save;
+    }
+
+    private PersistentDataFolder Folder() => (Host ?? throw new PlatformException("The game state is not loaded.")).DataFolder;
+
+    /// <summary>Replaces save.data with the record; a failure is raised as an error that ends the asking operation.</summary>
+    private void UnloadSave(Save aSave)
+    {
+        var folder = Folder();
+        byte[] bytes = SaveCodec.Encode(aSave, SaveLibraryName);
+        try
+        {
+            folder.ReplaceAtomically(SaveFileName, bytes);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new PlatformException($"Could not write {folder.PathOf(SaveFileName)}: {exception.Message}");
+        }
+    }
+
+    private void LoadSave()
+    {
+        var folder = Folder();
+        if (!folder.Exists(SaveFileName))
+        {
+            myMasterVolume = Save.DefaultVolume;
+            mySFXVolume = Save.DefaultVolume;
+            myMusicVolume = Save.DefaultVolume;
+            Host!.Log.Info("First time playing: Creating Save file...");
+            UnloadSave(new Save());
+            Host.Log.Info("Save file created at: " + folder.PathOf(SaveFileName));
+            return;
+        }
+        if (!folder.TryReadAllBytes(SaveFileName, out byte[]? bytes, out _) || !SaveCodec.TryDecode(bytes, out Save? save) || save == null)
+        {
+            Host!.Log.Error(LoadErrorMessage);
+            return;
+        }
+        myCurrentPage = save.GetCurrentPage();
+        mySpriteIndex = save.GetSpriteIndex();
+        myTutorialProg = save.GetTutorialProgress();
+        myMasterVolume = save.GetMasterVolume();
+        myMusicVolume = save.GetMusicVolume();
+        mySFXVolume = save.GetSFXVolume();
+        bool[] completed = save.GetLevelsCompleted();
+        bool[] unlocked = save.GetLevelsUnlocked();
+        float[] times = save.GetTimeTakenForEachLevel();
+        int[] moves = save.GetMovesUsedForEachLevel();
+        for (int i = 0; i < myLevelDatas.Count; i++)
+        {
+            var level = myLevelDatas[i];
+            if (i < completed.Length)
+            {
+                level.SetIsCompleted(completed[i]);
+            }
+            if (i < unlocked.Length)
+            {
+                level.SetIsUnlock(unlocked[i]);
+            }
+            if (i < times.Length)
+            {
+                level.SetTimeTakenToComplete(times[i]);
+            }
+            if (i < moves.Length)
+            {
+                level.SetNumberOfMovesUsedToComplete(moves[i]);
+            }
+        }
+    }
+
+    /// <summary>Puts every saved value back to its default: writes a fresh record and loads it.</summary>
+    public void ResetProgress()
+    {
+        Host?.Log.Info("Reseting saved progress...");
+        UnloadSave(new Save());
+        LoadSave();
+    }
+}

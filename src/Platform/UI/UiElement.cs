@@ -1,0 +1,69 @@
+// Base of every interface element: a rectangle anchored to the screen, in reference pixels of
+// its canvas, with a pivot. Elements are drawn in creation order, children over parents.
+namespace GoblinTrails.Platform;
+
+using System.Numerics;
+
+public abstract class UiElement : Behaviour
+{
+    /// <summary>Point of the screen the element hangs from, (0, 0) top-left to (1, 1) bottom-right.</summary>
+    public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>Point of the element placed on the anchor, (0, 0) its top-left to (1, 1) its bottom-right.</summary>
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>Offset from the anchor in reference pixels (+y down).</summary>
+    public Vector2 Offset { get; set; }
+
+    public Vector2 Size { get; set; } = new(100f, 40f);
+
+    /// <summary>Takes pointer events; decorations leave this off so they never block a control.</summary>
+    public bool RaycastTarget { get; set; }
+
+    public Canvas? Canvas
+    {
+        get
+        {
+            for (var o = Owner; o != null; o = o.Parent)
+            {
+                var canvas = o.GetBehaviour<Canvas>();
+                if (canvas != null)
+                {
+                    return canvas;
+                }
+            }
+            return null;
+        }
+    }
+
+    public float Scale => Canvas?.Scale ?? 1f;
+
+    /// <summary>The element's rectangle in screen pixels: x, y of the top-left corner, width, height.</summary>
+    public (float X, float Y, float Width, float Height) ScreenRect
+    {
+        get
+        {
+            float scale = Scale;
+            float width = Size.X * scale;
+            float height = Size.Y * scale;
+            float x = Anchor.X * Host.Screen.Width + Offset.X * scale - Pivot.X * width;
+            float y = Anchor.Y * Host.Screen.Height + Offset.Y * scale - Pivot.Y * height;
+            return (x, y, width, height);
+        }
+    }
+
+    public bool Contains(Vector2 aScreenPoint)
+    {
+        var (x, y, w, h) = ScreenRect;
+        return aScreenPoint.X >= x && aScreenPoint.X <= x + w && aScreenPoint.Y >= y && aScreenPoint.Y <= y + h;
+    }
+
+    /// <summary>A pointer went down on this element.</summary>
+    protected internal virtual void OnPointerDown(Vector2 aScreenPoint) { }
+
+    /// <summary>The pointer that went down on this element moved; it may have left the element.</summary>
+    protected internal virtual void OnPointerDrag(Vector2 aScreenPoint) { }
+
+    /// <summary>The pointer that went down on this element went up, over it or not.</summary>
+    protected internal virtual void OnPointerUp(Vector2 aScreenPoint, bool anOver) { }
+}

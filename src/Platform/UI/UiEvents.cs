@@ -1,0 +1,103 @@
+// Delivers pointer events to interface elements once per frame, after the physics steps: the
+// first touch going down picks the topmost element that takes pointers, then gets its drag
+// and its up. Touches that go down on no element reach only the game.
+namespace GoblinTrails.Platform;
+
+using System.Numerics;
+
+public sealed class UiEvents
+{
+    private readonly Host myHost;
+    private readonly List<UiElement> myCandidates = new();
+    private UiElement? myPressed;
+
+    internal UiEvents(Host aHost) => myHost = aHost;
+
+    public UiElement? Pressed => myPressed;
+
+    internal void Step()
+    {
+        var input = myHost.Input;
+        if (input.TouchCount == 0)
+        {
+            if (myPressed != null)
+            {
+                Release(myHost.Input.PointerPosition);
+            }
+            return;
+        }
+        var touch = input.GetTouch(0);
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began:
+                myPressed = TopmostAt(touch.Position);
+                if (myPressed != null)
+                {
+                    Deliver(myPressed, e => e.OnPointerDown(touch.Position));
+                }
+                break;
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary:
+                if (myPressed != null)
+                {
+                    var pressed = myPressed;
+                    Deliver(pressed, e => e.OnPointerDrag(touch.Position));
+                }
+                break;
+            default:
+                Release(touch.Position);
+                break;
+        }
+    }
+
+    private void Release(Vector2 aPosition)
+    {
+        var pressed = myPressed;
+        myPressed = null;
+        if (pressed != null && Behaviour.IsAlive(pressed))
+        {
+            bool over = pressed.Contains(aPosition);
+            Deliver(pressed, e => e.OnPointerUp(aPosition, over));
+        }
+    }
+
+    private void Deliver(UiElement anElement, Action<UiElement> aCall)
+    {
+        if (!anElement.IsActiveAndEnabled)
+        {
+            return;
+        }
+        try
+        {
+            aCall(anElement);
+        }
+        catch (Exception exception)
+        {
+            myHost.ReportException(exception, "pointer event", anElement.ToString());
+        }
+    }
+
+    /// <summary>The element that takes pointers under a screen point: highest canvas order first, then the latest drawn.</summary>
+    public UiElement? TopmostAt(Vector2 aScreenPoint)
+    {
+        myCandidates.Clear();
+        myCandidates.AddRange(myHost.FindBehaviours<UiElement>());
+        UiElement? best = null;
+        int bestOrder = int.MinValue;
+        foreach (var element in myCandidates)
+        {
+            if (!element.RaycastTarget || !element.IsActiveAndEnabled || !element.Contains(aScreenPoint))
+            {
+                continue;
+            }
+            int order = element.Canvas?.SortOrder ?? 0;
+            if (order >= bestOrder)
+            {
+                best = element;
+                bestOrder = order;
+            }
+        }
+        myCandidates.Clear();
+        return best;
+    }
+}

@@ -1,0 +1,33 @@
+// A save that is cut short by the process dying must never leave a save.data that fails to
+// load: the stress program saves in a loop and is killed at random moments.
+namespace GoblinTrails.Game.Tests;
+
+using System.Diagnostics;
+using GoblinTrails.Game;
+
+public sealed class SaveKillTests
+{
+    [Fact]
+    public void KillingTheProcessWhileItSavesNeverLeavesAFileThatFailsToLoad()
+    {
+        string stress = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "SaveStress", "bin");
+        string? dll = Directory.Exists(stress)
+            ? Directory.GetFiles(stress, "GoblinTrails.SaveStress.dll", SearchOption.AllDirectories).OrderByDescending(File.GetLastWriteTimeUtc).FirstOrDefault()
+            : null;
+        Assert.True(dll != null, $"the save stress program is not built under {stress}");
+        string dir = Path.Combine(Path.GetTempPath(), "gt-tests", Guid.NewGuid().ToString("N"));
+        var random = new Random(7);
+        for (int round = 0; round < 6; round++)
+        {
+            using var process = Process.Start(new ProcessStartInfo("dotnet", $"\"{dll}\" \"{dir}\"") { RedirectStandardOutput = true, RedirectStandardError = true })!;
+            Assert.Equal("saving", process.StandardOutput.ReadLine());
+            Thread.Sleep(random.Next(20, 200));
+            process.Kill(true);
+            process.WaitForExit();
+            byte[] bytes = File.ReadAllBytes(Path.Combine(dir, "save.data"));
+            Assert.True(SaveCodec.TryDecode(bytes, out var save), $"round {round}: save.data of {bytes.Length} bytes does not load");
+            Assert.NotNull(save);
+        }
+        Directory.Delete(dir, true);
+    }
+}

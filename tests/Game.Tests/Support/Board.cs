@@ -1,0 +1,96 @@
+// A level played the way a player plays it: a host with the game installed, started on a
+// level written inline, and a finger driven by input-script lines. Disposing ends the run.
+namespace GoblinTrails.Game.Tests;
+
+using System.Numerics;
+using GoblinTrails.Game;
+using GoblinTrails.Platform;
+
+public sealed class Board : IDisposable
+{
+    public const float DefaultDt = 1f / 60f;
+
+    private readonly ScriptedTouchSource mySource = new();
+    private readonly bool myOwnsDataDir;
+
+    private Board(string aLevelText, string? aDataDir, float aDt)
+    {
+        Dt = aDt;
+        myOwnsDataDir = aDataDir == null;
+        DataDir = aDataDir ?? Path.Combine(Path.GetTempPath(), "gt-tests", Guid.NewGuid().ToString("N"));
+        var level = LevelFileParser.Parse(aLevelText, "test.level");
+        Host = new Host(new HostSettings { DataFolder = DataDir, TouchSource = mySource, ConsoleLog = false });
+        Game = GameContent.Install(Host, new GameContent.Options { OverrideLevel = level });
+        // The mixer plays as a sound card would pull it, so voices advance and end with game frames.
+        var scratch = new float[2 * 4096];
+        Host.FrameEnded += h =>
+        {
+            for (int left = (int)(h.Time.UnscaledDeltaTime * SoftwareMixer.SampleRate); left > 0; left -= 4096)
+            {
+                h.Audio.Render(scratch.AsSpan(0, 2 * Math.Min(left, 4096)));
+            }
+        };
+        Host.Start(LevelLibrary.BuildIndexOf(level.Index));
+        Host.Step(Dt);
+        Player = new ScriptPlayer(Host, mySource, (c, r) => BoardQuery.CellCenter(Host, c, r), Dt);
+    }
+
+    public static Board Of(string aLevelText, string? aDataDir = null, float aDt = DefaultDt) => new(aLevelText, aDataDir, aDt);
+
+    /// <summary>A level with a legend and grid only; the header is added.</summary>
+    public static Board Grid(string aLegendAndGrid, string? aDataDir = null, float aDt = DefaultDt) =>
+        new("name: Test\nindex: 0\n" + aLegendAndGrid, aDataDir, aDt);
+
+    /// <summary>Seconds of one frame of this run.</summary>
+    public float Dt { get; }
+
+    public Host Host { get; }
+
+    public GameManager Game { get; }
+
+    public ScriptPlayer Player { get; }
+
+    public string DataDir { get; }
+
+    public CaptureLogSink Log => Host.Capture!;
+
+    /// <summary>Plays input-script lines ("down 0 0", "move 1 0", "tap 1 0 0.15", ...).</summary>
+    public Board Play(string aScript)
+    {
+        Player.Play(InputScript.Parse(aScript, "test script"));
+        return this;
+    }
+
+    public GridSnapTest Goblin(eColor aColor) =>
+        Game.GetGoblinsInScene().Select(g => g.GetBehaviour<GridSnapTest>()!).Single(g => g.GetColor() == aColor);
+
+    public Vector3 Cell(int aColumn, int aRow) => BoardQuery.CellCenter(Host, aColumn, aRow) ?? throw new ArgumentOutOfRangeException(nameof(aColumn));
+
+    /// <summary>The x and z of a cell at a height: where a goblin (1) or its link (1.25) stands on it.</summary>
+    public Vector3 At(int aColumn, int aRow, float aHeight)
+    {
+        var c = Cell(aColumn, aRow);
+        return new Vector3(c.X, aHeight, c.Z);
+    }
+
+    public int LogCount(string aText) => Log.Count(aText);
+
+    public void Dispose()
+    {
+        Host.Shutdown();
+        if (!myOwnsDataDir)
+        {
+            return;
+        }
+        try
+        {
+            Directory.Delete(DataDir, true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}
