@@ -1,0 +1,121 @@
+// A small room reverb (four damped combs into two allpasses, different lengths per side) that gives sounds a space.
+// Run once per clip while the sound bank is synthesized; it never runs while the game plays.
+using System.Runtime.CompilerServices;
+
+namespace GoblinTrails.Game;
+
+internal sealed class StereoReverb
+{
+    // Prime lengths in samples, unrelated between the sides so the tail spreads across the stereo field.
+    private static readonly int[] myLeftLengths = [1327, 1451, 1583, 1697, 347, 113];
+    private static readonly int[] myRightLengths = [1361, 1487, 1607, 1733, 359, 127];
+
+    private const float AllpassSpread = 0.5f;
+
+    private readonly float myFeedback;
+    private readonly float myDamping;
+
+    internal StereoReverb(float aSize, float aDamping)
+    {
+        myFeedback = Math.Clamp(0.7f + 0.28f * aSize, 0f, 0.98f);
+        myDamping = Math.Clamp(aDamping, 0f, 0.95f);
+    }
+
+    /// <summary>
+    /// Adds the reverberated signal of a mono input, scaled by <paramref name="aWet"/>, into an
+    /// interleaved stereo buffer. With <paramref name="aWrap"/> output that runs past its end continues
+    /// at its start (a loop's tail wraps round); without it, it is dropped.
+    /// </summary>
+    internal void Process(float[] anInput, float[] anInterleavedStereo, float aWet, bool aWrap)
+    {
+        // The sides share nothing, so long music tails render both at once.
+        if (anInput.Length > Wavetables.SampleRate)
+        {
+            Parallel.Invoke(
+                () => ProcessSide(anInput, anInterleavedStereo, 0, aWet, myLeftLengths, aWrap),
+                () => ProcessSide(anInput, anInterleavedStereo, 1, aWet, myRightLengths, aWrap));
+        }
+        else
+        {
+            ProcessSide(anInput, anInterleavedStereo, 0, aWet, myLeftLengths, aWrap);
+            ProcessSide(anInput, anInterleavedStereo, 1, aWet, myRightLengths, aWrap);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void ProcessSide(float[] anInput, float[] anOutput, int aSide, float aWet, int[] someLengths, bool aWrap)
+    {
+        float[] comb0 = new float[someLengths[0]];
+        float[] comb1 = new float[someLengths[1]];
+        float[] comb2 = new float[someLengths[2]];
+        float[] comb3 = new float[someLengths[3]];
+        float[] allpass0 = new float[someLengths[4]];
+        float[] allpass1 = new float[someLengths[5]];
+        int i0 = 0, i1 = 0, i2 = 0, i3 = 0, j0 = 0, j1 = 0;
+        float f0 = 0f, f1 = 0f, f2 = 0f, f3 = 0f;
+        float gain = aWet * 0.25f;
+        float feedback = myFeedback;
+        float damping = myDamping;
+        int target = 0;
+        int frames = anOutput.Length / 2;
+        int length = aWrap ? anInput.Length : Math.Min(anInput.Length, frames);
+        for (int i = 0; i < length; i++)
+        {
+            float x = anInput[i] * gain;
+
+            float d0 = comb0[i0];
+            f0 = d0 + (f0 - d0) * damping;
+            comb0[i0] = x + f0 * feedback;
+            if (++i0 == comb0.Length)
+            {
+                i0 = 0;
+            }
+            float d1 = comb1[i1];
+            f1 = d1 + (f1 - d1) * damping;
+            comb1[i1] = x + f1 * feedback;
+            if (++i1 == comb1.Length)
+            {
+                i1 = 0;
+            }
+            float d2 = comb2[i2];
+            f2 = d2 + (f2 - d2) * damping;
+            comb2[i2] = x + f2 * feedback;
+            if (++i2 == comb2.Length)
+            {
+                i2 = 0;
+            }
+            float d3 = comb3[i3];
+            f3 = d3 + (f3 - d3) * damping;
+            comb3[i3] = x + f3 * feedback;
+            if (++i3 == comb3.Length)
+            {
+                i3 = 0;
+            }
+
+            float sum = d0 + d1 + d2 + d3;
+
+            float a0 = allpass0[j0];
+            float w0 = sum + AllpassSpread * a0;
+            allpass0[j0] = w0;
+            sum = a0 - AllpassSpread * w0;
+            if (++j0 == allpass0.Length)
+            {
+                j0 = 0;
+            }
+            float a1 = allpass1[j1];
+            float w1 = sum + AllpassSpread * a1;
+            allpass1[j1] = w1;
+            sum = a1 - AllpassSpread * w1;
+            if (++j1 == allpass1.Length)
+            {
+                j1 = 0;
+            }
+
+            anOutput[2 * target + aSide] += sum;
+            if (++target == frames)
+            {
+                target = 0;
+            }
+        }
+    }
+}
