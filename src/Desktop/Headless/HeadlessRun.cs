@@ -47,8 +47,13 @@ public static class HeadlessRun
             var player = new ScriptPlayer(host, source, (c, r) => BoardQuery.CellCenter(host, c, r), anOptions.DeltaTime);
             if (script != null)
             {
+                using var quit = new QuitSignal();
                 foreach (var command in script)
                 {
+                    if (quit.Requested)
+                    {
+                        break;
+                    }
                     try
                     {
                         player.Play(command);
