@@ -1,0 +1,310 @@
+// The game in a native window: the host factory starts the run, then every frame sizes the
+// host's screen, steps it with real time, runs the pumps and draws until the window closes.
+namespace GoblinTrails.Desktop;
+
+using GoblinTrails.Platform;
+using Raylib_cs;
+
+public static class DesktopWindow
+{
+    public const int FrameCap = 60;
+
+    /// <summary>Longest frame the host is told about: a stall (dragging the window, a breakpoint) is not played catch-up.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    private const int MinWindowWidth = 320;
+    private const int MinWindowHeight = 200;
+
+    /// <summary>
+    /// Runs the game until the window closes; returns the process exit code (0, or 1 after a
+    /// message on <see cref="WindowOptions.Messages"/>). The factory builds and starts the host;
+    /// a host without a touch source is given the mouse. <paramref name="aBeforeShutdown"/>
+    /// runs once after the last frame, before the host shuts down.
+    /// </summary>
+    public static int Run(WindowOptions anOptions, Func<Host> aCreateHost, Action<Host>? aBeforeShutdown = null)
+    {
+        TextWriter messages = anOptions.Messages ?? Console.Error;
+        try
+        {
+            string? problem = anOptions.Problem() ?? Open(anOptions);
+            if (problem != null)
+            {
+                messages.WriteLine(problem);
+                return 1;
+            }
+            try
+            {
+                return RunOpen(anOptions, aCreateHost, aBeforeShutdown, messages);
+            }
+            finally
+            {
+                Raylib.CloseWindow();
+            }
+        }
+        catch (Exception exception)
+        {
+            // The host, if there was one, has already been shut down by RunOpen.
+            messages.WriteLine($"Goblin Trails stopped after an unexpected fault: {Describe(exception)}");
+            return 1;
+        }
+    }
+
+    private static string? Open(WindowOptions anOptions)
+    {
+        string? missing = DisplayProbe.Problem();
+        if (missing != null)
+        {
+            return $"Goblin Trails could not open a window: {missing}. Run with --headless to play without a window.";
+        }
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+            Raylib.InitWindow(anOptions.Width, anOptions.Height, anOptions.Title);
+        }
+        catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
+        {
+            return $"Goblin Trails could not open a window: the graphics library did not load ({exception.Message}).";
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            return "Goblin Trails could not open a window: the display or its OpenGL driver refused it. Run with --headless to play without a window.";
+        }
+        return null;
+    }
+
+    private static int RunOpen(WindowOptions anOptions, Func<Host> aCreateHost, Action<Host>? aBeforeShutdown, TextWriter aMessages)
+    {
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(FrameCap);
+        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+        SceneRenderer renderer;
+        try
+        {
+            WindowIcon.Apply();
+            renderer = new SceneRenderer(aMessages);
+        }
+        catch (Exception exception)
+        {
+            aMessages.WriteLine($"Goblin Trails could not prepare its drawing: {Describe(exception)}");
+            return 1;
+        }
+        using var drawing = renderer;
+        var pumps = new List<IFramePump>();
+        Host host;
+        try
+        {
+            host = aCreateHost();
+        }
+        catch (Exception exception)
+        {
+            aMessages.WriteLine($"The game could not start: {Describe(exception)}");
+            return 1;
+        }
+        int code;
+        try
+        {
+            host.Input.Source ??= new MouseTouchSource();
+            SyncScreen(host);
+            OpenPumps(anOptions.Pumps, host, pumps);
+            code = Loop(anOptions, host, renderer, pumps, aMessages);
+        }
+        catch (Exception exception)
+        {
+            aMessages.WriteLine($"Goblin Trails stopped after an unexpected fault: {Describe(exception)}");
+            code = 1;
+        }
+        End(host, aBeforeShutdown, pumps, aMessages);
+        return code;
+    }
+
+    private static int Loop(WindowOptions anOptions, Host aHost, SceneRenderer aRenderer, List<IFramePump> somePumps, TextWriter aMessages)
+    {
+        var modeToggle = new WindowModeToggle();
+        var taps = new KeyTaps();
+        int frames = 0;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || aHost.IsShutDown)
+            {
+                return EndedEarly(anOptions, aMessages);
+            }
+            taps.Read();
+            if (WindowModeToggle.IsRequested(taps))
+            {
+                modeToggle.Toggle();
+            }
+            if (taps.WasPressed(KeyboardKey.Escape) && !EscapeTaken(anOptions, aHost))
+            {
+                return EndedEarly(anOptions, aMessages);
+            }
+            SyncScreen(aHost);
+            float delta = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            aHost.Step(delta);
+            PumpAll(somePumps, aHost, delta);
+
+            Raylib.BeginDrawing();
+            aRenderer.Draw(aHost);
+            frames++;
+            if (anOptions.ScreenshotPath != null && frames >= anOptions.ScreenshotFrames)
+            {
+                // The back buffer is read before the swap; after it its contents are undefined.
+                Rlgl.DrawRenderBatchActive();
+                int code = SaveScreenshot(anOptions.ScreenshotPath, aMessages);
+                Raylib.EndDrawing();
+                return code;
+            }
+            Raylib.EndDrawing();
+        }
+    }
+
+    private static bool EscapeTaken(WindowOptions anOptions, Host aHost)
+    {
+        if (anOptions.Escape == null)
+        {
+            return false;
+        }
+        try
+        {
+            return anOptions.Escape(aHost);
+        }
+        catch (Exception exception)
+        {
+            // A broken handler must not close the game under the player.
+            aHost.ReportException(exception, "Escape", "the window");
+            return true;
+        }
+    }
+
+    private static int EndedEarly(WindowOptions anOptions, TextWriter aMessages)
+    {
+        if (anOptions.ScreenshotPath == null)
+        {
+            return 0;
+        }
+        aMessages.WriteLine($"The window closed before the screenshot was taken; nothing was saved to \"{anOptions.ScreenshotPath}\".");
+        return 1;
+    }
+
+    /// <summary>The host measures the framebuffer (render pixels), which on a high-DPI screen is larger than the window.</summary>
+    private static void SyncScreen(Host aHost)
+    {
+        if (Raylib.IsWindowMinimized())
+        {
+            // A minimised window reports no size; the scene keeps the one it had.
+            return;
+        }
+        int width = Raylib.GetRenderWidth();
+        int height = Raylib.GetRenderHeight();
+        if (width > 0 && height > 0)
+        {
+            aHost.Screen.Resize(width, height);
+        }
+    }
+
+    private static int SaveScreenshot(string aPath, TextWriter aMessages)
+    {
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string fullPath = Path.GetFullPath(aPath);
+            string? folder = Path.GetDirectoryName(fullPath);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+            if (!Raylib.ExportImage(image, fullPath) || !File.Exists(fullPath))
+            {
+                aMessages.WriteLine($"The screenshot could not be saved to \"{fullPath}\".");
+                return 1;
+            }
+            return 0;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            aMessages.WriteLine($"The screenshot could not be saved to \"{aPath}\": {exception.Message}");
+            return 1;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void OpenPumps(IReadOnlyList<IFramePump> somePumps, Host aHost, List<IFramePump> someOpened)
+    {
+        foreach (var pump in somePumps)
+        {
+            try
+            {
+                pump.Open(aHost);
+                someOpened.Add(pump);
+            }
+            catch (Exception exception)
+            {
+                aHost.Log.Warning($"{pump.GetType().Name} could not start and is left out: {Describe(exception)}");
+            }
+        }
+    }
+
+    private static void PumpAll(List<IFramePump> somePumps, Host aHost, float aDeltaSeconds)
+    {
+        for (int i = somePumps.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                somePumps[i].Pump(aHost, aDeltaSeconds);
+            }
+            catch (Exception exception)
+            {
+                aHost.Log.Warning($"{somePumps[i].GetType().Name} failed and is left out from now on: {Describe(exception)}");
+                ClosePump(somePumps[i], aHost);
+                somePumps.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>The normal end of a run, whatever ended it: the caller's last look, the host's shutdown (save, statics), the pumps.</summary>
+    private static void End(Host aHost, Action<Host>? aBeforeShutdown, List<IFramePump> somePumps, TextWriter aMessages)
+    {
+        if (aBeforeShutdown != null)
+        {
+            try
+            {
+                aBeforeShutdown(aHost);
+            }
+            catch (Exception exception)
+            {
+                aMessages.WriteLine($"The end-of-run step failed: {Describe(exception)}");
+            }
+        }
+        try
+        {
+            aHost.Shutdown();
+        }
+        catch (Exception exception)
+        {
+            aMessages.WriteLine($"The game did not shut down cleanly: {Describe(exception)}");
+        }
+        foreach (var pump in somePumps)
+        {
+            ClosePump(pump, aHost);
+        }
+        somePumps.Clear();
+    }
+
+    private static void ClosePump(IFramePump aPump, Host aHost)
+    {
+        try
+        {
+            aPump.Close();
+        }
+        catch (Exception exception)
+        {
+            aHost.Log.Warning($"{aPump.GetType().Name} did not close cleanly: {Describe(exception)}");
+        }
+    }
+
+    private static string Describe(Exception anException) =>
+        anException is PlatformException ? anException.Message : $"{anException.GetType().Name}: {anException.Message}";
+}

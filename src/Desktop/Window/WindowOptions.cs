@@ -1,0 +1,56 @@
+// How the desktop window is opened: size, title, an optional screenshot run, the per-frame
+// pumps and the Escape hook. Filled by the command line; checked before any window opens.
+namespace GoblinTrails.Desktop;
+
+using GoblinTrails.Platform;
+
+public sealed record WindowOptions
+{
+    public const int MaxSide = 16384;
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string Title { get; init; } = "Goblin Trails";
+
+    /// <summary>When set, the run saves a PNG of the framebuffer here after <see cref="ScreenshotFrames"/> frames and ends.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int ScreenshotFrames { get; init; } = 3;
+
+    /// <summary>Driven every frame after the host's step (the audio stream).</summary>
+    public IReadOnlyList<IFramePump> Pumps { get; init; } = [];
+
+    /// <summary>Escape was pressed: true when the game took it (pause, back); otherwise the window closes.</summary>
+    public Func<Host, bool>? Escape { get; init; }
+
+    /// <summary>Where problems are reported; standard error when not set.</summary>
+    public TextWriter? Messages { get; init; }
+
+    /// <summary>What is wrong with these options, in words for the command line; null when they are fine.</summary>
+    public string? Problem()
+    {
+        if (Width < 1 || Height < 1 || Width > MaxSide || Height > MaxSide)
+        {
+            return $"The window size {Width}x{Height} is not possible: each side must be between 1 and {MaxSide} pixels.";
+        }
+        if (ScreenshotPath == null)
+        {
+            return null;
+        }
+        if (string.IsNullOrWhiteSpace(ScreenshotPath))
+        {
+            return "The screenshot needs a file name, such as shot.png.";
+        }
+        if (!string.Equals(Path.GetExtension(ScreenshotPath), ".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return $"Screenshots are saved as PNG: \"{ScreenshotPath}\" should end in .png.";
+        }
+        if (ScreenshotFrames < 1)
+        {
+            return $"The screenshot is taken after at least 1 frame, not {ScreenshotFrames}.";
+        }
+        return null;
+    }
+}
