@@ -1,14 +1,31 @@
-// Starts the game in a desktop window from launch options. The window itself lives with the
-// renderer; this only wires the launch options to it.
+// Starts the game in a desktop window from launch options: the host is made by the launcher,
+// the window draws it, and signals, audio and the screenshot switch are wired here.
 namespace GoblinTrails.Desktop;
 
 using GoblinTrails.Game;
 
 public static class WindowRun
 {
+    public const int DefaultScreenshotFrames = 30;
+
     public static int Run(LaunchOptions anOptions, LevelFile? aLevelFile)
     {
-        Console.Error.WriteLine("error: the window is not available in this build; use --headless");
-        return 1;
+        var options = new WindowOptions
+        {
+            Width = anOptions.Width,
+            Height = anOptions.Height,
+            ScreenshotPath = anOptions.Screenshot,
+            ScreenshotFrames = anOptions.Frames ?? DefaultScreenshotFrames,
+            Pumps = [new QuitPump()],
+        };
+        try
+        {
+            return DesktopWindow.Run(options, () => GameLauncher.CreateHost(anOptions, aLevelFile, new MouseTouchSource(), false));
+        }
+        catch (GameLauncher.LaunchException exception)
+        {
+            Console.Error.WriteLine($"error: {exception.Message}");
+            return 2;
+        }
     }
 }
