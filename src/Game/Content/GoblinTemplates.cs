@@ -52,23 +52,28 @@ public static class GoblinTemplates
 
     private static void FillGoblin(SceneObject aRoot, eColor aColor)
     {
-        // The first child is the model: hidden while the goblin walks under a bridge.
+        // The first child is the model: hidden while the goblin walks under a bridge. The goblin
+        // stands at height 1; the model reaches down to the tile so it does not float.
         var model = aRoot.CreateChild("Model");
         Rgba body = Palette.Of(aColor);
-        Rgba skin = Palette.Skin.Lerp(body, 0.25f);
-        ShapeKit.Part(model, "Body", LookShape.Capsule, new Vector3(0.42f, 0.5f, 0.36f), new Vector3(0, -0.14f, 0), body);
-        ShapeKit.Part(model, "Belt", LookShape.Cylinder, new Vector3(0.43f, 0.05f, 0.37f), new Vector3(0, -0.2f, 0), body.Lerp(Rgba.Black, 0.45f));
-        ShapeKit.Part(model, "Head", LookShape.Sphere, new Vector3(0.34f, 0.3f, 0.32f), new Vector3(0, 0.2f, 0.02f), skin);
-        ShapeKit.Part(model, "Ear L", LookShape.Cone, new Vector3(0.08f, 0.22f, 0.06f), new Vector3(-0.19f, 0.22f, 0), skin, ShapeKit.TiltZ(70));
-        ShapeKit.Part(model, "Ear R", LookShape.Cone, new Vector3(0.08f, 0.22f, 0.06f), new Vector3(0.19f, 0.22f, 0), skin, ShapeKit.TiltZ(-70));
-        ShapeKit.Part(model, "Eye L", LookShape.Sphere, new Vector3(0.08f), new Vector3(-0.07f, 0.24f, 0.15f), Palette.Eye);
-        ShapeKit.Part(model, "Eye R", LookShape.Sphere, new Vector3(0.08f), new Vector3(0.07f, 0.24f, 0.15f), Palette.Eye);
-        ShapeKit.Part(model, "Pupil L", LookShape.Sphere, new Vector3(0.04f), new Vector3(-0.07f, 0.24f, 0.185f), Palette.Pupil);
-        ShapeKit.Part(model, "Pupil R", LookShape.Sphere, new Vector3(0.04f), new Vector3(0.07f, 0.24f, 0.185f), Palette.Pupil);
-        ShapeKit.Part(model, "Nose", LookShape.Sphere, new Vector3(0.07f, 0.06f, 0.08f), new Vector3(0, 0.18f, 0.17f), skin.Lerp(Rgba.Black, 0.15f));
-        ShapeKit.Part(model, "Foot L", LookShape.Sphere, new Vector3(0.13f, 0.08f, 0.18f), new Vector3(-0.1f, -0.38f, 0.04f), body.Lerp(Rgba.Black, 0.5f));
-        ShapeKit.Part(model, "Foot R", LookShape.Sphere, new Vector3(0.13f, 0.08f, 0.18f), new Vector3(0.1f, -0.38f, 0.04f), body.Lerp(Rgba.Black, 0.5f));
-        ShapeKit.Glyph(model, aColor, new Vector3(0, 0.38f, 0), 1f);
+        Rgba skin = Palette.Skin.Lerp(body, 0.2f);
+        Rgba dark = body.Lerp(Rgba.Black, 0.5f);
+        ShapeKit.Part(model, "Body", LookShape.Capsule, new Vector3(0.5f, 0.66f, 0.44f), new Vector3(0, -0.44f, 0), body);
+        ShapeKit.Part(model, "Belt", LookShape.Cylinder, new Vector3(0.5f, 0.06f, 0.44f), new Vector3(0, -0.5f, 0), dark);
+        ShapeKit.Part(model, "Buckle", LookShape.Box, new Vector3(0.1f, 0.08f, 0.04f), new Vector3(0, -0.5f, 0.22f), Rgba.FromHex("#E8C55A"));
+        ShapeKit.Part(model, "Foot L", LookShape.Sphere, new Vector3(0.16f, 0.1f, 0.24f), new Vector3(-0.12f, -0.82f, 0.05f), dark);
+        ShapeKit.Part(model, "Foot R", LookShape.Sphere, new Vector3(0.16f, 0.1f, 0.24f), new Vector3(0.12f, -0.82f, 0.05f), dark);
+        ShapeKit.Part(model, "Hand L", LookShape.Sphere, new Vector3(0.12f), new Vector3(-0.28f, -0.5f, 0.04f), skin);
+        ShapeKit.Part(model, "Hand R", LookShape.Sphere, new Vector3(0.12f), new Vector3(0.28f, -0.5f, 0.04f), skin);
+        ShapeKit.Part(model, "Head", LookShape.Sphere, new Vector3(0.46f, 0.42f, 0.42f), new Vector3(0, 0.08f, 0.02f), skin);
+        ShapeKit.Part(model, "Ear L", LookShape.Cone, new Vector3(0.11f, 0.3f, 0.08f), new Vector3(-0.27f, 0.12f, 0), skin, ShapeKit.TiltZ(70));
+        ShapeKit.Part(model, "Ear R", LookShape.Cone, new Vector3(0.11f, 0.3f, 0.08f), new Vector3(0.27f, 0.12f, 0), skin, ShapeKit.TiltZ(-70));
+        ShapeKit.Part(model, "Eye L", LookShape.Sphere, new Vector3(0.11f), new Vector3(-0.09f, 0.13f, 0.19f), Palette.Eye);
+        ShapeKit.Part(model, "Eye R", LookShape.Sphere, new Vector3(0.11f), new Vector3(0.09f, 0.13f, 0.19f), Palette.Eye);
+        ShapeKit.Part(model, "Pupil L", LookShape.Sphere, new Vector3(0.055f), new Vector3(-0.09f, 0.13f, 0.245f), Palette.Pupil);
+        ShapeKit.Part(model, "Pupil R", LookShape.Sphere, new Vector3(0.055f), new Vector3(0.09f, 0.13f, 0.245f), Palette.Pupil);
+        ShapeKit.Part(model, "Nose", LookShape.Sphere, new Vector3(0.09f, 0.08f, 0.11f), new Vector3(0, 0.05f, 0.23f), skin.Lerp(Rgba.Black, 0.15f));
+        ShapeKit.Glyph(model, aColor, new Vector3(0, 0.34f, 0), 1.2f);
         aRoot.AddBox(Vector3.Zero, new Vector3(0.5f, 0.8f, 0.5f));
         var controller = aRoot.AddBehaviour<GridSnapTest>();
         controller.myColor = aColor;
@@ -84,12 +89,16 @@ public static class GoblinTemplates
         var effect = puff.AddBehaviour<ParticleEffect>();
         effect.Color = Palette.Of(aColor).Lerp(Rgba.White, 0.7f).WithAlpha(210);
         Rgba metal = Palette.Of(aColor).Lerp(Rgba.Black, 0.1f);
-        ShapeKit.Part(aRoot, "Ring A", LookShape.Torus, new Vector3(0.34f, 0.07f, 0.22f), new Vector3(0, 0, -0.1f), metal);
-        ShapeKit.Part(aRoot, "Ring B", LookShape.Torus, new Vector3(0.34f, 0.07f, 0.22f), new Vector3(0, 0, 0.1f), metal, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
+        // Links hang at the goblin's waist, so each one stands on a short post with a mark on the
+        // floor below: the trail reads as a little fence from the start tile to the goblin.
+        ShapeKit.Part(aRoot, "Ring A", LookShape.Torus, new Vector3(0.36f, 0.08f, 0.24f), new Vector3(0, 0, -0.1f), metal);
+        ShapeKit.Part(aRoot, "Ring B", LookShape.Torus, new Vector3(0.36f, 0.08f, 0.24f), new Vector3(0, 0, 0.1f), metal, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
+        ShapeKit.Part(aRoot, "Post", LookShape.Cylinder, new Vector3(0.07f, 0.95f, 0.07f), new Vector3(0, -0.6f, 0), Palette.WoodDark);
+        ShapeKit.Part(aRoot, "Mark", LookShape.Cylinder, new Vector3(0.5f, 0.02f, 0.5f), new Vector3(0, -1.13f, 0), Palette.Of(aColor).Lerp(Palette.Floor, 0.5f), null, 0.15f);
         if (aKind != LinkKind.Ordinary)
         {
             // Up and down links point the way the trail climbs or drops, so a bridge crossing reads.
-            ShapeKit.Part(aRoot, "Step", LookShape.Cone, new Vector3(0.16f, 0.16f, 0.16f), new Vector3(0, 0.06f, 0.22f), metal.Lerp(Rgba.White, 0.4f), ShapeKit.TiltX(aKind == LinkKind.Up ? -90 : 90));
+            ShapeKit.Part(aRoot, "Step", LookShape.Cone, new Vector3(0.16f, 0.18f, 0.16f), new Vector3(0, 0.12f, 0), metal.Lerp(Rgba.White, 0.4f), ShapeKit.TiltX(aKind == LinkKind.Up ? 0 : 180));
         }
         aRoot.AddBox(Vector3.Zero, new Vector3(0.6f, 0.1f, 0.6f));
         aRoot.AddBehaviour<Chain>().myColor = aColor;
