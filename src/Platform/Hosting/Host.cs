@@ -506,16 +506,16 @@ public sealed partial class Host : IDisposable
 
     private void RunPendingDestroys()
     {
-        if (myPendingDestroy.Count == 0)
+        // Destroyed hooks may doom more objects; those go at the end of this frame too.
+        while (myPendingDestroy.Count > 0)
         {
-            return;
-        }
-        var batch = myPendingDestroy.ToArray();
-        myPendingDestroy.Clear();
-        foreach (var o in batch)
-        {
-            o.PendingDestroy = false;
-            DestroyImmediate(o);
+            var batch = myPendingDestroy.ToArray();
+            myPendingDestroy.Clear();
+            foreach (var o in batch)
+            {
+                o.PendingDestroy = false;
+                DestroyImmediate(o);
+            }
         }
     }
 
@@ -528,7 +528,8 @@ public sealed partial class Host : IDisposable
                 DestroyImmediate(o);
             }
         }
-        myPendingDestroy.Clear();
+        // Objects doomed by the unloading scene's hooks (kept ones among them) go before the new scene is built.
+        RunPendingDestroys();
         Compact();
         Scenes.ActiveScene = aDefinition;
         int firstNew = myObjects.Count;

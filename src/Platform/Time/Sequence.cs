@@ -16,6 +16,9 @@ public sealed class Sequence
 
     public Behaviour Owner { get; }
 
+    /// <summary>The frame in which the sequence was started; that frame's time passed before it began.</summary>
+    internal long StartFrame { get; init; }
+
     internal IEnumerator Routine { get; }
 
     public bool IsDone { get; private set; }

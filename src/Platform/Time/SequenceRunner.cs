@@ -15,7 +15,7 @@ public sealed class SequenceRunner
 
     internal Sequence Start(Behaviour anOwner, IEnumerator aRoutine)
     {
-        var sequence = new Sequence(anOwner, aRoutine);
+        var sequence = new Sequence(anOwner, aRoutine) { StartFrame = myHost.Time.FrameCount };
         if (sequence.Resume(myHost.Time, myHost, true))
         {
             mySequences.Add(sequence);
@@ -54,6 +54,11 @@ public sealed class SequenceRunner
             if (!Behaviour.IsAlive(sequence.Owner) || !sequence.Owner.Owner.ActiveInHierarchy)
             {
                 sequence.Stop();
+                continue;
+            }
+            if (sequence.StartFrame == myHost.Time.FrameCount)
+            {
+                // Started by this frame's starts or updates: a wait counts from the next frame on.
                 continue;
             }
             sequence.Resume(myHost.Time, myHost, false);
