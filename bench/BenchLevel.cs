@@ -1,0 +1,48 @@
+// Builds the run the board benchmarks measure: the game content in a headless host and a level
+// scene whose board is all floor with a start tile in three corners. Used by the benchmark setup.
+namespace GoblinTrails.Bench;
+
+using GoblinTrails.Game;
+using GoblinTrails.Platform;
+
+public static class BenchLevel
+{
+    /// <summary>Beyond the game's own scenes, so the shipped levels stay as they are.</summary>
+    public const int SceneIndex = 100;
+
+    public static Host Start(int aSize)
+    {
+        var host = new Host(new HostSettings { CaptureLog = false, ConsoleLog = false });
+        GameContent.Install(host);
+        var level = new LevelData
+        {
+            Name = $"Bench {aSize}x{aSize}",
+            ResourcePath = $"Bench/{aSize}",
+            myName = $"Bench {aSize}x{aSize}",
+            myTemplateGrid = new TemplateGrid(aSize, aSize, (c, r) => CellOf(c, r, aSize)),
+        };
+        host.Resources.Add(level);
+        host.Scenes.Register(new SceneDefinition(SceneIndex, "Bench", h =>
+        {
+            h.Resources.EnsureLoaded(level);
+            LevelScene.Build(h, level, 1, 1);
+        }));
+        host.Start(SceneIndex);
+        return host;
+    }
+
+    public static LevelManager Builder(Host aHost) =>
+        aHost.Find("LevelManager")?.GetBehaviour<LevelManager>() ?? throw new InvalidOperationException("The bench scene has no board builder.");
+
+    private static Template CellOf(int aColumn, int aRow, int aSize)
+    {
+        int last = aSize - 1;
+        return (aColumn, aRow) switch
+        {
+            (0, 0) => TileTemplates.Start(eColor.eRed, 90),
+            var (c, r) when c == last && r == 0 => TileTemplates.Start(eColor.eBlue, 180),
+            var (c, r) when c == 0 && r == last => TileTemplates.Start(eColor.eGreen, 0),
+            _ => TileTemplates.Floor(),
+        };
+    }
+}

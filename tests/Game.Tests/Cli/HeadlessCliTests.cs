@@ -1,0 +1,121 @@
+// Runs the game's entry point in this process the way a script or CI job would: headless, with
+// a level file, a data folder and a JSON dump, and with broken files and arguments.
+namespace GoblinTrails.Game.Tests;
+
+using System.Text.Json;
+using GoblinTrails.Desktop;
+
+[Collection(GameRunCollection.Name)]
+public sealed class HeadlessCliTests : IDisposable
+{
+    private const string FourByFour = """
+        name: Cli board
+        index: 2
+        legend:
+          R start red 90
+          r end red
+        grid:
+          R . . .
+          . # . .
+          . . . .
+          . . . r
+        """;
+
+    private readonly string myFolder = Directory.CreateTempSubdirectory("headless-cli-").FullName;
+
+    public void Dispose() => Directory.Delete(myFolder, recursive: true);
+
+    private string DataDir => Directory.CreateDirectory(Path.Combine(myFolder, "data")).FullName;
+
+    private string DumpPath => Path.Combine(myFolder, "state.json");
+
+    private string WriteLevel(string aText)
+    {
+        string path = Path.Combine(myFolder, "board.level");
+        File.WriteAllText(path, aText);
+        return path;
+    }
+
+    private static (int Exit, string Out, string Error) RunMain(params string[] someArgs)
+    {
+        var (oldOut, oldError) = (Console.Out, Console.Error);
+        var (output, error) = (new StringWriter(), new StringWriter());
+        Console.SetOut(output);
+        Console.SetError(error);
+        try
+        {
+            return (Program.Main(someArgs), output.ToString(), error.ToString());
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldError);
+        }
+    }
+
+    [Fact]
+    public void AHeadlessRunOfALevelFileDumpsItsBoard()
+    {
+        string level = WriteLevel(FourByFour);
+
+        var (exit, _, error) = RunMain("--headless", "--level-file", level, "--data-dir", DataDir, "--dump", DumpPath);
+
+        Assert.True(exit == 0, error);
+        using var dump = JsonDocument.Parse(File.ReadAllText(DumpPath));
+        var root = dump.RootElement;
+        Assert.Equal(4, root.GetProperty("scene").GetProperty("index").GetInt32());
+        var board = root.GetProperty("level");
+        Assert.Equal(("Cli board", 4, 4), (board.GetProperty("name").GetString(), board.GetProperty("columns").GetInt32(), board.GetProperty("rows").GetInt32()));
+        var tiles = root.GetProperty("tiles").EnumerateArray().ToList();
+        Assert.Equal(16, tiles.Count);
+        foreach (var tile in tiles)
+        {
+            int column = tile.GetProperty("col").GetInt32();
+            int row = tile.GetProperty("row").GetInt32();
+            Assert.Equal((-1.5 + column, 0.0, 1.5 - row), (tile.GetProperty("x").GetDouble(), tile.GetProperty("y").GetDouble(), tile.GetProperty("z").GetDouble()));
+        }
+        Assert.Equal("Wall", tiles[5].GetProperty("tag").GetString());
+        var goblin = Assert.Single(root.GetProperty("goblins").EnumerateArray());
+        Assert.Equal(("eRed", -1.5, 1.0, 1.5, 90.0), (goblin.GetProperty("color").GetString(), goblin.GetProperty("x").GetDouble(),
+            goblin.GetProperty("y").GetDouble(), goblin.GetProperty("z").GetDouble(), goblin.GetProperty("yaw").GetDouble()));
+        Assert.DoesNotContain(root.GetProperty("log").EnumerateArray(), e => e.GetProperty("level").GetString() != "info");
+    }
+
+    [Theory]
+    [InlineData("name: Bad\nindex: 0\ngrid:\n  . ? .\n", 4, 5)]
+    [InlineData("name: Bad\nindex: 0\ngrid:\n. . .\n. .\n", 5, 4)]
+    [InlineData("name: Bad\nindex: 0\nlegend:\n  R start red 45\ngrid:\nR\n", 4, 15)]
+    [InlineData("name: Bad\nindex: twelve\ngrid:\n.\n", 2, 8)]
+    public void AMalformedLevelFileIsOneMessageWithFileLineAndColumn(string aText, int aLine, int aColumn)
+    {
+        string level = WriteLevel(aText);
+
+        var (exit, output, error) = RunMain("--headless", "--level-file", level, "--data-dir", DataDir, "--dump", DumpPath);
+
+        Assert.Equal(2, exit);
+        Assert.Equal("", output);
+        string message = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"error: {level}:{aLine}:{aColumn}: expected ", message);
+        Assert.False(File.Exists(DumpPath));
+    }
+
+    [Theory]
+    [InlineData("error: unknown argument \"--bogus\"", "--bogus")]
+    [InlineData("error: --dt expects seconds above 0 and at most 1, found \"0\"", "--headless", "--dt", "0")]
+    [InlineData("error: --frames needs a value", "--headless", "--frames")]
+    [InlineData("error: --frames expects a whole number from 1 to 10000000, found \"-3\"", "--headless", "--frames", "-3")]
+    [InlineData("error: --script, --dump and --wav need --headless", "--dump", "DUMP")]
+    [InlineData("error: --scene and --level-file cannot be used together", "--scene", "3", "--level-file", "x.level")]
+    [InlineData("error: there is no scene 99; the game has scenes ", "--headless", "--data-dir", "DATA", "--scene", "99", "--dump", "DUMP")]
+    public void BadArgumentsAreOneMessageAndExitStatusTwo(string anExpectedStart, params string[] someArgs)
+    {
+        string[] args = [.. someArgs.Select(a => a switch { "DATA" => DataDir, "DUMP" => DumpPath, _ => a })];
+
+        var (exit, output, error) = RunMain(args);
+
+        Assert.Equal(2, exit);
+        Assert.Equal("", output);
+        Assert.StartsWith(anExpectedStart, error);
+        Assert.False(File.Exists(DumpPath));
+    }
+}
