@@ -69,9 +69,9 @@ public static class HeadlessRun
             {
                 player.Frames(Math.Max(0, frames - 1));
             }
-            if (anOptions.Dump != null)
+            if (anOptions.Dump != null && !TryWriteDump(host, anOptions.Dump))
             {
-                WriteDump(host, anOptions.Dump);
+                return 2;
             }
             if (recorder != null && !recorder.TryWriteWav(anOptions.Wav!, out string? wavError))
             {
@@ -83,6 +83,20 @@ public static class HeadlessRun
         finally
         {
             host.Shutdown();
+        }
+    }
+
+    private static bool TryWriteDump(Host aHost, string aTarget)
+    {
+        try
+        {
+            WriteDump(aHost, aTarget);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"error: cannot write the dump to {aTarget}: {exception.Message}");
+            return false;
         }
     }
 
