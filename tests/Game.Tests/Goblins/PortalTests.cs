@@ -56,4 +56,29 @@ public sealed class PortalTests
         Assert.Equal(board.At(1, 1, 1f), red.Owner.Position);
         Assert.Equal(0f, red.Owner.Yaw);
     }
+
+    [Fact]
+    public void WhenBothFrontsOfAPairAreTakenTheHandBackEndsAndTheGoblinStaysPut()
+    {
+        using var board = Board.Grid("""
+            legend:
+              R start red 90
+              B start blue 270
+              Y start yellow 90
+              P portal a 270
+              Q portal a 90
+            grid:
+              Y P _ Q B
+              . . R . .
+            """);
+        var red = board.Goblin(eColor.eRed);
+        var exit = board.Host.FindBehaviours<TestPortal>().Single(p => p.Owner.Yaw == 90f);
+        var before = red.Owner.Position;
+        red.MyDrag = true;
+        exit.Teleport(red.Owner);
+        Assert.Equal(before, red.Owner.Position);
+        Assert.False(red.MyDrag);
+        Assert.Empty(red.Trail);
+        Assert.Equal(2, board.LogCount("\"Portal\" making some noise"));
+    }
 }
