@@ -58,6 +58,7 @@ public static class GoblinTemplates
         Rgba body = Palette.Of(aColor);
         Rgba skin = Palette.Skin.Lerp(body, 0.2f);
         Rgba dark = body.Lerp(Rgba.Black, 0.5f);
+        ShapeKit.Part(model, "Shadow", LookShape.Cylinder, new Vector3(0.5f, 0.01f, 0.5f), new Vector3(0, -0.885f, 0), new Rgba(20, 30, 20, 90));
         ShapeKit.Part(model, "Body", LookShape.Capsule, new Vector3(0.5f, 0.66f, 0.44f), new Vector3(0, -0.44f, 0), body);
         ShapeKit.Part(model, "Belt", LookShape.Cylinder, new Vector3(0.5f, 0.06f, 0.44f), new Vector3(0, -0.5f, 0), dark);
         ShapeKit.Part(model, "Buckle", LookShape.Box, new Vector3(0.1f, 0.08f, 0.04f), new Vector3(0, -0.5f, 0.22f), Rgba.FromHex("#E8C55A"));

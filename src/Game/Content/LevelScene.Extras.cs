@@ -6,7 +6,11 @@ using GoblinTrails.Platform;
 
 public static partial class LevelScene
 {
-    static partial void AddSceneExtras(Host aHost) => AudioObject.Build(aHost);
+    static partial void AddSceneExtras(Host aHost)
+    {
+        AudioObject.Build(aHost);
+        aHost.CreateObject("Backdrop").AddBehaviour<BoardBackdrop>();
+    }
 
     static partial void AddOverlayContent(SceneObject anOverlay)
     {

@@ -27,6 +27,7 @@ public static partial class LevelScene
         camera.FieldOfView = 38f;
         camera.Background = Palette.Background;
         var framing = cameraObject.AddBehaviour<TargetGroupFraming>();
+        framing.Margin = 0.1f;
 
         var groupObject = aHost.CreateObject("TargetGroup");
         framing.Group = groupObject.AddBehaviour<CameraTargetGroup>();

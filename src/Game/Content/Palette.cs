@@ -16,6 +16,8 @@ public static class Palette
     public static readonly Rgba Eye = Rgba.FromHex("#FFF8E8");
     public static readonly Rgba Pupil = Rgba.FromHex("#1E1A22");
     public static readonly Rgba Background = Rgba.FromHex("#2A3142");
+    public static readonly Rgba Island = Rgba.FromHex("#5B7A4A");
+    public static readonly Rgba IslandRim = Rgba.FromHex("#6B5440");
 
     public static Rgba Of(eColor aColor) => aColor switch
     {

@@ -114,10 +114,14 @@ public static partial class TileTemplates
             portal.LocalRotation = Angles.FromYaw(aYaw);
             portal.AddBox(new Vector3(0, -0.05f, 0), new Vector3(0.9f, 0.2f, 0.9f));
             portal.AddBox(Vector3.Zero, new Vector3(0.6f, 0.6f, 0.6f), true);
+            // Seen from above: a glowing pool on the tile with a chevron towards the front, the
+            // only side a goblin may step in from and the side it comes out of at the partner.
             Rgba hue = Palette.OfPortalPair(aPairNumber);
-            ShapeKit.Part(portal, "Pad", LookShape.Cylinder, new Vector3(0.8f, 0.08f, 0.8f), new Vector3(0, -0.9f + 0.04f, 0), hue.Lerp(Rgba.Black, 0.3f));
-            ShapeKit.Part(portal, "Arch", LookShape.Torus, new Vector3(0.8f, 0.1f, 0.8f), new Vector3(0, -0.45f, 0.3f), hue, ShapeKit.TiltX(90), 0.8f);
-            ShapeKit.Part(portal, "Swirl", LookShape.Cylinder, new Vector3(0.6f, 0.02f, 0.6f), new Vector3(0, -0.45f, 0.3f), hue.Lerp(Rgba.White, 0.4f).WithAlpha(170), ShapeKit.TiltX(90), 1f);
+            const float Floor = -0.87f;
+            ShapeKit.Part(portal, "Rim", LookShape.Torus, new Vector3(0.78f, 0.09f, 0.78f), new Vector3(0, Floor + 0.03f, 0), hue, null, 0.6f);
+            ShapeKit.Part(portal, "Pool", LookShape.Cylinder, new Vector3(0.66f, 0.03f, 0.66f), new Vector3(0, Floor, 0), hue.Lerp(Rgba.White, 0.35f), null, 0.9f);
+            ShapeKit.Part(portal, "Swirl", LookShape.Torus, new Vector3(0.36f, 0.04f, 0.36f), new Vector3(0, Floor + 0.03f, 0), hue.Lerp(Rgba.White, 0.7f), null, 1f);
+            ShapeKit.Part(portal, "Chevron", LookShape.Cone, new Vector3(0.22f, 0.22f, 0.08f), new Vector3(0, Floor + 0.05f, 0.42f), hue.Lerp(Rgba.White, 0.5f), ShapeKit.TiltX(90), 0.8f);
             AddPortalBehaviour(portal);
         }));
 
