@@ -15,6 +15,13 @@ public sealed class UiEvents
 
     public UiElement? Pressed => myPressed;
 
+    private enum PointerEvent
+    {
+        Down,
+        Drag,
+        Up,
+    }
+
     internal void Step()
     {
         var input = myHost.Input;
@@ -22,7 +29,7 @@ public sealed class UiEvents
         {
             if (myPressed != null)
             {
-                Release(myHost.Input.PointerPosition);
+                Release(input.PointerPosition);
             }
             return;
         }
@@ -33,15 +40,14 @@ public sealed class UiEvents
                 myPressed = TopmostAt(touch.Position);
                 if (myPressed != null)
                 {
-                    Deliver(myPressed, e => e.OnPointerDown(touch.Position));
+                    Deliver(myPressed, PointerEvent.Down, touch.Position, true);
                 }
                 break;
             case TouchPhase.Moved:
             case TouchPhase.Stationary:
                 if (myPressed != null)
                 {
-                    var pressed = myPressed;
-                    Deliver(pressed, e => e.OnPointerDrag(touch.Position));
+                    Deliver(myPressed, PointerEvent.Drag, touch.Position, true);
                 }
                 break;
             default:
@@ -56,12 +62,11 @@ public sealed class UiEvents
         myPressed = null;
         if (pressed != null && Behaviour.IsAlive(pressed))
         {
-            bool over = pressed.Contains(aPosition);
-            Deliver(pressed, e => e.OnPointerUp(aPosition, over));
+            Deliver(pressed, PointerEvent.Up, aPosition, pressed.Contains(aPosition));
         }
     }
 
-    private void Deliver(UiElement anElement, Action<UiElement> aCall)
+    private void Deliver(UiElement anElement, PointerEvent anEvent, Vector2 aPosition, bool anOver)
     {
         if (!anElement.IsActiveAndEnabled)
         {
@@ -69,7 +74,18 @@ public sealed class UiEvents
         }
         try
         {
-            aCall(anElement);
+            switch (anEvent)
+            {
+                case PointerEvent.Down:
+                    anElement.OnPointerDown(aPosition);
+                    break;
+                case PointerEvent.Drag:
+                    anElement.OnPointerDrag(aPosition);
+                    break;
+                default:
+                    anElement.OnPointerUp(aPosition, anOver);
+                    break;
+            }
         }
         catch (Exception exception)
         {
