@@ -17,6 +17,14 @@ public static class GoblinTemplates
         Down,
     }
 
+    /// <summary>A goblin stands at 1 with its box from the tile top (0.1) to 1.4.</summary>
+    public const float GoblinBoxHeight = 1.3f;
+    public const float GoblinBoxCenter = -0.25f;
+
+    /// <summary>A link lies 0.25 above its goblin, with its box from 1.15 below it (the tile top) to 0.05 above.</summary>
+    public const float LinkBoxHeight = 1.2f;
+    public const float LinkBoxCenter = -0.55f;
+
     public static readonly eColor[] Colors = { eColor.eRed, eColor.eYellow, eColor.eGreen, eColor.eBlue, eColor.eOrange };
 
     public static string GoblinTag(eColor aColor) => Palette.NameOf(aColor) + "Goblin";
@@ -75,7 +83,9 @@ public static class GoblinTemplates
         ShapeKit.Part(model, "Pupil R", LookShape.Sphere, new Vector3(0.055f), new Vector3(0.09f, 0.13f, 0.245f), Palette.Pupil);
         ShapeKit.Part(model, "Nose", LookShape.Sphere, new Vector3(0.09f, 0.08f, 0.11f), new Vector3(0, 0.05f, 0.23f), skin.Lerp(Rgba.Black, 0.15f));
         ShapeKit.Glyph(model, aColor, new Vector3(0, 0.34f, 0), 1.2f);
-        aRoot.AddBox(Vector3.Zero, new Vector3(0.5f, 0.8f, 0.5f));
+        // The body's box reaches from the tile up to the top of the head, so a finger on any part
+        // of the goblin the player sees meets the goblin and not the floor behind it.
+        aRoot.AddBox(new Vector3(0, GoblinBoxCenter, 0), new Vector3(0.5f, GoblinBoxHeight, 0.5f));
         var controller = aRoot.AddBehaviour<GridSnapTest>();
         controller.myColor = aColor;
         controller.myChain = Link(aColor, LinkKind.Ordinary);
@@ -101,7 +111,9 @@ public static class GoblinTemplates
             // Up and down links point the way the trail climbs or drops, so a bridge crossing reads.
             ShapeKit.Part(aRoot, "Step", LookShape.Cone, new Vector3(0.16f, 0.18f, 0.16f), new Vector3(0, 0.12f, 0), metal.Lerp(Rgba.White, 0.4f), ShapeKit.TiltX(aKind == LinkKind.Up ? 0 : 180));
         }
-        aRoot.AddBox(Vector3.Zero, new Vector3(0.6f, 0.1f, 0.6f));
+        // The link's box stands on the tile it marks, up to the ring: a finger on the tile meets
+        // the link first, whichever part of the tile it touches.
+        aRoot.AddBox(new Vector3(0, LinkBoxCenter, 0), new Vector3(0.6f, LinkBoxHeight, 0.6f));
         aRoot.AddBehaviour<Chain>().myColor = aColor;
     }
 }

@@ -7,8 +7,14 @@ using GoblinTrails.Platform;
 
 public static partial class LevelScene
 {
-    /// <summary>Steep enough that a tile behind a goblin stays visible and reachable by the finger.</summary>
-    public const float CameraPitch = 65f;
+    /// <summary>
+    /// Steep enough that the centre of a tile behind a goblin stays visible and reachable by the
+    /// finger: with the field of view below, even the rays to the far edge of the view come down
+    /// at 61 degrees, above the 60 that a goblin's box on the nearer tile would block.
+    /// </summary>
+    public const float CameraPitch = 75f;
+
+    public const float CameraFieldOfView = 28f;
 
     public static void Build(Host aHost, LevelData aLevel, int anXSpacing, int aZSpacing)
     {
@@ -24,7 +30,7 @@ public static partial class LevelScene
         cameraObject.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, CameraPitch * MathF.PI / 180f);
         cameraObject.Position = new Vector3(0, 12f, -6f);
         var camera = cameraObject.AddBehaviour<Camera>();
-        camera.FieldOfView = 38f;
+        camera.FieldOfView = CameraFieldOfView;
         camera.Background = Palette.Background;
         var framing = cameraObject.AddBehaviour<TargetGroupFraming>();
         framing.Margin = 0.1f;

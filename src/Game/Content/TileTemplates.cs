@@ -29,9 +29,16 @@ public static partial class TileTemplates
         }
     }
 
-    private static readonly Vector3 TileBox = new(1f, 0.2f, 1f);
+    /// <summary>
+    /// The part of a tile a finger steps onto: its middle, inside the boxes of a goblin (0.5) and
+    /// of a link (0.6) that stand on it, so that a finger can never reach the floor of a tile
+    /// past what stands there. A finger on the rim of a tile meets nothing and makes no step yet.
+    /// </summary>
+    public const float StepFootprint = 0.46f;
 
-    /// <summary>The solid slab every standable tile has: centre at the tile, 0.2 high, footprint 1.</summary>
+    private static readonly Vector3 TileBox = new(StepFootprint, 0.2f, StepFootprint);
+
+    /// <summary>The solid slab every standable tile has: centre at the tile, 0.2 high, its middle as footprint.</summary>
     private static void Slab(SceneObject aRoot, Rgba aTop)
     {
         aRoot.AddBox(Vector3.Zero, TileBox);
@@ -74,7 +81,9 @@ public static partial class TileTemplates
     public static Template Bridge(int aYaw) => Cached($"bridge {aYaw}", () =>
         new Template("BridgeTile", BridgeTileTag, root =>
         {
-            Slab(root, Palette.Floor);
+            // Under a bridge the floor is only drawn: the bridge covers the whole tile, and probes
+            // from above that pass it must end on the bridge, which decides height and flags.
+            ShapeKit.Part(root, "Slab", LookShape.Box, new Vector3(0.96f, 0.2f, 0.96f), Vector3.Zero, Palette.Floor);
             var spawner = root.AddBehaviour<BridgeTileScr>();
             spawner.myBridgeType = BridgeObject();
             spawner.myTilePos = root;
@@ -85,6 +94,10 @@ public static partial class TileTemplates
     public static Template BridgeObject() => Cached("bridge object", () => new Template("Bridge", BridgeTag, root =>
     {
         root.AddBox(new Vector3(0, 0.38f, 0), new Vector3(1f, 0.15f, 1f));
+        // An unseen roof above a goblin on top: every touch on the bridge tile meets the bridge
+        // first, so a goblin or link on top is picked and cut through the bridge, and a second
+        // goblin can still be sent along or under it while the top is taken.
+        root.AddBox(new Vector3(0, 0.97f, 0), new Vector3(1f, 0.04f, 1f));
         root.AddBox(new Vector3(0, 0.25f, 0), new Vector3(0.8f, 1.5f, 0.8f), true);
         ShapeKit.Part(root, "Deck", LookShape.Box, new Vector3(0.6f, 0.1f, 1f), new Vector3(0, 0.38f, 0), Palette.Wood);
         for (int i = 0; i < 4; i++)
@@ -112,7 +125,8 @@ public static partial class TileTemplates
             portal.Tag = PortalTag(aPair);
             portal.LocalPosition = new Vector3(0, 1f, 0);
             portal.LocalRotation = Angles.FromYaw(aYaw);
-            portal.AddBox(new Vector3(0, -0.05f, 0), new Vector3(0.9f, 0.2f, 0.9f));
+            // The portal's box reaches from its pool on the floor up to just below a link laid on it.
+            portal.AddBox(new Vector3(0, -0.425f, 0), new Vector3(StepFootprint, 0.95f, StepFootprint));
             portal.AddBox(Vector3.Zero, new Vector3(0.6f, 0.6f, 0.6f), true);
             // Seen from above: a glowing pool on the tile with a chevron towards the front, the
             // only side a goblin may step in from and the side it comes out of at the partner.

@@ -126,4 +126,82 @@ public sealed class BridgeTests
         board.Play("down 0 1\nmove 1 1\nmove 1 2");
         Assert.Equal(board.At(1, 1, 1.5f), red.Owner.Position);
     }
+
+    private const string Line = """
+        legend:
+          R start red 90
+          H bridge 90
+        grid:
+          R H . .
+        """;
+
+    [Fact]
+    public void SteppingBackOntoTheOwnDownLinkOnABridgeTopGoesBackOnTopAndTakesItUp()
+    {
+        using var board = Board.Grid(Line);
+        var red = board.Goblin(eColor.eRed);
+        board.Play("down 0 0\nmove 1 0\nframes 2\nmove 2 0\nframes 3\nmove 1 0\nframes 2\nup");
+        Assert.Equal(board.At(1, 0, 1.5f), red.Owner.Position);
+        Assert.True(red.MyOnBridge);
+        Assert.Equal("RedChainUp", Assert.Single(red.Trail).Name);
+    }
+
+    [Fact]
+    public void ATapThroughABridgeOnTheOwnLinkOnItsTopChangesNothing()
+    {
+        // The touch meets the bridge, not the link: the tap timer runs, but a tap cuts only where
+        // the touch first met a link.
+        using var board = Board.Grid(Line);
+        var red = board.Goblin(eColor.eRed);
+        board.Play("down 0 0\nmove 1 0\nframes 2\nmove 2 0\nframes 2\nmove 3 0\nup\nframes 2");
+        board.Play("tap 1 0 0.1\nframes 2");
+        Assert.Equal(board.At(3, 0, 1f), red.Owner.Position);
+        Assert.Equal(3, red.Trail.Count);
+        Assert.Equal(0, board.LogCount("SMOKEPUFF"));
+    }
+
+    [Fact]
+    public void WhileAGoblinStandsOnTopASecondTurnsButStaysAndAThirdPassesUnder()
+    {
+        using var board = Board.Grid("""
+            legend:
+              R start red 90
+              Y start yellow 0
+              B start blue 180
+              H bridge 90
+            grid:
+              _ B _
+              R H Y
+              _ . _
+            """);
+        var yellow = board.Goblin(eColor.eYellow);
+        var blue = board.Goblin(eColor.eBlue);
+        board.Play("down 0 1\nmove 1 1\nup\nframes 2");
+        board.Play("down 2 1\nmove 1 1\nup");
+        Assert.Equal(board.At(2, 1, 1f), yellow.Owner.Position);
+        Assert.Equal(270f, yellow.Owner.Yaw);
+        board.Play("down 1 0\nmove 1 1\nframes 2");
+        Assert.Equal(board.At(1, 1, 1f), blue.Owner.Position);
+        Assert.True(blue.MyUnderBridge);
+    }
+
+    [Fact]
+    public void LetGoUnderABridgeWithAWallAheadTheGoblinJumpsBackOntoTheTopOfTheBridgeBehind()
+    {
+        using var board = Board.Grid("""
+            legend:
+              R start red 90
+              H bridge 90
+              V bridge 0
+            grid:
+              R H V #
+            """);
+        var red = board.Goblin(eColor.eRed);
+        board.Play("down 0 0\nmove 1 0\nframes 2\nmove 2 0\nframes 2");
+        Assert.True(red.MyUnderBridge);
+        board.Play("up\nframes 4");
+        Assert.Equal(board.At(1, 0, 1.5f), red.Owner.Position);
+        Assert.True(red.MyOnBridge);
+        Assert.Single(red.Trail);
+    }
 }

@@ -61,6 +61,19 @@ public sealed class Board : IDisposable
         return this;
     }
 
+    /// <summary>One frame with the finger where the camera sees a world point, e.g. the floor of a cell rather than what stands on it.</summary>
+    public Board FingerAt(TouchPhase aPhase, Vector3 aWorldPoint)
+    {
+        var seen = Host.MainCamera!.WorldToScreenPoint(aWorldPoint);
+        mySource.SetTouches(new Touch(0, new Vector2(seen.X, seen.Y), Vector2.Zero, aPhase));
+        Host.Step(Dt);
+        mySource.Clear();
+        return this;
+    }
+
+    /// <summary>The top of a cell's floor slab, offset within the tile.</summary>
+    public Vector3 Floor(int aColumn, int aRow, float anX = 0f, float aZ = 0f) => Cell(aColumn, aRow) + new Vector3(anX, 0.1f, aZ);
+
     public GridSnapTest Goblin(eColor aColor) =>
         Game.GetGoblinsInScene().Select(g => g.GetBehaviour<GridSnapTest>()!).Single(g => g.GetColor() == aColor);
 
