@@ -16,7 +16,7 @@ public static class WindowRun
             Height = anOptions.Height,
             ScreenshotPath = anOptions.Screenshot,
             ScreenshotFrames = anOptions.Frames ?? DefaultScreenshotFrames,
-            Pumps = [new QuitPump()],
+            Pumps = [new QuitPump(), new AudioPump()],
         };
         try
         {

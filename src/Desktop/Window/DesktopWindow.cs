@@ -90,6 +90,18 @@ public static class DesktopWindow
             return 1;
         }
         using var drawing = renderer;
+        UiPainter painter;
+        try
+        {
+            painter = new UiPainter(aMessages);
+        }
+        catch (Exception exception)
+        {
+            aMessages.WriteLine($"Goblin Trails could not prepare its interface: {Describe(exception)}");
+            return 1;
+        }
+        using var interfaceDrawing = painter;
+        renderer.OverlayPainter = painter.Paint;
         var pumps = new List<IFramePump>();
         Host host;
         try

@@ -12,6 +12,16 @@ public static class Hud
     private static readonly Rgba Ink = Rgba.FromHex("#FFF6E0");
     private static readonly Rgba Dim = Rgba.FromHex("#C9D3E8");
 
+    /// <summary>Vertical centre of the bar's text, in reference pixels from the top of the screen.</summary>
+    private const float TextLine = 42f;
+
+    private const float CaptionSize = 20f;
+    private const float ValueSize = 32f;
+
+    // Captions sit on the values' baseline rather than on their middle: capitals take 70 % of a
+    // font size, so the smaller caption is lowered by half the difference in capital height.
+    private const float CaptionDrop = (ValueSize - CaptionSize) * 0.7f / 2f;
+
     public static SceneObject Build(SceneObject anOverlay)
     {
         var hud = anOverlay.CreateChild(ObjectName);
@@ -28,22 +38,31 @@ public static class Hud
         var timer = hud.AddBehaviour<UI_Timer>();
         hud.AddBehaviour<Moves>();
 
-        Label(hud, "Level Caption", "LEVEL", -520, 20, Dim, UiLabel.Alignment.Left, 110);
-        info.myLevelTxt = Label(hud, "Level Number", "1", -420, 30, Ink, UiLabel.Alignment.Left, 200);
+        // Four groups across the bar with even gaps: the level flush left, the clock flush right.
+        // Pieces of one reading ("0/1", "1:07") are set as close as the font's own spacing.
+        Caption(hud, "Level Caption", "LEVEL", -560, UiLabel.Alignment.Left, 110);
+        info.myLevelTxt = Label(hud, "Level Number", "1", -496, ValueSize, Ink, UiLabel.Alignment.Left, 200);
 
-        Label(hud, "Goblins Caption", "HOME", -150, 20, Dim, UiLabel.Alignment.Right, 100);
-        info.myConnectedGoblinTxt = Label(hud, "Connected Goblins", "0", -70, 30, Ink, UiLabel.Alignment.Right, 60);
-        Label(hud, "Goblins Separator", "/", -40, 30, Dim, UiLabel.Alignment.Center, 30);
-        info.myTotalGoblinsTxT = Label(hud, "Total Goblins", "0", -10, 30, Ink, UiLabel.Alignment.Left, 60);
+        Caption(hud, "Goblins Caption", "HOME", -178, UiLabel.Alignment.Right, 100);
+        info.myConnectedGoblinTxt = Label(hud, "Connected Goblins", "0", -148, ValueSize, Ink, UiLabel.Alignment.Right, 60);
+        Label(hud, "Goblins Separator", "/", -140, ValueSize, Dim, UiLabel.Alignment.Center, 30);
+        info.myTotalGoblinsTxT = Label(hud, "Total Goblins", "0", -132, ValueSize, Ink, UiLabel.Alignment.Left, 60);
 
-        Label(hud, "Moves Caption", "MOVES", 170, 20, Dim, UiLabel.Alignment.Right, 120);
-        info.myMovesCounterTxt = Label(hud, "Moves Counter", "0", 190, 30, Ink, UiLabel.Alignment.Left, 80);
+        Caption(hud, "Moves Caption", "MOVES", 190, UiLabel.Alignment.Right, 120);
+        info.myMovesCounterTxt = Label(hud, "Moves Counter", "0", 204, ValueSize, Ink, UiLabel.Alignment.Left, 80);
 
-        timer.myMinutes = Label(hud, "Minutes", "0", 460, 30, Ink, UiLabel.Alignment.Right, 60);
-        Label(hud, "Clock Separator", ":", 478, 30, Dim, UiLabel.Alignment.Center, 20);
-        timer.myDecSeconds = Label(hud, "Tens", "0", 500, 30, Ink, UiLabel.Alignment.Center, 24);
-        timer.myAbsSeconds = Label(hud, "Units", "0", 522, 30, Ink, UiLabel.Alignment.Center, 24);
+        timer.myMinutes = Label(hud, "Minutes", "0", 526, ValueSize, Ink, UiLabel.Alignment.Right, 60);
+        Label(hud, "Clock Separator", ":", 530, ValueSize, Dim, UiLabel.Alignment.Center, 20);
+        timer.myDecSeconds = Label(hud, "Tens", "0", 542, ValueSize, Ink, UiLabel.Alignment.Center, 24);
+        timer.myAbsSeconds = Label(hud, "Units", "0", 558, ValueSize, Ink, UiLabel.Alignment.Center, 24);
         return hud;
+    }
+
+    private static UiLabel Caption(SceneObject aParent, string aName, string aText, float anX, UiLabel.Alignment anAlign, float aWidth)
+    {
+        var label = Label(aParent, aName, aText, anX, CaptionSize, Dim, anAlign, aWidth);
+        label.Offset += new Vector2(0, CaptionDrop);
+        return label;
     }
 
     private static UiLabel Label(SceneObject aParent, string aName, string aText, float anX, float aSize, Rgba aColor, UiLabel.Alignment anAlign, float aWidth)
@@ -60,7 +79,7 @@ public static class Hud
             UiLabel.Alignment.Right => new Vector2(1f, 0.5f),
             _ => new Vector2(0.5f, 0.5f),
         };
-        label.Offset = new Vector2(anX, 42);
+        label.Offset = new Vector2(anX, TextLine);
         label.Size = new Vector2(aWidth, 40);
         return label;
     }

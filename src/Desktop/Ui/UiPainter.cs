@@ -1,0 +1,204 @@
+// Draws, after the 3D pass, every active element on a canvas in the tree of each stacked overlay
+// camera, parents before children, in the screen pixels that touches are measured in.
+namespace GoblinTrails.Desktop;
+
+using System.Numerics;
+using GoblinTrails.Platform;
+
+internal sealed class UiPainter : IDisposable
+{
+    private static readonly Rgba ourShadowInk = new(8, 10, 18);
+    private static readonly Rgba ourDarkInk = Rgba.FromHex("#1A2030");
+    private static readonly Rgba ourLightInk = Rgba.FromHex("#FFF6E0");
+    private static readonly Rgba ourDisabledGrey = new(128, 128, 128);
+    private static readonly Rgba ourTrack = Rgba.FromHex("#0E1320").WithAlpha(150);
+    private static readonly Rgba ourTrackFill = Rgba.FromHex("#F2C14E");
+    internal static readonly Rgba ourKnob = Rgba.FromHex("#FFF6E0");
+
+    private readonly UiPen myPen;
+    private readonly List<SceneObject> myPaintedTrees = new(4);
+    private long myFrame = -1;
+
+    /// <summary>Needs an open window (a GL context): builds the font atlas and its shader.</summary>
+    public UiPainter(TextWriter aMessages) => myPen = new UiPen(aMessages);
+
+    internal UiPen Pen => myPen;
+
+    /// <summary>For <see cref="SceneRenderer.OverlayPainter"/>: one overlay camera, called in stack order.</summary>
+    public void Paint(Host aHost, Camera anOverlay)
+    {
+        if (aHost.Time.FrameCount != myFrame)
+        {
+            myFrame = aHost.Time.FrameCount;
+            myPaintedTrees.Clear();
+        }
+        // Two overlay cameras in one tree would otherwise draw its interface twice.
+        var tree = anOverlay.Owner.Root;
+        if (myPaintedTrees.Contains(tree))
+        {
+            return;
+        }
+        myPaintedTrees.Add(tree);
+        myPen.Begin(aHost.Screen.Width, aHost.Screen.Height);
+        try
+        {
+            Walk(tree);
+        }
+        finally
+        {
+            myPen.End();
+        }
+    }
+
+    private void Walk(SceneObject anObject)
+    {
+        if (anObject.IsDestroyed || !anObject.ActiveSelf)
+        {
+            return;
+        }
+        var behaviours = anObject.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is UiElement element && element.IsActiveAndEnabled && element.Canvas is { IsActiveAndEnabled: true })
+            {
+                Draw(element);
+            }
+        }
+        var children = anObject.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Walk(children[i]);
+        }
+    }
+
+    private void Draw(UiElement anElement)
+    {
+        switch (anElement)
+        {
+            case UiImage image:
+                DrawImage(image);
+                break;
+            case UiLabel label:
+                DrawLabel(label);
+                break;
+            case UiButton button:
+                DrawButton(button);
+                break;
+            case UiSlider slider:
+                DrawSlider(slider);
+                break;
+        }
+    }
+
+    /// <summary>No pictures are painted from descriptions yet, so a named picture shows as its plain tinted rectangle.</summary>
+    private void DrawImage(UiImage anImage)
+    {
+        var (x, y, w, h) = anImage.ScreenRect;
+        myPen.Rectangle(x, y, w, h, anImage.Rounding * anImage.Scale, anImage.Color);
+    }
+
+    private void DrawLabel(UiLabel aLabel)
+    {
+        var (x, y, w, h) = aLabel.ScreenRect;
+        float scale = aLabel.Scale;
+        string text = aLabel.Text ?? "";
+        float size = aLabel.FontSize * scale;
+        float width = myPen.Measure(text, size);
+        float pen = aLabel.Align switch
+        {
+            UiLabel.Alignment.Left => x,
+            UiLabel.Alignment.Right => x + w - width,
+            _ => x + (w - width) / 2f,
+        };
+        float middle = y + h / 2f;
+        if (aLabel.Shadow > 0f)
+        {
+            DrawShadow(text, pen, middle, size, aLabel.Shadow * scale, aLabel.Color.A);
+        }
+        myPen.Text(text, pen, middle, size, aLabel.Color);
+    }
+
+    /// <summary>A blurred dark copy, down and to the right, that keeps light text readable on a light board.</summary>
+    private void DrawShadow(string aText, float aPen, float aMiddle, float aSize, float anOffset, byte anAlpha)
+    {
+        var ink = ourShadowInk.WithAlpha((byte)(anAlpha * 0.6f));
+        myPen.Text(aText, aPen + anOffset * 0.5f, aMiddle + anOffset, aSize, ink, MathF.Max(UiPen.Crisp, anOffset * 1.5f));
+    }
+
+    private void DrawButton(UiButton aButton)
+    {
+        var (x, y, w, h) = aButton.ScreenRect;
+        float scale = aButton.Scale;
+        Rgba body = aButton.Color;
+        if (!aButton.Interactable)
+        {
+            body = body.Lerp(ourDisabledGrey.WithAlpha(body.A), 0.65f);
+            body = body.WithAlpha((byte)(body.A * 0.75f));
+        }
+        bool pressed = aButton.IsPressed && aButton.Interactable;
+        if (pressed)
+        {
+            body = Darker(body, 0.8f);
+        }
+        // A darker lip under the face; pressing sinks the face onto it.
+        float lip = MathF.Min(MathF.Max(1f, 4f * scale), h * 0.15f);
+        float faceHeight = h - lip;
+        float radius = MathF.Min(faceHeight * 0.3f, 16f * scale);
+        float faceY = pressed ? y + lip : y;
+        if (!pressed)
+        {
+            myPen.Rectangle(x, y + lip, w, faceHeight, radius, Darker(body, 0.62f));
+        }
+        myPen.Rectangle(x, faceY, w, faceHeight, radius, body);
+
+        string text = aButton.Label ?? "";
+        if (text.Length == 0)
+        {
+            return;
+        }
+        float size = faceHeight * 0.5f;
+        float width = myPen.Measure(text, size);
+        if (width > w * 0.88f && width > 0f)
+        {
+            size *= w * 0.88f / width;
+            width = w * 0.88f;
+        }
+        bool light = Luminance(body) < 150f;
+        var ink = light ? ourLightInk : ourDarkInk;
+        if (!aButton.Interactable)
+        {
+            ink = ink.WithAlpha(150);
+        }
+        float pen = x + (w - width) / 2f;
+        float middle = faceY + faceHeight / 2f;
+        if (light)
+        {
+            DrawShadow(text, pen, middle, size, 2f * scale, ink.A);
+        }
+        myPen.Text(text, pen, middle, size, ink);
+    }
+
+    private void DrawSlider(UiSlider aSlider)
+    {
+        var (x, y, w, h) = aSlider.ScreenRect;
+        float scale = aSlider.Scale;
+        float range = aSlider.MaxValue - aSlider.MinValue;
+        float t = range > 0f ? Math.Clamp((aSlider.Value - aSlider.MinValue) / range, 0f, 1f) : 0f;
+        float track = MathF.Max(2f, h * 0.24f);
+        float trackY = y + (h - track) / 2f;
+        myPen.Rectangle(x, trackY, w, track, track / 2f, ourTrack);
+        myPen.Rectangle(x, trackY, w * t, track, track / 2f, ourTrackFill);
+        // The knob's centre is where a finger at this value would be, as the slider maps it.
+        var centre = new Vector2(x + t * w, y + h / 2f);
+        float radius = h * (aSlider.IsDragging ? 0.46f : 0.42f);
+        myPen.Disc(centre + new Vector2(0f, 2f * scale), radius, ourShadowInk.WithAlpha(110), MathF.Max(UiPen.Crisp, 4f * scale));
+        myPen.Disc(centre, radius, ourKnob);
+    }
+
+    private static Rgba Darker(Rgba aColor, float aFactor) =>
+        new((byte)(aColor.R * aFactor), (byte)(aColor.G * aFactor), (byte)(aColor.B * aFactor), aColor.A);
+
+    private static float Luminance(Rgba aColor) => 0.299f * aColor.R + 0.587f * aColor.G + 0.114f * aColor.B;
+
+    public void Dispose() => myPen.Dispose();
+}
