@@ -8,6 +8,17 @@ public static class Digits
 {
     private static readonly string[] ourTexts = Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
+    /// <summary>True when <paramref name="aText"/> is exactly the decimal text of <paramref name="aValue"/>.</summary>
+    public static bool Shows(string aText, int aValue)
+    {
+        if (aValue >= 0 && aValue < ourTexts.Length)
+        {
+            return ReferenceEquals(aText, ourTexts[aValue]) || aText == ourTexts[aValue];
+        }
+        Span<char> buffer = stackalloc char[12];
+        return aValue.TryFormat(buffer, out int written, default, CultureInfo.InvariantCulture) && aText.AsSpan().SequenceEqual(buffer[..written]);
+    }
+
     public static string Of(int aValue) =>
         aValue >= 0 && aValue < ourTexts.Length ? ourTexts[aValue] : aValue.ToString(CultureInfo.InvariantCulture);
 }

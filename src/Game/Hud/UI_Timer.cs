@@ -74,10 +74,13 @@ public sealed class UI_Timer : Behaviour
 
     public void OnLevelWinEvent() => myIsActive = false;
 
-    /// <summary>Rewrites the label every frame, reusing the digit strings so a running clock allocates nothing.</summary>
+    /// <summary>
+    /// Writes the label every frame; the text is made anew only when the number differs from what
+    /// the label shows, so a running clock allocates nothing however long it runs.
+    /// </summary>
     private static void WriteCached(UiLabel? aLabel, int aValue)
     {
-        if (aLabel != null)
+        if (aLabel != null && !Digits.Shows(aLabel.Text, aValue))
         {
             aLabel.Text = Digits.Of(aValue);
         }
