@@ -22,11 +22,6 @@ public static class CommandLine
           --help              this text
         """;
 
-    public sealed class UsageException : Exception
-    {
-        public UsageException(string aMessage) : base(aMessage) { }
-    }
-
     public static LaunchOptions Parse(IReadOnlyList<string> someArgs)
     {
         var options = new LaunchOptions();
@@ -52,7 +47,7 @@ public static class CommandLine
                     options = options with { DeltaTime = Seconds(someArgs, ref i) };
                     break;
                 case "--data-dir":
-                    options = options with { DataDir = Value(someArgs, ref i) };
+                    options = options with { DataDir = Folder(someArgs, ref i) };
                     break;
                 case "--script":
                     options = options with { Script = Value(someArgs, ref i) };
@@ -101,6 +96,17 @@ public static class CommandLine
         }
         anIndex++;
         return someArgs[anIndex];
+    }
+
+    private static string Folder(IReadOnlyList<string> someArgs, ref int anIndex)
+    {
+        string name = someArgs[anIndex];
+        string text = Value(someArgs, ref anIndex);
+        if (string.IsNullOrWhiteSpace(text) || text.IndexOf('\0') >= 0)
+        {
+            throw new UsageException($"{name} expects a folder, found \"{text}\"");
+        }
+        return text;
     }
 
     private static int Int(IReadOnlyList<string> someArgs, ref int anIndex, int aMin, int aMax)

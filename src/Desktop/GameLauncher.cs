@@ -10,11 +10,6 @@ public static class GameLauncher
     /// <summary>Until the menu exists, the game opens on the first level.</summary>
     public const int DefaultScene = 2;
 
-    public sealed class LaunchException : Exception
-    {
-        public LaunchException(string aMessage) : base(aMessage) { }
-    }
-
     /// <summary>Reads the level file named by the options, if any; a bad file is a launch error naming file, line and column.</summary>
     public static LevelFile? ReadLevelFile(LaunchOptions anOptions)
     {
@@ -40,15 +35,23 @@ public static class GameLauncher
 
     public static Host CreateHost(LaunchOptions anOptions, LevelFile? aLevelFile, ITouchSource aTouchSource, bool aCaptureLog)
     {
-        var host = new Host(new HostSettings
+        Host host;
+        try
         {
-            ScreenWidth = anOptions.Width,
-            ScreenHeight = anOptions.Height,
-            DataFolder = anOptions.DataDir,
-            TouchSource = aTouchSource,
-            CaptureLog = aCaptureLog,
-            ConsoleLog = true,
-        });
+            host = new Host(new HostSettings
+            {
+                ScreenWidth = anOptions.Width,
+                ScreenHeight = anOptions.Height,
+                DataFolder = anOptions.DataDir,
+                TouchSource = aTouchSource,
+                CaptureLog = aCaptureLog,
+                ConsoleLog = true,
+            });
+        }
+        catch (Exception exception) when (exception is ArgumentException or IOException or NotSupportedException or UnauthorizedAccessException or System.Security.SecurityException)
+        {
+            throw new LaunchException($"cannot use the data folder \"{anOptions.DataDir}\": {exception.Message}");
+        }
         GameContent.Install(host, new GameContent.Options { OverrideLevel = aLevelFile });
         int scene = StartSceneOf(anOptions, aLevelFile);
         if (host.Scenes.Find(scene) == null)

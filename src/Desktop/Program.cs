@@ -11,7 +11,7 @@ public static class Program
         {
             options = CommandLine.Parse(someArgs);
         }
-        catch (CommandLine.UsageException exception)
+        catch (UsageException exception)
         {
             Console.Error.WriteLine($"error: {exception.Message}");
             Console.Error.WriteLine(CommandLine.Usage);
@@ -31,7 +31,7 @@ public static class Program
             }
             return WindowRun.Run(options, level);
         }
-        catch (GameLauncher.LaunchException exception)
+        catch (LaunchException exception)
         {
             Console.Error.WriteLine($"error: {exception.Message}");
             return 2;

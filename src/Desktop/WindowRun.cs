@@ -3,10 +3,32 @@
 namespace GoblinTrails.Desktop;
 
 using GoblinTrails.Game;
+using GoblinTrails.Platform;
 
 public static class WindowRun
 {
     public const int DefaultScreenshotFrames = 30;
+
+    public const string LogFileName = "last-run.log";
+
+    /// <summary>
+    /// A window started from a desktop launcher has no terminal: its log goes to a file beside the
+    /// save as well, so a fault can still be found afterwards. Without a writable folder it is skipped.
+    /// </summary>
+    private static Host WithLogFile(Host aHost)
+    {
+        try
+        {
+            var sink = new FileLogSink(aHost.DataFolder.PathOf(LogFileName));
+            aHost.Log.AddSink(sink);
+            aHost.ShuttingDown += _ => sink.Dispose();
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            aHost.Log.Warning($"No log file: {exception.Message}");
+        }
+        return aHost;
+    }
 
     public static int Run(LaunchOptions anOptions, LevelFile? aLevelFile)
     {
@@ -20,9 +42,9 @@ public static class WindowRun
         };
         try
         {
-            return DesktopWindow.Run(options, () => GameLauncher.CreateHost(anOptions, aLevelFile, new MouseTouchSource(), false));
+            return DesktopWindow.Run(options, () => WithLogFile(GameLauncher.CreateHost(anOptions, aLevelFile, new MouseTouchSource(), false)));
         }
-        catch (GameLauncher.LaunchException exception)
+        catch (LaunchException exception)
         {
             Console.Error.WriteLine($"error: {exception.Message}");
             return 2;

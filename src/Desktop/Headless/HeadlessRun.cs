@@ -7,14 +7,25 @@ using GoblinTrails.Platform;
 
 public static class HeadlessRun
 {
+    /// <summary>Far more than any hand-written or recorded script; a larger file is not a script.</summary>
+    public const long MaxScriptBytes = 16L << 20;
+
     public static int Run(LaunchOptions anOptions, LevelFile? aLevelFile)
     {
+        // Listening from the very start, so that Ctrl+C or SIGTERM at any moment ends the run the normal way.
+        using var quit = new QuitSignal();
         List<InputScriptCommand>? script = null;
         if (anOptions.Script != null)
         {
             string text;
             try
             {
+                long length = new FileInfo(anOptions.Script).Length;
+                if (length > MaxScriptBytes)
+                {
+                    Console.Error.WriteLine($"error: script {anOptions.Script} is {length} bytes, more than the {MaxScriptBytes} a script may have");
+                    return 2;
+                }
                 text = File.ReadAllText(anOptions.Script);
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -26,7 +37,7 @@ public static class HeadlessRun
             {
                 script = InputScript.Parse(text, anOptions.Script);
             }
-            catch (InputScript.ScriptException exception)
+            catch (InputScriptException exception)
             {
                 Console.Error.WriteLine($"error: {exception.Message}");
                 return 2;
@@ -44,30 +55,35 @@ public static class HeadlessRun
         {
             // The first frame runs the start steps: the board is built and framed before any touch.
             host.Step(anOptions.DeltaTime);
-            var player = new ScriptPlayer(host, source, (c, r) => BoardQuery.CellCenter(host, c, r), anOptions.DeltaTime);
-            if (script != null)
+            var player = new ScriptPlayer(host, source, (c, r) => BoardQuery.CellCenter(host, c, r), anOptions.DeltaTime)
             {
-                using var quit = new QuitSignal();
-                foreach (var command in script)
+                StopRequested = () => quit.Requested,
+            };
+            try
+            {
+                if (script != null)
                 {
-                    if (quit.Requested)
+                    foreach (var command in script)
                     {
-                        break;
-                    }
-                    try
-                    {
-                        player.Play(command);
-                    }
-                    catch (ArgumentOutOfRangeException exception)
-                    {
-                        Console.Error.WriteLine($"error: {anOptions.Script}:{command.Line}: {exception.Message.Split(" (Parameter")[0]}");
-                        return 2;
+                        try
+                        {
+                            player.Play(command);
+                        }
+                        catch (ScriptAimException exception)
+                        {
+                            Console.Error.WriteLine($"error: {anOptions.Script}:{command.Line}: {exception.Message}");
+                            return 2;
+                        }
                     }
                 }
+                else if (anOptions.Frames is int frames)
+                {
+                    player.Frames(Math.Max(0, frames - 1));
+                }
             }
-            else if (anOptions.Frames is int frames)
+            catch (ScriptStoppedException)
             {
-                player.Frames(Math.Max(0, frames - 1));
+                // Asked to quit: the run still ends the normal way below.
             }
             if (anOptions.Dump != null && !TryWriteDump(host, anOptions.Dump))
             {

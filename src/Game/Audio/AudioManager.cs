@@ -3,7 +3,6 @@
 // counted: when the goblin being dragged differs in colour from the one counted last.
 namespace GoblinTrails.Game;
 
-using System.Globalization;
 using GoblinTrails.Platform;
 
 public sealed class AudioManager : Behaviour
@@ -152,6 +151,4 @@ public sealed class AudioManager : Behaviour
 
     private static void SetDecibels(MixerGroup? aGroup, string aParameter, float aVolume) =>
         aGroup?.Mixer.SetFloat(aParameter, ToDecibels(aVolume));
-
-    public override string ToString() => $"AudioManager ({myMusic.Count.ToString(CultureInfo.InvariantCulture)} music, {mySFXSounds.Count.ToString(CultureInfo.InvariantCulture)} effects)";
 }

@@ -94,5 +94,7 @@ public static class GameContent
     public static void ResetStatics()
     {
         SingletonScriptableObject<GameManager>.ResetCache();
+        AudioManager.myInstance = null;
+        AudioOptionsManager.ResetStatics();
     }
 }

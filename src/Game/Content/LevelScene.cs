@@ -1,11 +1,11 @@
 // Builds a level scene: the board builder first (so its start step lays the board before the
-// others start), then the camera rig with its target group and the lights of the board.
+// others start), then the camera rig with its target group, the audio object and the backdrop.
 namespace GoblinTrails.Game;
 
 using System.Numerics;
 using GoblinTrails.Platform;
 
-public static partial class LevelScene
+public static class LevelScene
 {
     /// <summary>
     /// Steep enough that the centre of a tile behind a goblin stays visible and reachable by the
@@ -38,11 +38,9 @@ public static partial class LevelScene
         var groupObject = aHost.CreateObject("TargetGroup");
         framing.Group = groupObject.AddBehaviour<CameraTargetGroup>();
 
-        AddSceneExtras(aHost);
+        AudioObject.Build(aHost);
+        aHost.CreateObject("Backdrop").AddBehaviour<BoardBackdrop>();
     }
-
-    /// <summary>Later parts of the level (audio, HUD, pause menu) add their objects here.</summary>
-    static partial void AddSceneExtras(Host aHost);
 
     private static Template? ourUiOverlay;
 
@@ -51,8 +49,7 @@ public static partial class LevelScene
         root.AddBehaviour<LevelUI>();
         var overlayCamera = root.CreateChild("Overlay Camera");
         overlayCamera.AddBehaviour<Camera>().IsOverlay = true;
-        AddOverlayContent(root);
+        root.AddBehaviour<Canvas>();
+        Hud.Build(root);
     });
-
-    static partial void AddOverlayContent(SceneObject anOverlay);
 }

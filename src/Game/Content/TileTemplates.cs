@@ -5,7 +5,7 @@ namespace GoblinTrails.Game;
 using System.Numerics;
 using GoblinTrails.Platform;
 
-public static partial class TileTemplates
+public static class TileTemplates
 {
     public const string FloorTag = "FloorTile";
     public const string WallTag = "Wall";
@@ -75,7 +75,6 @@ public static partial class TileTemplates
             ShapeKit.Part(root, "Goal ring", LookShape.Torus, new Vector3(0.72f, 0.08f, 0.72f), new Vector3(0, 0.12f, 0), Palette.Of(aColor), null, 0.25f);
             ShapeKit.Glyph(root, aColor, new Vector3(0, 0.16f, 0), 0.8f);
             root.AddBox(new Vector3(0, 1.0f, 0), new Vector3(0.6f, 1.2f, 0.6f), true);
-            AddEndBehaviour(root, aColor);
         }));
 
     public static Template Bridge(int aYaw) => Cached($"bridge {aYaw}", () =>
@@ -114,7 +113,7 @@ public static partial class TileTemplates
                 ShapeKit.Part(root, "Post", LookShape.Box, new Vector3(0.07f, 1.2f, 0.07f), new Vector3(x, -0.2f, z), Palette.WoodDark);
             }
         }
-        AddBridgeBehaviour(root);
+        root.AddBehaviour<Bridgetest>();
     }));
 
     public static Template Portal(string aPair, int aPairNumber, int aYaw) => Cached($"portal {aPair} {aYaw}", () =>
@@ -136,7 +135,7 @@ public static partial class TileTemplates
             ShapeKit.Part(portal, "Pool", LookShape.Cylinder, new Vector3(0.66f, 0.03f, 0.66f), new Vector3(0, Floor, 0), hue.Lerp(Rgba.White, 0.35f), null, 0.9f);
             ShapeKit.Part(portal, "Swirl", LookShape.Torus, new Vector3(0.36f, 0.04f, 0.36f), new Vector3(0, Floor + 0.03f, 0), hue.Lerp(Rgba.White, 0.7f), null, 1f);
             ShapeKit.Part(portal, "Chevron", LookShape.Cone, new Vector3(0.22f, 0.22f, 0.08f), new Vector3(0, Floor + 0.05f, 0.42f), hue.Lerp(Rgba.White, 0.5f), ShapeKit.TiltX(90), 0.8f);
-            AddPortalBehaviour(portal);
+            portal.AddBehaviour<TestPortal>();
         }));
 
     public static string PortalTag(string aPair) => "Portal" + aPair;
@@ -147,7 +146,6 @@ public static partial class TileTemplates
             Slab(root, Palette.Floor);
             ShapeKit.Part(root, "Plate", LookShape.Cylinder, new Vector3(0.6f, 0.05f, 0.6f), new Vector3(0, 0.12f, 0), Palette.Of(aColor).Lerp(Rgba.Black, 0.15f));
             ShapeKit.Glyph(root, aColor, new Vector3(0, 0.16f, 0), 0.5f);
-            AddPlateBehaviour(root, aColor);
         }));
 
     public static Template Door(eColor aColor) => Cached($"door {aColor}", () =>
@@ -160,22 +158,6 @@ public static partial class TileTemplates
             wall.AddBox(Vector3.Zero, new Vector3(0.8f, 1f, 0.8f), true);
             ShapeKit.Part(wall, "Door", LookShape.Box, new Vector3(0.8f, 1f, 0.8f), Vector3.Zero, Palette.Of(aColor).Lerp(Palette.Rock, 0.35f));
             ShapeKit.Glyph(wall, aColor, new Vector3(0, 0.5f, 0), 0.7f);
-            AddWallBehaviour(wall);
             Slab(root, Palette.Floor.Lerp(Palette.Of(aColor), 0.2f));
-            AddDoorBehaviour(root, aColor);
         }));
-
-    // The behaviours of the interactive tiles come with their own rules; until a kind has them
-    // its template is geometry and look only.
-    static partial void AddEndBehaviour(SceneObject aRoot, eColor aColor);
-
-    static partial void AddBridgeBehaviour(SceneObject aRoot);
-
-    static partial void AddPortalBehaviour(SceneObject aPortal);
-
-    static partial void AddPlateBehaviour(SceneObject aRoot, eColor aColor);
-
-    static partial void AddWallBehaviour(SceneObject aWall);
-
-    static partial void AddDoorBehaviour(SceneObject aRoot, eColor aColor);
 }

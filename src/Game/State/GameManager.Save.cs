@@ -13,6 +13,11 @@ public sealed partial class GameManager
     /// <summary>The library the record's class is said to come from; any name is accepted when reading.</summary>
     public static readonly string SaveLibraryName = typeof(Save).Assembly.FullName ?? "GoblinTrails.Game";
 
+    public const string UnreadableCopyName = "save.data.unreadable";
+
+    /// <summary>Set when save.data could not be read: before anything replaces it, it is kept aside.</summary>
+    private bool myKeepUnreadableSave;
+
     public void SaveGame() => UnloadSave(CreateSave());
 
     private Save CreateSave()
@@ -35,9 +40,17 @@ public sealed partial class GameManager
         byte[] bytes = SaveCodec.Encode(aSave, SaveLibraryName);
         try
         {
+            if (myKeepUnreadableSave)
+            {
+                // A save this build cannot read may still be someone's progress: it is copied
+                // aside once, before the first write replaces it.
+                File.Copy(folder.PathOf(SaveFileName), folder.PathOf(UnreadableCopyName), true);
+                myKeepUnreadableSave = false;
+                Host?.Log.Warning($"The unreadable save was kept as {folder.PathOf(UnreadableCopyName)}");
+            }
             folder.ReplaceAtomically(SaveFileName, bytes);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             throw new PlatformException($"Could not write {folder.PathOf(SaveFileName)}: {exception.Message}");
         }
@@ -59,6 +72,7 @@ public sealed partial class GameManager
         if (!folder.TryReadAllBytes(SaveFileName, out byte[]? bytes, out _) || !SaveCodec.TryDecode(bytes, out Save? save) || save == null)
         {
             Host!.Log.Error(LoadErrorMessage);
+            myKeepUnreadableSave = true;
             return;
         }
         myCurrentPage = save.GetCurrentPage();

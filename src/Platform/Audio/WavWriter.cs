@@ -70,20 +70,16 @@ public static class WavWriter
             return false;
         }
 
-        string temporary = aPath + ".tmp";
         try
         {
-            using (FileStream stream = new(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                Write(stream, someInterleavedSamples, aChannels, aSampleRate);
-            }
-            File.Move(temporary, aPath, overwrite: true);
+            using var buffer = new MemoryStream();
+            Write(buffer, someInterleavedSamples, aChannels, aSampleRate);
+            AtomicFile.Replace(aPath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
             anError = null;
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            TryDelete(temporary);
             anError = $"Cannot write WAV file \"{aPath}\": {exception.Message}";
             return false;
         }
@@ -118,17 +114,5 @@ public static class WavWriter
             return "the sound is too long for one WAV file.";
         }
         return null;
-    }
-
-    private static void TryDelete(string aPath)
-    {
-        try
-        {
-            File.Delete(aPath);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            // The temporary file stays behind; the original is untouched either way.
-        }
     }
 }

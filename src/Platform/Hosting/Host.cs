@@ -7,7 +7,7 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 
-public sealed partial class Host : IDisposable
+public sealed class Host : IDisposable
 {
     private static readonly Dictionary<Type, (bool Frame, bool Physics)> ourHookCache = new();
 
@@ -46,17 +46,15 @@ public sealed partial class Host : IDisposable
         Screen = new Screen(Settings.ScreenWidth, Settings.ScreenHeight);
         Sequences = new SequenceRunner(this);
         DataFolder = Settings.DataFolder != null ? new PersistentDataFolder(Settings.DataFolder) : PersistentDataFolder.ForCurrentUser();
+        Ui = new UiEvents(this);
         PackedResources.Active = Resources;
-        InitializeServices();
     }
-
-    private void InitializeServices() => Ui = new UiEvents(this);
 
     /// <summary>The software mixer of the run: the desktop streams what it renders, headless runs may record it.</summary>
     public SoftwareMixer Audio { get; } = new();
 
     /// <summary>Pointer events of interface elements, delivered after the physics steps.</summary>
-    public UiEvents Ui { get; private set; } = null!;
+    public UiEvents Ui { get; }
 
     public HostSettings Settings { get; }
 
@@ -202,7 +200,7 @@ public sealed partial class Host : IDisposable
                     }
                     catch (Exception exception)
                     {
-                        ReportException(exception, "OnDestroyed", behaviour.ToString());
+                        ReportException(exception, "OnDestroyed", Describe(behaviour));
                     }
                 }
                 behaviour.IsDestroyed = true;
@@ -404,7 +402,7 @@ public sealed partial class Host : IDisposable
                 }
                 catch (Exception exception)
                 {
-                    ReportException(exception, "OnStart", behaviour.ToString());
+                    ReportException(exception, "OnStart", Describe(behaviour));
                 }
             }
         }
@@ -426,7 +424,7 @@ public sealed partial class Host : IDisposable
             }
             catch (Exception exception)
             {
-                ReportException(exception, "OnFrame", behaviour.ToString());
+                ReportException(exception, "OnFrame", Describe(behaviour));
             }
         }
     }
@@ -452,7 +450,7 @@ public sealed partial class Host : IDisposable
                 }
                 catch (Exception exception)
                 {
-                    ReportException(exception, "OnPhysicsStep", behaviour.ToString());
+                    ReportException(exception, "OnPhysicsStep", Describe(behaviour));
                 }
             }
             Physics.StepTriggers();
@@ -474,7 +472,7 @@ public sealed partial class Host : IDisposable
         for (int i = 0; i < behaviours.Count; i++)
         {
             var behaviour = behaviours[i];
-            if (!behaviour.IsActiveAndEnabled)
+            if (!behaviour.IsStarted || !behaviour.IsActiveAndEnabled)
             {
                 continue;
             }
@@ -495,7 +493,7 @@ public sealed partial class Host : IDisposable
             }
             catch (Exception exception)
             {
-                ReportException(exception, aKind == 0 ? "OnTriggerEnter" : aKind == 1 ? "OnTriggerStay" : "OnTriggerLeave", behaviour.ToString());
+                ReportException(exception, aKind == 0 ? "OnTriggerEnter" : aKind == 1 ? "OnTriggerStay" : "OnTriggerLeave", Describe(behaviour));
             }
             if (aTrigger.Owner.IsDestroyed || anOther.Owner.IsDestroyed)
             {
@@ -521,13 +519,7 @@ public sealed partial class Host : IDisposable
 
     private void LoadNow(SceneDefinition aDefinition)
     {
-        foreach (var o in myObjects.ToArray())
-        {
-            if (!o.IsDestroyed && o.Parent == null && !o.KeptAcrossLoads)
-            {
-                DestroyImmediate(o);
-            }
-        }
+        DestroyRoots(true);
         // Objects doomed by the unloading scene's hooks (kept ones among them) go before the new scene is built.
         RunPendingDestroys();
         Compact();
@@ -554,6 +546,32 @@ public sealed partial class Host : IDisposable
                 Awaken(o);
             }
         }
+    }
+
+    /// <summary>
+    /// Destroys every root object (but the kept ones, if asked), again and again while the
+    /// disabled and destroyed hooks of the ones going make new ones, so nothing outlives its scene.
+    /// </summary>
+    private void DestroyRoots(bool aSparingKept)
+    {
+        const int MaxRounds = 16;
+        for (int round = 0; round < MaxRounds; round++)
+        {
+            bool any = false;
+            foreach (var o in myObjects.ToArray())
+            {
+                if (!o.IsDestroyed && o.Parent == null && !(aSparingKept && o.KeptAcrossLoads))
+                {
+                    any = true;
+                    DestroyImmediate(o);
+                }
+            }
+            if (!any)
+            {
+                return;
+            }
+        }
+        Log.Error("Objects kept making new objects while their scene was unloaded; the rest were left.");
     }
 
     private void Compact()
@@ -636,7 +654,7 @@ public sealed partial class Host : IDisposable
         }
         catch (Exception exception)
         {
-            ReportException(exception, "OnCreate", aBehaviour.ToString());
+            ReportException(exception, "OnCreate", Describe(aBehaviour));
         }
         if (!aBehaviour.IsDestroyed && aBehaviour.Enabled && aBehaviour.Owner.ActiveInHierarchy)
         {
@@ -657,7 +675,7 @@ public sealed partial class Host : IDisposable
         }
         catch (Exception exception)
         {
-            ReportException(exception, "OnEnabled", aBehaviour.ToString());
+            ReportException(exception, "OnEnabled", Describe(aBehaviour));
         }
         if (!aBehaviour.IsStarted && !aBehaviour.InStartQueue && !aBehaviour.IsDestroyed)
         {
@@ -679,7 +697,7 @@ public sealed partial class Host : IDisposable
         }
         catch (Exception exception)
         {
-            ReportException(exception, "OnDisabled", aBehaviour.ToString());
+            ReportException(exception, "OnDisabled", Describe(aBehaviour));
         }
     }
 
@@ -697,7 +715,9 @@ public sealed partial class Host : IDisposable
 
     internal void OnActiveChanged(SceneObject anObject, bool anActive)
     {
-        if (myBuildDepth > 0 || anObject.IsDestroyed)
+        // While a scene is being built its new objects wake together at the end; objects that are
+        // already awake (kept across the load) are switched at once.
+        if ((myBuildDepth > 0 && !anObject.IsAwakened) || anObject.IsDestroyed)
         {
             return;
         }
@@ -757,6 +777,13 @@ public sealed partial class Host : IDisposable
         }
     }
 
+    /// <summary>"Type on "object"", made here so that no behaviour's own code runs while a fault is reported.</summary>
+    internal static string Describe(Behaviour aBehaviour)
+    {
+        var owner = aBehaviour.OwnerOrNull;
+        return owner == null ? aBehaviour.GetType().Name : $"{aBehaviour.GetType().Name} on \"{owner.Name}\"";
+    }
+
     /// <summary>Logs a callback's exception at error level; the frame goes on.</summary>
     public void ReportException(Exception anException, string aCallback, string aWhere)
     {
@@ -773,13 +800,8 @@ public sealed partial class Host : IDisposable
         {
             return;
         }
-        foreach (var o in myObjects.ToArray())
-        {
-            if (!o.IsDestroyed && o.Parent == null)
-            {
-                DestroyImmediate(o);
-            }
-        }
+        DestroyRoots(false);
+        RunPendingDestroys();
         Compact();
         Resources.UnloadAll();
         myShutDown = true;
@@ -799,6 +821,4 @@ public sealed partial class Host : IDisposable
 
     public void Dispose() => Shutdown();
 
-    /// <summary>Runs a routine as a timed sequence owned by a behaviour; helper for code outside behaviours.</summary>
-    public Sequence StartSequence(Behaviour anOwner, IEnumerator aRoutine) => Sequences.Start(anOwner, aRoutine);
 }

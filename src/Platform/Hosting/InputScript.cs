@@ -12,27 +12,13 @@ public static class InputScript
     public const int MaxFrames = 1_000_000;
     public const int MaxFingers = 10;
 
-    public sealed class ScriptException : Exception
-    {
-        public ScriptException(string aFileName, int aLine, int aColumn, string aMessage)
-            : base($"{aFileName}:{aLine}:{aColumn}: {aMessage}")
-        {
-            Line = aLine;
-            Column = aColumn;
-        }
-
-        public int Line { get; }
-
-        public int Column { get; }
-    }
-
     public static List<InputScriptCommand> Parse(string aText, string aFileName)
     {
         var commands = new List<InputScriptCommand>();
         string[] lines = aText.Replace("\r\n", "\n").Split('\n');
         if (lines.Length > MaxLines)
         {
-            throw new ScriptException(aFileName, MaxLines + 1, 1, $"expected at most {MaxLines} lines");
+            throw new InputScriptException(aFileName, MaxLines + 1, 1, $"expected at most {MaxLines} lines");
         }
         for (int i = 0; i < lines.Length; i++)
         {
@@ -77,7 +63,7 @@ public static class InputScript
                     command = new InputScriptCommand(InputScriptVerb.Tap, Cell(words[1], aFileName, line, "column"), Cell(words[2], aFileName, line, "row"), Seconds(words[3], aFileName, line), 1, line);
                     break;
                 default:
-                    throw new ScriptException(aFileName, line, verbColumn, $"expected one of down, move, hold, up, wait, frames, fingers, tap; found \"{verbWord}\"");
+                    throw new InputScriptException(aFileName, line, verbColumn, $"expected one of down, move, hold, up, wait, frames, fingers, tap; found \"{verbWord}\"");
             }
             commands.Add(command);
         }
@@ -112,7 +98,7 @@ public static class InputScript
         if (someWords.Count != aCount)
         {
             int column = someWords.Count > aCount ? someWords[aCount].Column : someWords[^1].Column + someWords[^1].Word.Length;
-            throw new ScriptException(aFileName, aLine, column, $"expected \"{aForm}\"");
+            throw new InputScriptException(aFileName, aLine, column, $"expected \"{aForm}\"");
         }
     }
 
@@ -123,7 +109,7 @@ public static class InputScript
     {
         if (!int.TryParse(aWord.Word, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value < aMin || value > aMax)
         {
-            throw new ScriptException(aFileName, aLine, aWord.Column, $"expected {aWhat} from {aMin} to {aMax}, found \"{aWord.Word}\"");
+            throw new InputScriptException(aFileName, aLine, aWord.Column, $"expected {aWhat} from {aMin} to {aMax}, found \"{aWord.Word}\"");
         }
         return value;
     }
@@ -132,7 +118,7 @@ public static class InputScript
     {
         if (!float.TryParse(aWord.Word, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value) || value < 0f || value > MaxSeconds)
         {
-            throw new ScriptException(aFileName, aLine, aWord.Column, $"expected seconds from 0 to {MaxSeconds}, found \"{aWord.Word}\"");
+            throw new InputScriptException(aFileName, aLine, aWord.Column, $"expected seconds from 0 to {MaxSeconds}, found \"{aWord.Word}\"");
         }
         return value;
     }

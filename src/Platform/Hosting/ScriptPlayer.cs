@@ -29,6 +29,9 @@ public sealed class ScriptPlayer
 
     public float DeltaTime => myDeltaTime;
 
+    /// <summary>Asked before every frame; when it answers true the player stops with <see cref="ScriptStoppedException"/>.</summary>
+    public Func<bool>? StopRequested { get; init; }
+
     public void Play(IEnumerable<InputScriptCommand> someCommands)
     {
         foreach (var command in someCommands)
@@ -125,6 +128,10 @@ public sealed class ScriptPlayer
 
     private void Frame(TouchPhase? aPhase)
     {
+        if (StopRequested?.Invoke() == true)
+        {
+            throw new ScriptStoppedException();
+        }
         var touches = new List<Touch>(1 + myExtraFingers);
         if (aPhase is TouchPhase phase)
         {
@@ -154,11 +161,11 @@ public sealed class ScriptPlayer
     /// </summary>
     public Vector2 ScreenPointOfCell(int aColumn, int aRow)
     {
-        var camera = myHost.MainCamera ?? throw new InvalidOperationException("The scene has no main camera to aim a touch with.");
+        var camera = myHost.MainCamera ?? throw new ScriptAimException("the scene has no main camera to aim a touch with");
         Vector3? center = myCellCenter(aColumn, aRow);
         if (center == null)
         {
-            throw new ArgumentOutOfRangeException(nameof(aColumn), $"Cell ({aColumn}, {aRow}) is not on the board.");
+            throw new ScriptAimException($"cell ({aColumn}, {aRow}) is not on the board");
         }
         var c = center.Value;
         if (!myHost.Physics.Raycast(new Ray(new Vector3(c.X, c.Y + 1000f, c.Z), -Vector3.UnitY), out var top))

@@ -9,6 +9,9 @@ public sealed class PhysicsWorld
     private const float CellSize = 1f;
     private const float Skin = 1e-4f;
 
+    /// <summary>Colliders beyond this distance from the origin in x or z are left out of the index.</summary>
+    public const float MaxCoordinate = 1_000_000f;
+
     private readonly Dictionary<long, List<BoxCollider>> myCells = new();
     private readonly List<BoxCollider> myDirty = new();
     private readonly List<BoxCollider> myTriggers = new();
@@ -95,8 +98,9 @@ public sealed class PhysicsWorld
     {
         var min = aCollider.WorldMin;
         var max = aCollider.WorldMax;
-        if (!float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z))
+        if (!float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z) || MathF.Max(MathF.Abs(min.X), MathF.Abs(max.X)) > MaxCoordinate || MathF.Max(MathF.Abs(min.Z), MathF.Abs(max.Z)) > MaxCoordinate)
         {
+            // Far outside any board: such a collider takes no part in queries rather than break the index.
             return;
         }
         aCollider.CellMinX = CellOf(min.X + Skin);
@@ -144,6 +148,16 @@ public sealed class PhysicsWorld
         }
         aCollider.Indexed = false;
         myIndexedCount--;
+        if (myIndexedCount == 0)
+        {
+            // An empty index (between scenes) forgets how far the last one reached.
+            myMinY = float.PositiveInfinity;
+            myMaxY = float.NegativeInfinity;
+            myMinCellX = int.MaxValue;
+            myMaxCellX = int.MinValue;
+            myMinCellZ = int.MaxValue;
+            myMaxCellZ = int.MinValue;
+        }
     }
 
     // ---- ray casts ---------------------------------------------------------------------------
@@ -209,7 +223,7 @@ public sealed class PhysicsWorld
         float tDeltaX = stepX == 0 ? float.PositiveInfinity : CellSize / MathF.Abs(direction.X);
         float tDeltaZ = stepZ == 0 ? float.PositiveInfinity : CellSize / MathF.Abs(direction.Z);
         float best = float.PositiveInfinity;
-        int guard = (myMaxCellX - myMinCellX + 3) + (myMaxCellZ - myMinCellZ + 3);
+        long guard = ((long)myMaxCellX - myMinCellX + 3) + ((long)myMaxCellZ - myMinCellZ + 3);
         float cellEnter = tEnter;
         while (guard-- > 0)
         {

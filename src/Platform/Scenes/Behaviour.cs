@@ -13,6 +13,8 @@ public abstract class Behaviour
 
     public Host Host => Owner.Host;
 
+    internal SceneObject? OwnerOrNull => myOwner;
+
     public bool IsCreated { get; internal set; }
 
     public bool IsStarted { get; internal set; }

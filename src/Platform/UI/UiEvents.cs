@@ -1,6 +1,6 @@
 // Delivers pointer events to interface elements once per frame, after the physics steps: the
-// first touch going down picks the topmost element that takes pointers, then gets its drag
-// and its up. Touches that go down on no element reach only the game.
+// first touch going down picks the topmost element that takes pointers, which then gets its
+// drag and its up. The game's own behaviours read the same touches; they block themselves.
 namespace GoblinTrails.Platform;
 
 using System.Numerics;
@@ -37,6 +37,11 @@ public sealed class UiEvents
         switch (touch.Phase)
         {
             case TouchPhase.Began:
+                if (myPressed != null)
+                {
+                    // A new touch without the old one's end: the old press is over first.
+                    Release(touch.Position);
+                }
                 myPressed = TopmostAt(touch.Position);
                 if (myPressed != null)
                 {

@@ -31,7 +31,9 @@ public sealed class UiSlider : UiElement
 
     private void SetValue(float aValue, bool aNotify)
     {
-        float clamped = float.IsFinite(aValue) ? Math.Clamp(aValue, MinValue, MaxValue) : MinValue;
+        float low = MathF.Min(MinValue, MaxValue);
+        float high = MathF.Max(MinValue, MaxValue);
+        float clamped = float.IsFinite(aValue) ? Math.Clamp(aValue, low, high) : low;
         if (clamped == myValue)
         {
             return;

@@ -115,11 +115,17 @@ public sealed class AudioManagerTests
             var audio = h.CreateObject("Audio").AddBehaviour<AudioManager>();
             audio.mySFXSounds.Add(new Sound { myName = "Empty" });
         }));
-        host.Start(50);
-        host.Step(1f / 60f);
-        Assert.True(host.Capture!.Contains("Sound \"Empty\" has no clip and is skipped."));
-        AudioManager.myInstance!.Play("Empty");
-        Assert.True(host.Capture.Contains("\"Empty\" making some noise"));
-        host.Shutdown();
+        try
+        {
+            host.Start(50);
+            host.Step(1f / 60f);
+            Assert.True(host.Capture!.Contains("Sound \"Empty\" has no clip and is skipped."));
+            AudioManager.myInstance!.Play("Empty");
+            Assert.True(host.Capture.Contains("\"Empty\" making some noise"));
+        }
+        finally
+        {
+            host.Shutdown();
+        }
     }
 }

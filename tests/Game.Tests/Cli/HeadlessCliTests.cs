@@ -107,15 +107,20 @@ public sealed class HeadlessCliTests : IDisposable
     [InlineData("error: --script, --dump and --wav need --headless", "--dump", "DUMP")]
     [InlineData("error: --scene and --level-file cannot be used together", "--scene", "3", "--level-file", "x.level")]
     [InlineData("error: there is no scene 99; the game has scenes ", "--headless", "--data-dir", "DATA", "--scene", "99", "--dump", "DUMP")]
+    [InlineData("error: --data-dir expects a folder, found \" \"", "--headless", "--data-dir", " ")]
+    [InlineData("error: SCRIPT:2: cell (7, 0) is not on the board", "--headless", "--data-dir", "DATA", "--script", "SCRIPT", "--dump", "DUMP")]
     public void BadArgumentsAreOneMessageAndExitStatusTwo(string anExpectedStart, params string[] someArgs)
     {
-        string[] args = [.. someArgs.Select(a => a switch { "DATA" => DataDir, "DUMP" => DumpPath, _ => a })];
+        string script = Path.Combine(DataDir, "off-board.script");
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(script, "down 0 0\nmove 7 0\n");
+        string[] args = [.. someArgs.Select(a => a switch { "DATA" => DataDir, "DUMP" => DumpPath, "SCRIPT" => script, _ => a })];
 
         var (exit, output, error) = RunMain(args);
 
         Assert.Equal(2, exit);
         Assert.Equal("", output);
-        Assert.StartsWith(anExpectedStart, error);
+        Assert.StartsWith(anExpectedStart.Replace("SCRIPT", script), error);
         Assert.False(File.Exists(DumpPath));
     }
 }

@@ -7,8 +7,10 @@ using GoblinTrails.Game;
 
 public sealed class SignalTests
 {
-    [Fact]
-    public void SigtermEndsAHeadlessRunWithTheEndOfRunSave()
+    [Theory]
+    [InlineData("script")]
+    [InlineData("frames")]
+    public void SigtermEndsAHeadlessRunWithTheEndOfRunSave(string aKind)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -22,7 +24,8 @@ public sealed class SignalTests
         string script = Path.Combine(dir, "long.script");
         File.WriteAllText(script, string.Concat(Enumerable.Repeat("wait 3600\n", 400)));
         string game = Path.Combine(AppContext.BaseDirectory, "GoblinTrails.dll");
-        var start = new ProcessStartInfo("dotnet", $"\"{game}\" --headless --scene 2 --data-dir \"{dir}\" --script \"{script}\"")
+        string run = aKind == "script" ? $"--script \"{script}\"" : "--frames 10000000";
+        var start = new ProcessStartInfo("dotnet", $"\"{game}\" --headless --scene 2 --data-dir \"{dir}\" {run}")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,

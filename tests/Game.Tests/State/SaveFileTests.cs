@@ -131,6 +131,9 @@ public sealed class SaveFileTests
         Assert.Equal(0.5f, board.Game.GetMasterVolume());
         Assert.Equal(1, board.Game.myTutorialProg);
         Assert.Equal(broken, File.ReadAllBytes(Path.Combine(dir, "save.data")));
+        board.Game.SaveGame();
+        Assert.Equal(broken, File.ReadAllBytes(Path.Combine(dir, GameManager.UnreadableCopyName)));
+        Assert.True(SaveCodec.TryDecode(File.ReadAllBytes(Path.Combine(dir, "save.data")), out _));
     }
 
     [Fact]

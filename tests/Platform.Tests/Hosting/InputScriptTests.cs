@@ -47,7 +47,7 @@ public class InputScriptTests
     [InlineData("down 0 0\n\tmove 1 1 # fine\ntap 1 2 x", 3, 9, "expected seconds from 0 to 3600, found \"x\"")]
     public void AMistakeIsReportedAtItsLineAndColumn(string aText, int aLine, int aColumn, string aMessage)
     {
-        var error = Assert.Throws<InputScript.ScriptException>(() => InputScript.Parse(aText, "bad.script"));
+        var error = Assert.Throws<InputScriptException>(() => InputScript.Parse(aText, "bad.script"));
 
         Assert.Equal((aLine, aColumn), (error.Line, error.Column));
         Assert.Equal($"bad.script:{aLine}:{aColumn}: {aMessage}", error.Message);

@@ -128,7 +128,7 @@ public class ScriptPlayerTests
         var board = Make();
         using var _ = board.Host;
 
-        Assert.Throws<ArgumentOutOfRangeException>(() => board.Player.ScreenPointOfCell(Columns, 0));
+        Assert.Throws<ScriptAimException>(() => board.Player.ScreenPointOfCell(Columns, 0));
         Assert.Equal(0, board.Host.Time.FrameCount);
     }
 }
