@@ -28,7 +28,7 @@ public sealed class DesktopWindowTests
         Vector3 redTop = default;
         Vector3 redFront = default;
         Vector2 screen = default;
-        int code = DesktopWindow.Run(
+        int code = TestWindow.Run(
             new WindowOptions { Width = 800, Height = 450, ScreenshotPath = path, ScreenshotFrames = 3, Messages = messages },
             () => host = WindowCheckScene.CreateHost(),
             aHost =>
@@ -84,7 +84,7 @@ public sealed class DesktopWindowTests
             // A folder cannot be made where a file already is.
             var messages = new StringWriter();
             Host? host = null;
-            int code = DesktopWindow.Run(
+            int code = TestWindow.Run(
                 new WindowOptions { Width = 320, Height = 200, ScreenshotPath = Path.Combine(blocker, "shot.png"), ScreenshotFrames = 1, Messages = messages },
                 () => host = WindowCheckScene.CreateHost());
             Assert.Equal(1, code);
@@ -97,7 +97,7 @@ public sealed class DesktopWindowTests
         }
 
         var startMessages = new StringWriter();
-        int startCode = DesktopWindow.Run(
+        int startCode = TestWindow.Run(
             new WindowOptions { Width = 320, Height = 200, ScreenshotPath = "never.png", Messages = startMessages },
             () => throw new InvalidDataException("level 3 is broken"));
         Assert.Equal(1, startCode);
@@ -114,7 +114,7 @@ public sealed class DesktopWindowTests
     {
         var messages = new StringWriter();
         bool built = false;
-        int code = DesktopWindow.Run(
+        int code = TestWindow.Run(
             new WindowOptions { Width = aWidth, Height = aHeight, ScreenshotPath = aPath, ScreenshotFrames = aFrames, Messages = messages },
             () =>
             {

@@ -219,7 +219,7 @@ public sealed class InterfaceWindowTests
     {
         string path = Path.Combine(Path.GetTempPath(), $"goblin-ui-{Guid.NewGuid():N}.png");
         var messages = new StringWriter();
-        int code = DesktopWindow.Run(
+        int code = TestWindow.Run(
             new WindowOptions { Width = aWidth, Height = aHeight, ScreenshotPath = path, ScreenshotFrames = 5, Messages = messages },
             aCreateHost,
             aLastLook);
