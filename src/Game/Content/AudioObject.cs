@@ -15,11 +15,11 @@ public static class AudioObject
         var manager = audio.AddBehaviour<AudioManager>();
         foreach (string name in SoundBank.MusicNames)
         {
-            manager.myMusic.Add(Entry(name, 0.55f, true));
+            manager.myMusic.Add(Entry(name, 0.85f, true));
         }
         foreach (string name in SoundBank.EffectNames)
         {
-            manager.mySFXSounds.Add(Entry(name, name == "MoveGoblin" ? 0.7f : 0.9f, false));
+            manager.mySFXSounds.Add(Entry(name, name == "MoveGoblin" ? 0.8f : 1f, false));
         }
         audio.AddBehaviour<AudioOptionsManager>();
         return audio;
