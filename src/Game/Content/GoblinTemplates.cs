@@ -25,8 +25,6 @@ public static class GoblinTemplates
     public const float LinkBoxHeight = 1.2f;
     public const float LinkBoxCenter = -0.55f;
 
-    public static readonly eColor[] Colors = { eColor.eRed, eColor.eYellow, eColor.eGreen, eColor.eBlue, eColor.eOrange };
-
     public static string GoblinTag(eColor aColor) => Palette.NameOf(aColor) + "Goblin";
 
     public static string ChainTag(eColor aColor) => Palette.NameOf(aColor) + "Chain";

@@ -19,14 +19,6 @@ public static class LevelLibrary
     public static int BuildIndexOf(int aLevelIndex) =>
         aLevelIndex == TutorialLevelIndex ? TutorialBuildIndex : FirstLevelBuildIndex + aLevelIndex;
 
-    /// <summary>The level index a build index shows, or -1 for scenes that are not levels.</summary>
-    public static int LevelIndexOf(int aBuildIndex) => aBuildIndex switch
-    {
-        TutorialBuildIndex => TutorialLevelIndex,
-        >= FirstLevelBuildIndex and < FirstLevelBuildIndex + TutorialLevelIndex => aBuildIndex - FirstLevelBuildIndex,
-        _ => -1,
-    };
-
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Levels");
 
     public static TemplateGrid GridOf(LevelFile aLevel)

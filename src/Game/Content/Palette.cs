@@ -7,7 +7,6 @@ using GoblinTrails.Platform;
 public static class Palette
 {
     public static readonly Rgba Floor = Rgba.FromHex("#9CC27A");
-    public static readonly Rgba FloorEdge = Rgba.FromHex("#6E9457");
     public static readonly Rgba Rock = Rgba.FromHex("#7A7F8C");
     public static readonly Rgba RockDark = Rgba.FromHex("#5C606B");
     public static readonly Rgba Wood = Rgba.FromHex("#A8743F");
