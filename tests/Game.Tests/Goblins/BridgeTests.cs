@@ -95,30 +95,6 @@ public sealed class BridgeTests
     }
 
     [Fact]
-    public void AnOccupiedBridgeTurnsASecondGoblinButKeepsItOffTheTop()
-    {
-        using var board = Board.Grid("""
-            legend:
-              R start red 90
-              Y start yellow 270
-              B start blue 180
-              H bridge 90
-            grid:
-              _ B _
-              R H Y
-              _ . _
-            """);
-        var red = board.Goblin(eColor.eRed);
-        var yellow = board.Goblin(eColor.eYellow);
-        board.Play("down 0 1\nmove 1 1\nup\nframes 2");
-        Assert.True(red.MyOnBridge);
-        Assert.True(board.Game.GetInteractableObjectsInScene()[0].GetBehaviour<Bridgetest>()!.MyIsOccupied);
-        board.Play("down 2 1\nmove 1 1\nup");
-        Assert.Equal(board.At(2, 1, 1f), yellow.Owner.Position);
-        Assert.Equal(270f, yellow.Owner.Yaw);
-    }
-
-    [Fact]
     public void OnABridgeTopASidewaysStepIsRefused()
     {
         using var board = Board.Grid(Crossing("."));
@@ -177,6 +153,8 @@ public sealed class BridgeTests
         var yellow = board.Goblin(eColor.eYellow);
         var blue = board.Goblin(eColor.eBlue);
         board.Play("down 0 1\nmove 1 1\nup\nframes 2");
+        Assert.True(board.Goblin(eColor.eRed).MyOnBridge);
+        Assert.True(board.Game.GetInteractableObjectsInScene()[0].GetBehaviour<Bridgetest>()!.MyIsOccupied);
         board.Play("down 2 1\nmove 1 1\nup");
         Assert.Equal(board.At(2, 1, 1f), yellow.Owner.Position);
         Assert.Equal(270f, yellow.Owner.Yaw);
