@@ -63,53 +63,13 @@ internal sealed class StereoReverb
         {
             float x = anInput[i] * gain;
 
-            float d0 = comb0[i0];
-            f0 = d0 + (f0 - d0) * damping;
-            comb0[i0] = x + f0 * feedback;
-            if (++i0 == comb0.Length)
-            {
-                i0 = 0;
-            }
-            float d1 = comb1[i1];
-            f1 = d1 + (f1 - d1) * damping;
-            comb1[i1] = x + f1 * feedback;
-            if (++i1 == comb1.Length)
-            {
-                i1 = 0;
-            }
-            float d2 = comb2[i2];
-            f2 = d2 + (f2 - d2) * damping;
-            comb2[i2] = x + f2 * feedback;
-            if (++i2 == comb2.Length)
-            {
-                i2 = 0;
-            }
-            float d3 = comb3[i3];
-            f3 = d3 + (f3 - d3) * damping;
-            comb3[i3] = x + f3 * feedback;
-            if (++i3 == comb3.Length)
-            {
-                i3 = 0;
-            }
-
+            float d0 = Comb(comb0, ref i0, ref f0, x, feedback, damping);
+            float d1 = Comb(comb1, ref i1, ref f1, x, feedback, damping);
+            float d2 = Comb(comb2, ref i2, ref f2, x, feedback, damping);
+            float d3 = Comb(comb3, ref i3, ref f3, x, feedback, damping);
             float sum = d0 + d1 + d2 + d3;
-
-            float a0 = allpass0[j0];
-            float w0 = sum + AllpassSpread * a0;
-            allpass0[j0] = w0;
-            sum = a0 - AllpassSpread * w0;
-            if (++j0 == allpass0.Length)
-            {
-                j0 = 0;
-            }
-            float a1 = allpass1[j1];
-            float w1 = sum + AllpassSpread * a1;
-            allpass1[j1] = w1;
-            sum = a1 - AllpassSpread * w1;
-            if (++j1 == allpass1.Length)
-            {
-                j1 = 0;
-            }
+            sum = Allpass(allpass0, ref j0, sum);
+            sum = Allpass(allpass1, ref j1, sum);
 
             anOutput[2 * target + aSide] += sum;
             if (++target == frames)
@@ -117,5 +77,33 @@ internal sealed class StereoReverb
                 target = 0;
             }
         }
+    }
+
+    /// <summary>One step of a damped comb: returns what left the delay line and feeds the damped echo back in.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Comb(float[] aLine, ref int anIndex, ref float aFiltered, float anInput, float aFeedback, float aDamping)
+    {
+        float delayed = aLine[anIndex];
+        aFiltered = delayed + (aFiltered - delayed) * aDamping;
+        aLine[anIndex] = anInput + aFiltered * aFeedback;
+        if (++anIndex == aLine.Length)
+        {
+            anIndex = 0;
+        }
+        return delayed;
+    }
+
+    /// <summary>One step of an allpass that smears the combs' echoes without colouring them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Allpass(float[] aLine, ref int anIndex, float anInput)
+    {
+        float delayed = aLine[anIndex];
+        float written = anInput + AllpassSpread * delayed;
+        aLine[anIndex] = written;
+        if (++anIndex == aLine.Length)
+        {
+            anIndex = 0;
+        }
+        return delayed - AllpassSpread * written;
     }
 }
