@@ -10,6 +10,7 @@ using System.Reflection;
 public sealed class Host : IDisposable
 {
     private static readonly Dictionary<Type, (bool Frame, bool Physics)> ourHookCache = new();
+    private static readonly Comparison<Behaviour> ourStartOrder = CompareStartOrder;
 
     private readonly List<SceneObject> myObjects = new();
     private readonly List<Behaviour> myFrameBehaviours = new();
@@ -381,6 +382,13 @@ public sealed class Host : IDisposable
 
     private void RunUiEvents() => Ui.Step();
 
+    /// <summary>
+    /// The start rule: waiting start steps run in the order their objects were created, and on one
+    /// object in the order its behaviours were added. Whatever a creation step makes is created
+    /// after its creator and after every object of the scene being loaded, so it starts after them:
+    /// in a level scene the board builder builds the board before its overlay, the HUD or the walls
+    /// start. Objects made during a start step start in the same frame, before any frame update.
+    /// </summary>
     private void RunStarts()
     {
         while (myStartQueue.Count > 0)
@@ -388,6 +396,7 @@ public sealed class Host : IDisposable
             myStartBatch.Clear();
             myStartBatch.AddRange(myStartQueue);
             myStartQueue.Clear();
+            myStartBatch.Sort(ourStartOrder);
             foreach (var behaviour in myStartBatch)
             {
                 behaviour.InStartQueue = false;
@@ -407,6 +416,17 @@ public sealed class Host : IDisposable
             }
         }
         myStartBatch.Clear();
+    }
+
+    private static int CompareStartOrder(Behaviour aFirst, Behaviour aSecond)
+    {
+        var first = aFirst.OwnerOrNull;
+        var second = aSecond.OwnerOrNull;
+        if (first == null || second == null || first == second)
+        {
+            return first == null || second == null ? 0 : first.BehaviourList.IndexOf(aFirst).CompareTo(first.BehaviourList.IndexOf(aSecond));
+        }
+        return first.Id.CompareTo(second.Id);
     }
 
     private void RunFrameUpdates()
