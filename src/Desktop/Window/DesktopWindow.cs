@@ -119,7 +119,7 @@ public static class DesktopWindow
             host.Input.Source ??= new MouseTouchSource();
             SyncScreen(host);
             OpenPumps(anOptions.Pumps, host, pumps);
-            code = Loop(anOptions, host, renderer, pumps, aMessages);
+            code = Loop(anOptions, host, renderer, painter, pumps, aMessages);
         }
         catch (Exception exception)
         {
@@ -130,7 +130,7 @@ public static class DesktopWindow
         return code;
     }
 
-    private static int Loop(WindowOptions anOptions, Host aHost, SceneRenderer aRenderer, List<IFramePump> somePumps, TextWriter aMessages)
+    private static int Loop(WindowOptions anOptions, Host aHost, SceneRenderer aRenderer, UiPainter aPainter, List<IFramePump> somePumps, TextWriter aMessages)
     {
         var modeToggle = new WindowModeToggle();
         var taps = new KeyTaps();
@@ -155,6 +155,7 @@ public static class DesktopWindow
             aHost.Step(delta);
             PumpAll(somePumps, aHost, delta);
 
+            aPainter.Prepare(aHost);
             Raylib.BeginDrawing();
             aRenderer.Draw(aHost);
             frames++;
