@@ -1,5 +1,5 @@
 // Reads the interface back from real window screenshots: the level HUD's labels and bar, and a
-// canvas showing the painter's order, hiding and shapes. Returns early without DISPLAY.
+// canvas showing the painter's order, hiding and shapes. Skipped without DISPLAY.
 namespace GoblinTrails.Game.Tests;
 
 using System.Numerics;
@@ -33,13 +33,9 @@ public sealed class InterfaceWindowTests
         public Vector2 Centre => new(X + Width / 2f, Y + Height / 2f);
     }
 
-    [Fact]
+    [WindowFact]
     public void TheLevelHudShowsItsLabelsInTheirRectsOverTheBar()
     {
-        if (NoDisplay())
-        {
-            return;
-        }
         string data = Path.Combine(Path.GetTempPath(), "gt-tests", Guid.NewGuid().ToString("N"));
         var labels = new Dictionary<string, (Box Box, Rgba Color, string Text)>();
         Box bar = default;
@@ -100,13 +96,9 @@ public sealed class InterfaceWindowTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void OnlyTheStackedCanvasesActiveElementsAreDrawnChildrenOverParents()
     {
-        if (NoDisplay())
-        {
-            return;
-        }
         var boxes = new Dictionary<string, Box>();
         float sliderValue = 0f;
         var image = Shoot(640, 360, CreateCanvasHost, aHost =>
@@ -273,13 +265,4 @@ public sealed class InterfaceWindowTests
     private static bool Near(Rgba aSeen, Rgba anExpected, int aTolerance) =>
         Math.Abs(aSeen.R - anExpected.R) <= aTolerance && Math.Abs(aSeen.G - anExpected.G) <= aTolerance && Math.Abs(aSeen.B - anExpected.B) <= aTolerance;
 
-    private bool NoDisplay()
-    {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            myOutput.WriteLine("No DISPLAY: the window is not opened here (run under xvfb-run to include it).");
-            return true;
-        }
-        return false;
-    }
 }
