@@ -119,7 +119,11 @@ public static class DesktopWindow
             host.Input.Source ??= new MouseTouchSource();
             SyncScreen(host);
             OpenPumps(anOptions.Pumps, host, pumps);
-            code = Loop(anOptions, host, renderer, painter, pumps, aMessages);
+            code = anOptions.Prelude?.Invoke(host) ?? 0;
+            if (code == 0)
+            {
+                code = Loop(anOptions, host, renderer, painter, pumps, aMessages);
+            }
         }
         catch (Exception exception)
         {
@@ -152,7 +156,10 @@ public static class DesktopWindow
             }
             SyncScreen(aHost);
             float delta = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
-            aHost.Step(delta);
+            if (frames > 0 || anOptions.Prelude == null)
+            {
+                aHost.Step(delta);
+            }
             PumpAll(somePumps, aHost, delta);
 
             aPainter.Prepare(aHost);
