@@ -1,5 +1,5 @@
 // What the command line asked for: which scene or level file, window or headless, and the
-// automation switches (script, dump, screenshot, frames, time step, data folder, wav).
+// automation switches (script, dump, record, screenshot, frames, time step, data folder, wav).
 namespace GoblinTrails.Desktop;
 
 public sealed record LaunchOptions
@@ -17,6 +17,9 @@ public sealed record LaunchOptions
     public string? Script { get; init; }
 
     public string? Dump { get; init; }
+
+    /// <summary>A window run writes its input here as a script that a headless run replays.</summary>
+    public string? Record { get; init; }
 
     public string? Screenshot { get; init; }
 

@@ -126,6 +126,20 @@ public sealed class AudioManager : Behaviour
         }
     }
 
+    /// <summary>Names of the entries sounding now, music first: a playing output or a one-off still ringing.</summary>
+    public List<string> GetPlayingSoundNames()
+    {
+        var names = new List<string>();
+        foreach (var sound in myMusic.Concat(mySFXSounds))
+        {
+            if (sound.mySource is { } output && (output.IsPlaying || output.OneShotCount > 0))
+            {
+                names.Add(sound.myName);
+            }
+        }
+        return names;
+    }
+
     public void Stop(string aName) => myMusic.Find(s => s.myName == aName)?.mySource?.Stop();
 
     public void UpdateMixerVolume(Sound.eAudioTypes anAudioType)

@@ -86,6 +86,7 @@ public static class GameContent
                 LevelScene.Build(host, level, spacing.X, spacing.Z);
             }));
         }
+        FrontScenes.Register(aHost);
         aHost.ShuttingDown += _ => ResetStatics();
         return manager;
     }
