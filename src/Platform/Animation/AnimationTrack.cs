@@ -36,14 +36,14 @@ public sealed class AnimationTrack
     /// <summary>The time of the last key.</summary>
     public float Length => myKeys[^1].Time;
 
-    /// <summary>The alpha of the image on the target (the rest of its colour stays).</summary>
+    /// <summary>The alpha of the image on the target, kept as the keys give it (the rest of its colour stays).</summary>
     public static AnimationTrack ImageAlpha(string aPath, params AnimationKey[] someKeys) =>
         new(aPath, "image alpha", static (o, v) =>
         {
             var image = o.GetBehaviour<UiImage>();
             if (image != null)
             {
-                image.Color = image.Color.WithAlpha((byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f));
+                image.Color = image.Color.WithAlpha(v);
             }
         }, someKeys);
 

@@ -44,7 +44,7 @@ public class AnimatorTests
         var (host, animator, image, receiver) = Make(aDelta: aDelta);
         using var _ = host;
         Assert.Equal("Idle", animator.CurrentStateName);
-        Assert.Equal(0, image.Color.A);
+        Assert.Equal(0f, image.Color.A);
 
         animator.SetTrigger("FadeOut");
         float setAt = host.Time.Time;
@@ -52,14 +52,14 @@ public class AnimatorTests
 
         Assert.Equal("FadeOut", animator.CurrentStateName);
         Assert.False(animator.IsTriggerSet("FadeOut"));
-        Assert.InRange(image.Color.A, 100, 155);
+        Assert.InRange(image.Color.A, 0.4f, 0.6f);
         Assert.Empty(receiver.Completed);
 
         host.Steps((int)MathF.Ceiling(1f / aDelta), aDelta);
 
         float completedAt = Assert.Single(receiver.Completed) - setAt;
         Assert.InRange(completedAt, 1f - 0.001f, 1f + 2 * aDelta + 0.001f);
-        Assert.Equal(255, image.Color.A);
+        Assert.Equal(1f, image.Color.A);
         Assert.True(animator.StateFinished);
     }
 
@@ -70,7 +70,7 @@ public class AnimatorTests
         using var _ = host;
         animator.SetTrigger("FadeOut");
         host.Steps(15);
-        byte before = image.Color.A;
+        float before = image.Color.A;
 
         host.Time.TimeScale = 0f;
         host.Steps(120);
