@@ -42,7 +42,7 @@ public sealed class VolumeSliderTests
     public void DraggingTheEffectsSliderPreviewsOnceOnTheLiftAndNotBefore()
     {
         using var board = Board.Grid(Level);
-        board.Press("PauseButton").Press("OptionsButton");
+        board.Press("PauseButton").Press("OptionsButton").Play("frames 1");
         Drag(board, "SFXSlider", 0.2f, 0.8f, false);
         board.Play("frames 10");
         Assert.Equal(0, board.LogCount(Preview));
@@ -66,7 +66,7 @@ public sealed class VolumeSliderTests
         {
             using (var board = Board.Grid(Level, data))
             {
-                board.Press("PauseButton").Press("OptionsButton");
+                board.Press("PauseButton").Press("OptionsButton").Play("frames 1");
                 Drag(board, "MusicSlider", 0.5f, 0f);
                 Drag(board, "SFXSlider", 0.5f, 0.25f);
                 Assert.Equal(-80f, Decibels(board, "MusicVolume"));
@@ -78,7 +78,7 @@ public sealed class VolumeSliderTests
             {
                 // Silent from the first frame, before any slider is touched.
                 Assert.Equal(-80f, Decibels(board, "MusicVolume"));
-                board.Press("PauseButton").Press("OptionsButton");
+                board.Press("PauseButton").Press("OptionsButton").Play("frames 1");
                 Assert.Equal(0f, Slider(board, "MusicSlider").Value);
                 Assert.Equal(0.25f, Slider(board, "SFXSlider").Value);
                 Assert.Equal(0.5f, Slider(board, "MasterSlider").Value);

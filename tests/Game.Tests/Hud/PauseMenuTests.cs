@@ -106,7 +106,7 @@ public sealed class PauseMenuTests
     {
         using var board = Board.Of(Level(0));
         board.Play("down 0 0\nmove 1 0\nup\nwait 1");
-        board.Press("PauseButton").Press("RestartButton");
+        board.Press("PauseButton").Press("RestartButton").Play("frames 1");
         Assert.Equal(2, board.Host.Scenes.ActiveBuildIndex);
         Assert.Equal(1f, board.Host.Time.TimeScale);
         Assert.Empty(board.Goblin(eColor.eRed).Trail);
@@ -118,9 +118,9 @@ public sealed class PauseMenuTests
 
     [Theory]
     [InlineData(9, 2)]
-    [InlineData(4, 6)]
+    [InlineData(3, 6)]
     [InlineData(0, 3)]
-    public void ContinueOnTheWinScreenLoadsTheNextScene(int aLevelIndex, int aNext)
+    public void ContinueOnTheWinScreenLoadsTheNextScene(int aLevelIndex, int aNextScene)
     {
         using var board = Board.Of(Level(aLevelIndex));
         if (board.Shown("Tutorial1"))
@@ -130,7 +130,7 @@ public sealed class PauseMenuTests
         board.Play("down 0 0\nmove 1 0\nmove 2 0\nmove 3 0\nup");
         Assert.NotNull(board.SecondsUntil("bye", 4f));
         board.Press("ContinueButton");
-        Assert.Equal(aNext, board.Host.Scenes.ActiveBuildIndex);
+        Assert.Equal(aNextScene, board.Host.Scenes.ActiveBuildIndex);
         Assert.Equal(1f, board.Host.Time.TimeScale);
     }
 

@@ -28,7 +28,7 @@ public sealed class ScoreScreenTests
         aBoard.Play($"wait {anIdle}");
         if (anExtraMoves)
         {
-            aBoard.Play("down 0 0\nmove 1 0\nup\ndown 0 1\nmove 1 1\nup\ndown 1 0\nmove 0 0\nup");
+            aBoard.Play("down 0 0\nmove 1 0\nmove 0 0\nup\ndown 0 1\nmove 1 1\nmove 0 1\nup");
         }
         aBoard.Play("down 0 0\nmove 1 0\nmove 2 0\nup\ndown 0 1\nmove 1 1\nmove 2 1\nup");
         Assert.NotNull(aBoard.SecondsUntil("bye", 4f));
@@ -63,7 +63,7 @@ public sealed class ScoreScreenTests
                 Assert.False(board.Shown("NewHighScore"));
                 Assert.Equal("00:08", Text(board, "TimeScore"));
                 Assert.Equal(firstTime, Text(board, "TimeHighScore"));
-                Assert.Equal(("5", "2"), (Text(board, "MoveScore"), Text(board, "MoveHighScore")));
+                Assert.Equal(("4", "2"), (Text(board, "MoveScore"), Text(board, "MoveHighScore")));
             }
         }
         finally
