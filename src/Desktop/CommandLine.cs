@@ -13,7 +13,7 @@ public static class CommandLine
           --headless          no window, no audio device; fixed time step
           --dt S              time step of a headless frame in seconds (default 1/60)
           --data-dir D        folder for the save file (default: the desktop's per-user data folder)
-          --script F          play input script F (headless)
+          --script F          play input script F (headless, or before a --screenshot)
           --dump F            write the state as JSON to F ("-" for standard output) when the script ends
           --frames N          frames to run (headless without a script; with --screenshot, frames before the picture)
           --screenshot F      save a PNG of the window after --frames frames (default 30), then quit
@@ -76,9 +76,13 @@ public static class CommandLine
         {
             throw new UsageException("--scene and --level-file cannot be used together");
         }
-        if (!options.Headless && (options.Script != null || options.Dump != null || options.Wav != null))
+        if (!options.Headless && (options.Dump != null || options.Wav != null))
         {
-            throw new UsageException("--script, --dump and --wav need --headless");
+            throw new UsageException("--dump and --wav need --headless");
+        }
+        if (!options.Headless && options.Script != null && options.Screenshot == null)
+        {
+            throw new UsageException("--script needs --headless, or --screenshot to picture where the script ends");
         }
         if (options.Headless && options.Screenshot != null)
         {

@@ -118,6 +118,7 @@ public sealed partial class GridSnapTest
         bool isPortal = tag.Contains("Portal", StringComparison.Ordinal);
         if (!isFloor && !tag.Contains("End", StringComparison.Ordinal) && !isOwnChain && !isPortal && !isBridge)
         {
+            NotifyRefused(destination);
             return;
         }
         Vector3 to = destination.Position;
@@ -133,6 +134,7 @@ public sealed partial class GridSnapTest
         }
         if ((myOnBridge || myUnderBridge) && !BridgeClamp(destination))
         {
+            NotifyRefused(destination);
             return;
         }
         if (isFloor || isOwnChain)
@@ -150,6 +152,7 @@ public sealed partial class GridSnapTest
                 {
                     if (bridge.MyIsOccupied)
                     {
+                        NotifyRefused(destination);
                         return;
                     }
                     if (last != null && bridge.GetUpperChain() == last)
@@ -169,6 +172,7 @@ public sealed partial class GridSnapTest
             if (portal != null && !portal.IsPortalInFront(Owner))
             {
                 myCanPortal = false;
+                NotifyRefused(destination);
                 return;
             }
         }
@@ -177,11 +181,33 @@ public sealed partial class GridSnapTest
             mySpawnChain = false;
             if (myChains.Count == 0 || destination != myChains[^1])
             {
+                NotifyRefused(destination);
                 return;
             }
         }
         MovePlayer(destination);
         RemoveChain();
+    }
+
+    /// <summary>
+    /// Tells the look and sound of the goblin that the finger came over a neighbouring tile the
+    /// goblin may not step onto. Only a neighbour counts: a finger still over the goblin itself
+    /// or far off is no refused step. Nothing in the rules listens.
+    /// </summary>
+    private void NotifyRefused(SceneObject aTarget)
+    {
+        if (StepRefused == null)
+        {
+            return;
+        }
+        Vector3 to = aTarget.Position;
+        Vector3 at = Owner.Position;
+        float dx = MathF.Abs(to.X - at.X);
+        float dz = MathF.Abs(to.Z - at.Z);
+        if ((dx == 1f && dz == 0f) || (dz == 1f && dx == 0f))
+        {
+            StepRefused(new Vector3(to.X, at.Y, to.Z));
+        }
     }
 
     private void TouchEnd()
