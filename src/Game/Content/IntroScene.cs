@@ -2,7 +2,6 @@
 // the menu when it ends, the skip on a click or a key, and the audio object.
 namespace GoblinTrails.Game;
 
-using System.Numerics;
 using GoblinTrails.Platform;
 
 public static class IntroScene
@@ -25,8 +24,8 @@ public static class IntroScene
         overlay.CreateChild("Overlay Camera").AddBehaviour<Camera>().IsOverlay = true;
         overlay.AddBehaviour<Canvas>();
         var image = overlay.CreateChild(VideoImageName).AddBehaviour<UiImage>();
-        image.Size = new Vector2(1280, 720);
-        image.Color = Rgba.Black;
+        image.Stretch = true;
+        image.Color = UiColor.Black;
 
         var intro = aHost.CreateObject("Intro");
         intro.AddBehaviour<LoadGame>();

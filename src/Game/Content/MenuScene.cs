@@ -120,8 +120,8 @@ public static class MenuScene
         button.Offset = image.Offset;
         button.Size = aSize;
         button.Label = aText;
-        // The picture is the button's face; the button itself draws only its words.
-        button.Color = new Rgba(240, 232, 210, 0);
+        // The picture beside the button is its face; the button draws only its words.
+        button.LabelColor = ourInk;
         var look = image.Owner.AddBehaviour<ButtonPressed>();
         look.mySpriteOnPress = aPressed;
         look.mySpriteOnRelease = aReleased;

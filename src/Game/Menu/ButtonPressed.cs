@@ -4,7 +4,7 @@ namespace GoblinTrails.Game;
 
 using GoblinTrails.Platform;
 
-public sealed class ButtonPressed : Behaviour
+public sealed class ButtonPressed : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
     internal string? mySpriteOnPress;
     internal string? mySpriteOnRelease;
@@ -12,13 +12,13 @@ public sealed class ButtonPressed : Behaviour
 
     protected override void OnStart() => myButton = Owner.GetBehaviour<UiButton>();
 
-    public void PointerDown()
+    public void OnPointerDown(UiPointer aPointer)
     {
         Host.Log.Info("Button is pressed.");
         ChangeSprite();
     }
 
-    public void PointerUp()
+    public void OnPointerUp(UiPointer aPointer)
     {
         Host.Log.Info("Button is released.");
         SetPicture(mySpriteOnRelease);
@@ -28,7 +28,7 @@ public sealed class ButtonPressed : Behaviour
 
     private void SetPicture(string? aPicture)
     {
-        var image = IsAlive(myButton) ? myButton!.Owner.GetBehaviour<UiImage>() : null;
+        var image = IsAlive(myButton) ? myButton!.Face : null;
         if (image != null)
         {
             image.Picture = aPicture;

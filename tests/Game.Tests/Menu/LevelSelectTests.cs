@@ -96,4 +96,27 @@ public sealed class LevelSelectTests
         menu.Host.DestroyImmediate(hard.Owner);
         Assert.False(locks.GetButtonLock(hard));
     }
+
+    [Fact]
+    public void EveryMenuButtonShowsItsPressedPictureWhileHeldAndItsReleasedOneAfter()
+    {
+        using var menu = MenuRun.Menu();
+        var start = menu.Control<UiButton>("StartButton");
+        var point = start.ScreenCentre;
+
+        menu.Touch(point, TouchPhase.Began);
+        Assert.Equal(MenuPictures.ButtonPressed, start.Face!.Picture);
+        menu.Touch(point + new System.Numerics.Vector2(0, 400), TouchPhase.Moved);
+        menu.Touch(point + new System.Numerics.Vector2(0, 400), TouchPhase.Ended);
+
+        // Lifted away from the button: no click, but the released look is back.
+        Assert.Equal(MenuPictures.ButtonReleased, start.Face.Picture);
+        Assert.Equal(["Button is pressed.", "Button is released."], menu.Log.Entries.Select(e => e.Text).Where(t => t.StartsWith("Button is")));
+        Assert.Equal(0, menu.Log.Count("Start button is clicked."));
+
+        // Every one of the eighteen buttons of the book has its two looks.
+        var looks = menu.Host.Objects.SelectMany(o => o.Behaviours.OfType<ButtonPressed>()).ToList();
+        Assert.Equal(18, looks.Count);
+        Assert.All(looks, l => Assert.NotEqual(l.mySpriteOnPress, l.mySpriteOnRelease));
+    }
 }
