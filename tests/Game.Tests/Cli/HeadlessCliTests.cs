@@ -36,22 +36,7 @@ public sealed class HeadlessCliTests : IDisposable
         return path;
     }
 
-    private static (int Exit, string Out, string Error) RunMain(params string[] someArgs)
-    {
-        var (oldOut, oldError) = (Console.Out, Console.Error);
-        var (output, error) = (new StringWriter(), new StringWriter());
-        Console.SetOut(output);
-        Console.SetError(error);
-        try
-        {
-            return (Program.Main(someArgs), output.ToString(), error.ToString());
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldError);
-        }
-    }
+    private static (int Exit, string Out, string Error) RunMain(params string[] someArgs) => MainRun.Of(someArgs);
 
     [Fact]
     public void AHeadlessRunOfALevelFileDumpsItsBoard()
