@@ -60,10 +60,8 @@ internal sealed class SceneRenderer : IDisposable
         myShader?.SetLight();
 
         myTranslucent.Clear();
-        var objects = aHost.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        foreach (var o in aHost.Objects)
         {
-            var o = objects[i];
             if (o.IsDestroyed || !o.ActiveInHierarchy)
             {
                 continue;

@@ -119,7 +119,11 @@ public static class DesktopWindow
             host.Input.Source ??= new MouseTouchSource();
             SyncScreen(host);
             OpenPumps(anOptions.Pumps, host, pumps);
-            code = Loop(anOptions, host, renderer, pumps, aMessages);
+            code = anOptions.Prelude?.Invoke(host) ?? 0;
+            if (code == 0)
+            {
+                code = Loop(anOptions, host, renderer, painter, pumps, aMessages);
+            }
         }
         catch (Exception exception)
         {
@@ -130,7 +134,7 @@ public static class DesktopWindow
         return code;
     }
 
-    private static int Loop(WindowOptions anOptions, Host aHost, SceneRenderer aRenderer, List<IFramePump> somePumps, TextWriter aMessages)
+    private static int Loop(WindowOptions anOptions, Host aHost, SceneRenderer aRenderer, UiPainter aPainter, List<IFramePump> somePumps, TextWriter aMessages)
     {
         var modeToggle = new WindowModeToggle();
         var taps = new KeyTaps();
@@ -152,9 +156,13 @@ public static class DesktopWindow
             }
             SyncScreen(aHost);
             float delta = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
-            aHost.Step(delta);
+            if (frames > 0 || anOptions.Prelude == null)
+            {
+                aHost.Step(delta);
+            }
             PumpAll(somePumps, aHost, delta);
 
+            aPainter.Prepare(aHost);
             Raylib.BeginDrawing();
             aRenderer.Draw(aHost);
             frames++;

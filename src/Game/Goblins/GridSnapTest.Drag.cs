@@ -135,6 +135,7 @@ public sealed partial class GridSnapTest
         bool isPortal = tag.Contains("Portal", StringComparison.Ordinal);
         if (!isFloor && !tag.Contains("End", StringComparison.Ordinal) && !isOwnChain && !isPortal && !isBridge)
         {
+            NotifyRefused(destination);
             return;
         }
         Vector3 to = destination.Position;
@@ -150,6 +151,7 @@ public sealed partial class GridSnapTest
         }
         if ((myOnBridge || myUnderBridge) && !BridgeClamp(destination))
         {
+            NotifyRefused(destination);
             return;
         }
         if (isFloor || isOwnChain)
@@ -167,6 +169,7 @@ public sealed partial class GridSnapTest
                 {
                     if (bridge.MyIsOccupied)
                     {
+                        NotifyRefused(destination);
                         return;
                     }
                     if (last != null && bridge.GetUpperChain() == last)
@@ -186,6 +189,7 @@ public sealed partial class GridSnapTest
             if (portal != null && !portal.IsPortalInFront(Owner))
             {
                 myCanPortal = false;
+                NotifyRefused(destination);
                 return;
             }
         }
@@ -194,6 +198,7 @@ public sealed partial class GridSnapTest
             mySpawnChain = false;
             if (myChains.Count == 0 || destination != myChains[^1])
             {
+                NotifyRefused(destination);
                 return;
             }
         }
@@ -201,6 +206,27 @@ public sealed partial class GridSnapTest
         MovePlayer(destination);
         RemoveChain();
         EnterPortalFrom(from);
+    }
+
+    /// <summary>
+    /// Tells the look and sound of the goblin that the finger came over a neighbouring tile the
+    /// goblin may not step onto. Only a neighbour counts: a finger still over the goblin itself
+    /// or far off is no refused step. Nothing in the rules listens.
+    /// </summary>
+    private void NotifyRefused(SceneObject aTarget)
+    {
+        if (StepRefused == null)
+        {
+            return;
+        }
+        Vector3 to = aTarget.Position;
+        Vector3 at = Owner.Position;
+        float dx = MathF.Abs(to.X - at.X);
+        float dz = MathF.Abs(to.Z - at.Z);
+        if ((dx == 1f && dz == 0f) || (dz == 1f && dx == 0f))
+        {
+            StepRefused(new Vector3(to.X, at.Y, to.Z));
+        }
     }
 
     private void TouchEnd()

@@ -57,6 +57,9 @@ public sealed partial class GridSnapTest : Behaviour
 
     public Template MyChain => myChain!;
 
+    /// <summary>Raised with the refused tile's place (at the goblin's height) when a drag step is refused; for looks and sound only.</summary>
+    public event Action<Vector3>? StepRefused;
+
     /// <summary>The goblin's trail, oldest link first.</summary>
     public IReadOnlyList<SceneObject> Trail => myChains;
 

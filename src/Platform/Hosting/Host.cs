@@ -10,17 +10,24 @@ using System.Reflection;
 public sealed class Host : IDisposable
 {
     private static readonly Dictionary<Type, (bool Frame, bool Physics)> ourHookCache = new();
+    private static readonly Comparison<Behaviour> ourStartOrder = CompareStartOrder;
 
-    private readonly List<SceneObject> myObjects = new();
-    private readonly List<Behaviour> myFrameBehaviours = new();
-    private readonly List<Behaviour> myPhysicsBehaviours = new();
+    // Linked lists keep creation order and let a destroyed object or behaviour leave in
+    // constant time; unlinking waits for the end of the frame so no walk loses its place.
+    private readonly LinkedList<SceneObject> myObjects = new();
+    private readonly LinkedList<Behaviour> myFrameBehaviours = new();
+    private readonly LinkedList<Behaviour> myPhysicsBehaviours = new();
+    private readonly List<SceneObject> myDestroyedObjects = new();
     private readonly List<Behaviour> myStartQueue = new();
     private readonly List<Behaviour> myStartBatch = new();
-    private readonly List<SceneObject> myPendingDestroy = new();
-    private readonly List<SceneObject> mySubtreeScratch = new();
+    private readonly List<SceneObject> mySceneBuilt = new();
+    private List<SceneObject> myPendingDestroy = new();
+    private List<SceneObject> myDestroyBatch = new();
+    // One scratch list per nesting level: destroyed hooks may destroy other objects at once.
+    private readonly List<List<SceneObject>> mySubtreeScratch = new();
+    private int myDestroyDepth;
     private long myNextObjectId = 1;
     private int myBuildDepth;
-    private bool myNeedsCompaction;
     private float myPhysicsAccumulator;
     private bool myShutDown;
 
@@ -52,6 +59,9 @@ public sealed class Host : IDisposable
 
     /// <summary>The software mixer of the run: the desktop streams what it renders, headless runs may record it.</summary>
     public SoftwareMixer Audio { get; } = new();
+
+    /// <summary>Every picture of the run by name; images show them, the window draws them.</summary>
+    public PictureRegistry Pictures { get; } = new();
 
     /// <summary>Pointer events of interface elements, delivered after the physics steps.</summary>
     public UiEvents Ui { get; }
@@ -88,7 +98,7 @@ public sealed class Host : IDisposable
     public event Action<Host>? ShuttingDown;
 
     /// <summary>Live scene objects in creation order (destroyed ones may linger until the frame ends).</summary>
-    public IReadOnlyList<SceneObject> Objects => myObjects;
+    public SceneObjectList Objects => new(myObjects);
 
     // ---- creating and destroying -------------------------------------------------------------
 
@@ -109,7 +119,7 @@ public sealed class Host : IDisposable
         if (aLive)
         {
             created.IsLive = true;
-            myObjects.Add(created);
+            created.RegistryNode = myObjects.AddLast(created);
         }
         return created;
     }
@@ -144,7 +154,7 @@ public sealed class Host : IDisposable
     private void MakeLive(SceneObject anObject)
     {
         anObject.IsLive = true;
-        myObjects.Add(anObject);
+        anObject.RegistryNode = myObjects.AddLast(anObject);
         foreach (var collider in anObject.Colliders)
         {
             Physics.Add(collider);
@@ -177,20 +187,44 @@ public sealed class Host : IDisposable
         {
             return;
         }
-        mySubtreeScratch.Clear();
-        CollectSubtree(anObject, mySubtreeScratch);
-        var subtree = mySubtreeScratch.ToArray();
-        foreach (var o in subtree)
+        if (mySubtreeScratch.Count == myDestroyDepth)
         {
-            foreach (var behaviour in o.BehaviourList)
+            mySubtreeScratch.Add(new List<SceneObject>());
+        }
+        var subtree = mySubtreeScratch[myDestroyDepth++];
+        subtree.Clear();
+        CollectSubtree(anObject, subtree);
+        try
+        {
+            DestroySubtree(subtree);
+        }
+        finally
+        {
+            subtree.Clear();
+            myDestroyDepth--;
+        }
+        anObject.DetachFromParent();
+    }
+
+    private void DestroySubtree(List<SceneObject> aSubtree)
+    {
+        for (int s = 0; s < aSubtree.Count; s++)
+        {
+            var behaviours = aSubtree[s].BehaviourList;
+            for (int i = 0; i < behaviours.Count; i++)
             {
-                DisableBehaviour(behaviour);
+                DisableBehaviour(behaviours[i]);
             }
         }
-        foreach (var o in subtree)
+        for (int s = 0; s < aSubtree.Count; s++)
         {
-            foreach (var behaviour in o.BehaviourList.ToArray())
+            var o = aSubtree[s];
+            // Counted first: a behaviour that a destroyed hook adds is not one of those going.
+            var behaviours = o.BehaviourList;
+            int count = behaviours.Count;
+            for (int i = 0; i < count; i++)
             {
+                var behaviour = behaviours[i];
                 if (behaviour.IsCreated && !behaviour.IsDestroyed)
                 {
                     behaviour.IsDestroyed = true;
@@ -205,15 +239,15 @@ public sealed class Host : IDisposable
                 }
                 behaviour.IsDestroyed = true;
             }
-            foreach (var collider in o.Colliders)
+            var colliders = o.Colliders;
+            for (int i = 0; i < colliders.Count; i++)
             {
-                Physics.Remove(collider);
+                Physics.Remove(colliders[i]);
             }
             Sequences.StopAllOf(o);
             o.IsDestroyed = true;
+            myDestroyedObjects.Add(o);
         }
-        anObject.DetachFromParent();
-        myNeedsCompaction = true;
     }
 
     private static void CollectSubtree(SceneObject anObject, List<SceneObject> someResults)
@@ -381,6 +415,13 @@ public sealed class Host : IDisposable
 
     private void RunUiEvents() => Ui.Step();
 
+    /// <summary>
+    /// The start rule: waiting start steps run in the order their objects were created, and on one
+    /// object in the order its behaviours were added. Whatever a creation step makes is created
+    /// after its creator and after every object of the scene being loaded, so it starts after them:
+    /// in a level scene the board builder builds the board before its overlay, the HUD or the walls
+    /// start. Objects made during a start step start in the same frame, before any frame update.
+    /// </summary>
     private void RunStarts()
     {
         while (myStartQueue.Count > 0)
@@ -388,6 +429,7 @@ public sealed class Host : IDisposable
             myStartBatch.Clear();
             myStartBatch.AddRange(myStartQueue);
             myStartQueue.Clear();
+            myStartBatch.Sort(ourStartOrder);
             foreach (var behaviour in myStartBatch)
             {
                 behaviour.InStartQueue = false;
@@ -409,11 +451,22 @@ public sealed class Host : IDisposable
         myStartBatch.Clear();
     }
 
+    private static int CompareStartOrder(Behaviour aFirst, Behaviour aSecond)
+    {
+        var first = aFirst.OwnerOrNull;
+        var second = aSecond.OwnerOrNull;
+        if (first == null || second == null || first == second)
+        {
+            return first == null || second == null ? 0 : first.BehaviourList.IndexOf(aFirst).CompareTo(first.BehaviourList.IndexOf(aSecond));
+        }
+        return first.Id.CompareTo(second.Id);
+    }
+
     private void RunFrameUpdates()
     {
-        for (int i = 0; i < myFrameBehaviours.Count; i++)
+        for (var node = myFrameBehaviours.First; node != null; node = node.Next)
         {
-            var behaviour = myFrameBehaviours[i];
+            var behaviour = node.Value;
             if (!behaviour.IsStarted || !behaviour.IsActiveAndEnabled)
             {
                 continue;
@@ -437,9 +490,9 @@ public sealed class Host : IDisposable
         {
             myPhysicsAccumulator -= GameTime.FixedStep;
             steps++;
-            for (int i = 0; i < myPhysicsBehaviours.Count; i++)
+            for (var node = myPhysicsBehaviours.First; node != null; node = node.Next)
             {
-                var behaviour = myPhysicsBehaviours[i];
+                var behaviour = node.Value;
                 if (!behaviour.IsStarted || !behaviour.IsActiveAndEnabled)
                 {
                     continue;
@@ -507,13 +560,14 @@ public sealed class Host : IDisposable
         // Destroyed hooks may doom more objects; those go at the end of this frame too.
         while (myPendingDestroy.Count > 0)
         {
-            var batch = myPendingDestroy.ToArray();
-            myPendingDestroy.Clear();
-            foreach (var o in batch)
+            (myDestroyBatch, myPendingDestroy) = (myPendingDestroy, myDestroyBatch);
+            for (int i = 0; i < myDestroyBatch.Count; i++)
             {
+                var o = myDestroyBatch[i];
                 o.PendingDestroy = false;
                 DestroyImmediate(o);
             }
+            myDestroyBatch.Clear();
         }
     }
 
@@ -524,7 +578,7 @@ public sealed class Host : IDisposable
         RunPendingDestroys();
         Compact();
         Scenes.ActiveScene = aDefinition;
-        int firstNew = myObjects.Count;
+        var lastBefore = myObjects.Last;
         myBuildDepth++;
         try
         {
@@ -538,14 +592,19 @@ public sealed class Host : IDisposable
         {
             myBuildDepth--;
         }
-        var created = myObjects.GetRange(firstNew, myObjects.Count - firstNew);
-        foreach (var o in created)
+        mySceneBuilt.Clear();
+        for (var node = lastBefore == null ? myObjects.First : lastBefore.Next; node != null; node = node.Next)
+        {
+            mySceneBuilt.Add(node.Value);
+        }
+        foreach (var o in mySceneBuilt)
         {
             if (!o.IsDestroyed && o.Parent == null && !o.IsAwakened)
             {
                 Awaken(o);
             }
         }
+        mySceneBuilt.Clear();
     }
 
     /// <summary>
@@ -574,17 +633,49 @@ public sealed class Host : IDisposable
         Log.Error("Objects kept making new objects while their scene was unloaded; the rest were left.");
     }
 
+    /// <summary>Unlinks what was destroyed since the last call: the cost follows what went, not what stays.</summary>
     private void Compact()
     {
-        if (!myNeedsCompaction)
+        if (myDestroyedObjects.Count == 0)
         {
             return;
         }
-        myNeedsCompaction = false;
-        myObjects.RemoveAll(o => o.IsDestroyed);
-        myFrameBehaviours.RemoveAll(b => b.IsDestroyed);
-        myPhysicsBehaviours.RemoveAll(b => b.IsDestroyed);
-        myStartQueue.RemoveAll(b => b.IsDestroyed);
+        for (int i = 0; i < myDestroyedObjects.Count; i++)
+        {
+            var o = myDestroyedObjects[i];
+            if (o.RegistryNode != null)
+            {
+                myObjects.Remove(o.RegistryNode);
+                o.RegistryNode = null;
+            }
+            var behaviours = o.BehaviourList;
+            for (int b = 0; b < behaviours.Count; b++)
+            {
+                Unregister(behaviours[b]);
+            }
+        }
+        myDestroyedObjects.Clear();
+        for (int i = myStartQueue.Count - 1; i >= 0; i--)
+        {
+            if (myStartQueue[i].IsDestroyed)
+            {
+                myStartQueue.RemoveAt(i);
+            }
+        }
+    }
+
+    private void Unregister(Behaviour aBehaviour)
+    {
+        if (aBehaviour.FrameNode != null)
+        {
+            myFrameBehaviours.Remove(aBehaviour.FrameNode);
+            aBehaviour.FrameNode = null;
+        }
+        if (aBehaviour.PhysicsNode != null)
+        {
+            myPhysicsBehaviours.Remove(aBehaviour.PhysicsNode);
+            aBehaviour.PhysicsNode = null;
+        }
     }
 
     // ---- lifecycle plumbing ------------------------------------------------------------------
@@ -592,13 +683,13 @@ public sealed class Host : IDisposable
     internal void RegisterBehaviour(Behaviour aBehaviour)
     {
         var hooks = HooksOf(aBehaviour.GetType());
-        if (hooks.Frame)
+        if (hooks.Frame && aBehaviour.FrameNode == null)
         {
-            myFrameBehaviours.Add(aBehaviour);
+            aBehaviour.FrameNode = myFrameBehaviours.AddLast(aBehaviour);
         }
-        if (hooks.Physics)
+        if (hooks.Physics && aBehaviour.PhysicsNode == null)
         {
-            myPhysicsBehaviours.Add(aBehaviour);
+            aBehaviour.PhysicsNode = myPhysicsBehaviours.AddLast(aBehaviour);
         }
     }
 

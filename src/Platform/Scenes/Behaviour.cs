@@ -23,6 +23,11 @@ public abstract class Behaviour
 
     internal bool InStartQueue { get; set; }
 
+    // The host's frame and physics lists, while this behaviour is in them.
+    internal LinkedListNode<Behaviour>? FrameNode { get; set; }
+
+    internal LinkedListNode<Behaviour>? PhysicsNode { get; set; }
+
     /// <summary>Whether the enabled hook has run and the disabled hook not since.</summary>
     internal bool IsEnabledCalled { get; set; }
 

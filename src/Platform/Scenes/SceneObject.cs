@@ -43,6 +43,9 @@ public sealed class SceneObject
 
     internal bool PendingDestroy { get; set; }
 
+    /// <summary>Where the host keeps this object in its creation-ordered list, while it is there.</summary>
+    internal LinkedListNode<SceneObject>? RegistryNode { get; set; }
+
     public bool KeptAcrossLoads { get; internal set; }
 
     public Look? Look { get; set; }

@@ -124,6 +124,33 @@ public class SceneRuntimeTests
     }
 
     [Fact]
+    public void ObjectsDestroyedFromTheMiddleAndFromDestroyedHooksLeaveTheRestInOrderAndRunning()
+    {
+        using var host = TestHost.Running(_ => { });
+        var objects = Enumerable.Range(0, 6).Select(i => host.CreateObject($"O{i}")).ToArray();
+        foreach (var o in objects)
+        {
+            o.AddBehaviour<Recorder>().RecordsEveryFrame = true;
+        }
+        // O1's destroyed hook destroys O3 at once, whose own hook destroys O4 at once.
+        objects[1].GetBehaviour<Recorder>()!.On("Destroyed", () => host.DestroyImmediate(objects[3]));
+        objects[3].GetBehaviour<Recorder>()!.On("Destroyed", () => host.DestroyImmediate(objects[4]));
+        host.Step(TestHost.Frame);
+
+        host.DestroyImmediate(objects[1]);
+        var journal = Journal.Of(host);
+        journal.Clear();
+        host.Step(TestHost.Frame);
+        var late = host.CreateObject("Late");
+
+        Assert.Equal(new[] { "O0", "O2", "O5", "Late" }, host.Objects.Select(o => o.Name));
+        Assert.Equal(new[] { "O0.Frame", "O2.Frame", "O5.Frame" }, journal.Lines);
+        Assert.All(new[] { 1, 3, 4 }, i => Assert.False(Behaviour.IsAlive(objects[i])));
+        Assert.Same(late, host.Find("Late"));
+        Assert.Empty(host.Errors());
+    }
+
+    [Fact]
     public void AnObjectDoomedWhileTheFramesDestructionRunsIsGoneByTheEndOfThatFrame()
     {
         using var host = TestHost.Running(_ => { });
