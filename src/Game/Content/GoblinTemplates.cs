@@ -21,9 +21,10 @@ public static class GoblinTemplates
     public const float GoblinBoxHeight = 1.3f;
     public const float GoblinBoxCenter = -0.25f;
 
-    /// <summary>A link lies 0.25 above its goblin, with its box from 1.15 below it (the tile top) to 0.05 above.</summary>
-    public const float LinkBoxHeight = 1.2f;
-    public const float LinkBoxCenter = -0.55f;
+    /// <summary>A link lies 0.25 above its goblin, with its box around its post and rings, from 1.05 below it to 0.1 above.</summary>
+    public const float LinkBoxHeight = 1.15f;
+    public const float LinkBoxCenter = -0.475f;
+    public const float LinkBoxFootprint = 0.3f;
 
     public static string GoblinTag(eColor aColor) => Palette.NameOf(aColor) + "Goblin";
 
@@ -109,9 +110,9 @@ public static class GoblinTemplates
             // Up and down links point the way the trail climbs or drops, so a bridge crossing reads.
             ShapeKit.Part(aRoot, "Step", LookShape.Cone, new Vector3(0.16f, 0.18f, 0.16f), new Vector3(0, 0.12f, 0), metal.Lerp(Rgba.White, 0.4f), ShapeKit.TiltX(aKind == LinkKind.Up ? 0 : 180));
         }
-        // The link's box stands on the tile it marks, up to the ring: a finger on the tile meets
-        // the link first, whichever part of the tile it touches.
-        aRoot.AddBox(new Vector3(0, LinkBoxCenter, 0), new Vector3(0.6f, LinkBoxHeight, 0.6f));
+        // The link's box stays within its post and rings, where probes from above and the bridge
+        // and wall volumes meet it; a touch anywhere on its tile means the link, judged by the cell.
+        aRoot.AddBox(new Vector3(0, LinkBoxCenter, 0), new Vector3(LinkBoxFootprint, LinkBoxHeight, LinkBoxFootprint));
         aRoot.AddBehaviour<Chain>().myColor = aColor;
     }
 }
