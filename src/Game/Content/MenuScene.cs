@@ -15,8 +15,11 @@ public static class MenuScene
     private static readonly Rgba ourInk = Rgba.FromHex("#3A2614");
     private static readonly Rgba ourFaintInk = Rgba.FromHex("#6B4A2C");
 
+    /// <summary>The open book's size in reference pixels, centred on the screen: two pages side by side.</summary>
+    public static readonly Vector2 BookSize = new(1040f, 640f);
+
     /// <summary>Centre of the right-hand page, in reference pixels from the centre of the screen.</summary>
-    public static readonly Vector2 PageCentre = new(282f, 6f);
+    public static readonly Vector2 PageCentre = new(260f, 0f);
 
     /// <summary>Level numbers of the ten level buttons (the scene loaded is the next build index).</summary>
     public static readonly (string Name, string Text, int Level)[] LevelButtons =
@@ -50,10 +53,21 @@ public static class MenuScene
         var camera = cameraObject.AddBehaviour<Camera>();
         camera.Background = Desk;
 
+        if (!aHost.Pictures.Contains(MenuPictures.Title))
+        {
+            MenuArt.Define(aHost.Pictures);
+        }
         var overlay = aHost.CreateObject("Menu UI");
         overlay.AddBehaviour<LevelUI>();
         overlay.CreateChild("Overlay Camera").AddBehaviour<Camera>().IsOverlay = true;
         overlay.AddBehaviour<Canvas>();
+        var desk = overlay.CreateChild("Desk").AddBehaviour<UiImage>();
+        desk.Stretch = true;
+        desk.Picture = MenuArt.Desk;
+        var cover = overlay.CreateChild("Cover").AddBehaviour<UiImage>();
+        cover.Size = new Vector2(1100f, 690f);
+        cover.Offset = new Vector2(5f, 7f);
+        cover.Picture = MenuArt.Cover;
 
         var book = overlay.CreateChild(BookObjectName);
         var fader = book.AddBehaviour<ButtonFader>();
