@@ -90,6 +90,7 @@ public static class StateDump
         json.WriteEndArray();
 
         WriteExtras(json, aHost);
+        MediaDump.Write(json, aHost);
 
         json.WriteStartArray("log");
         if (aHost.Capture != null)

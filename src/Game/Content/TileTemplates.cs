@@ -75,6 +75,7 @@ public static class TileTemplates
             ShapeKit.Part(root, "Goal ring", LookShape.Torus, new Vector3(0.72f, 0.08f, 0.72f), new Vector3(0, 0.12f, 0), Palette.Of(aColor), null, 0.25f);
             ShapeKit.Glyph(root, aColor, new Vector3(0, 0.16f, 0), 0.8f);
             root.AddBox(new Vector3(0, 1.0f, 0), new Vector3(0.6f, 1.2f, 0.6f), true);
+            root.AddBehaviour<EndTileScr>().myColor = aColor;
         }));
 
     public static Template Bridge(int aYaw) => Cached($"bridge {aYaw}", () =>
@@ -146,6 +147,7 @@ public static class TileTemplates
             Slab(root, Palette.Floor);
             ShapeKit.Part(root, "Plate", LookShape.Cylinder, new Vector3(0.6f, 0.05f, 0.6f), new Vector3(0, 0.12f, 0), Palette.Of(aColor).Lerp(Rgba.Black, 0.15f));
             ShapeKit.Glyph(root, aColor, new Vector3(0, 0.16f, 0), 0.5f);
+            root.AddBehaviour<TriggerEventTile>().myColor = aColor;
         }));
 
     public static Template Door(eColor aColor) => Cached($"door {aColor}", () =>
@@ -156,8 +158,13 @@ public static class TileTemplates
             wall.LocalPosition = new Vector3(0, 1f, 0);
             wall.AddBox(Vector3.Zero, new Vector3(0.8f, 1f, 0.8f));
             wall.AddBox(Vector3.Zero, new Vector3(0.8f, 1f, 0.8f), true);
-            ShapeKit.Part(wall, "Door", LookShape.Box, new Vector3(0.8f, 1f, 0.8f), Vector3.Zero, Palette.Of(aColor).Lerp(Palette.Rock, 0.35f));
-            ShapeKit.Glyph(wall, aColor, new Vector3(0, 0.5f, 0), 0.7f);
+            wall.AddBehaviour<WallCollision>();
+            // The model is the wall's own first child, so it can glide after the wall's jumps.
+            var model = wall.CreateChild("Wall model");
+            wall.AddBehaviour<WallGlide>();
+            ShapeKit.Part(model, "Door", LookShape.Box, new Vector3(0.8f, 1f, 0.8f), Vector3.Zero, Palette.Of(aColor).Lerp(Palette.Rock, 0.35f));
+            ShapeKit.Glyph(model, aColor, new Vector3(0, 0.5f, 0), 0.7f);
             Slab(root, Palette.Floor.Lerp(Palette.Of(aColor), 0.2f));
+            root.AddBehaviour<EventListenerWallTile>().myColor = aColor;
         }));
 }
