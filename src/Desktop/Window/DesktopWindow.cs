@@ -122,7 +122,7 @@ public static class DesktopWindow
             code = anOptions.Prelude?.Invoke(host) ?? 0;
             if (code == 0)
             {
-                code = Loop(anOptions, host, renderer, pumps, aMessages);
+                code = Loop(anOptions, host, renderer, painter, pumps, aMessages);
             }
         }
         catch (Exception exception)
@@ -134,7 +134,7 @@ public static class DesktopWindow
         return code;
     }
 
-    private static int Loop(WindowOptions anOptions, Host aHost, SceneRenderer aRenderer, List<IFramePump> somePumps, TextWriter aMessages)
+    private static int Loop(WindowOptions anOptions, Host aHost, SceneRenderer aRenderer, UiPainter aPainter, List<IFramePump> somePumps, TextWriter aMessages)
     {
         var modeToggle = new WindowModeToggle();
         var taps = new KeyTaps();
@@ -162,6 +162,7 @@ public static class DesktopWindow
             }
             PumpAll(somePumps, aHost, delta);
 
+            aPainter.Prepare(aHost);
             Raylib.BeginDrawing();
             aRenderer.Draw(aHost);
             frames++;

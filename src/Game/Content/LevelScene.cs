@@ -50,6 +50,6 @@ public static class LevelScene
         var overlayCamera = root.CreateChild("Overlay Camera");
         overlayCamera.AddBehaviour<Camera>().IsOverlay = true;
         root.AddBehaviour<Canvas>();
-        Hud.Build(root);
+        LevelPanels.Build(root);
     });
 }

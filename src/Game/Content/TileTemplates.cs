@@ -76,6 +76,7 @@ public static class TileTemplates
             ShapeKit.Part(root, "Goal ring", LookShape.Torus, new Vector3(0.8f, 0.11f, 0.8f), new Vector3(0, 0.13f, 0), Palette.Of(aColor), null, 0.25f);
             ShapeKit.Glyph(root, aColor, new Vector3(0, 0.115f, 0), 0.42f);
             root.AddBox(new Vector3(0, 1.0f, 0), new Vector3(0.6f, 1.2f, 0.6f), true);
+            root.AddBehaviour<EndTileScr>().myColor = aColor;
         }));
 
     public static Template Bridge(int aYaw) => Cached($"bridge {aYaw}", () =>
@@ -149,6 +150,7 @@ public static class TileTemplates
             ShapeKit.Part(root, "Plate frame", LookShape.Box, new Vector3(0.74f, 0.04f, 0.74f), new Vector3(0, 0.115f, 0), Palette.Ink.Lerp(Palette.Floor, 0.4f));
             ShapeKit.Part(root, "Plate", LookShape.Box, new Vector3(0.6f, 0.07f, 0.6f), new Vector3(0, 0.13f, 0), Palette.Of(aColor));
             ShapeKit.Glyph(root, aColor, new Vector3(0, 0.17f, 0), 0.34f);
+            root.AddBehaviour<TriggerEventTile>().myColor = aColor;
         }));
 
     public static Template Door(eColor aColor) => Cached($"door {aColor}", () =>
@@ -159,15 +161,20 @@ public static class TileTemplates
             wall.LocalPosition = new Vector3(0, 1f, 0);
             wall.AddBox(Vector3.Zero, new Vector3(0.8f, 1f, 0.8f));
             wall.AddBox(Vector3.Zero, new Vector3(0.8f, 1f, 0.8f), true);
+            wall.AddBehaviour<WallCollision>();
+            // The model is the wall's own first child, so it can glide after the wall's jumps.
+            var model = wall.CreateChild("Wall model");
+            wall.AddBehaviour<WallGlide>();
             // A gate that stands up: a dark block barred in the colour, the glyph on its top.
-            ShapeKit.Part(wall, "Door", LookShape.Box, new Vector3(0.8f, 1f, 0.8f), Vector3.Zero, Palette.RockDark);
+            ShapeKit.Part(model, "Door", LookShape.Box, new Vector3(0.8f, 1f, 0.8f), Vector3.Zero, Palette.RockDark);
             for (int i = 0; i < 3; i++)
             {
                 float x = -0.25f + i * 0.25f;
-                ShapeKit.Part(wall, "Bar", LookShape.Box, new Vector3(0.09f, 1.02f, 0.84f), new Vector3(x, 0, 0), Palette.Of(aColor));
-                ShapeKit.Part(wall, "Rung", LookShape.Box, new Vector3(0.84f, 0.09f, 0.09f + i * 0.001f), new Vector3(0, -0.3f + i * 0.3f, 0), Palette.Of(aColor).Lerp(Rgba.Black, 0.2f));
+                ShapeKit.Part(model, "Bar", LookShape.Box, new Vector3(0.09f, 1.02f, 0.84f), new Vector3(x, 0, 0), Palette.Of(aColor));
+                ShapeKit.Part(model, "Rung", LookShape.Box, new Vector3(0.84f, 0.09f, 0.09f + i * 0.001f), new Vector3(0, -0.3f + i * 0.3f, 0), Palette.Of(aColor).Lerp(Rgba.Black, 0.2f));
             }
-            ShapeKit.Glyph(wall, aColor, new Vector3(0, 0.52f, 0), 0.4f);
+            ShapeKit.Glyph(model, aColor, new Vector3(0, 0.52f, 0), 0.4f);
             Slab(root, Palette.Floor.Lerp(Palette.Of(aColor), 0.2f));
+            root.AddBehaviour<EventListenerWallTile>().myColor = aColor;
         }));
 }

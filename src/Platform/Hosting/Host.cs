@@ -60,6 +60,9 @@ public sealed class Host : IDisposable
     /// <summary>The software mixer of the run: the desktop streams what it renders, headless runs may record it.</summary>
     public SoftwareMixer Audio { get; } = new();
 
+    /// <summary>Every picture of the run by name; images show them, the window draws them.</summary>
+    public PictureRegistry Pictures { get; } = new();
+
     /// <summary>Pointer events of interface elements, delivered after the physics steps.</summary>
     public UiEvents Ui { get; }
 

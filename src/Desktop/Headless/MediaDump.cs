@@ -1,0 +1,32 @@
+// The media part of the state dump: the book of the scene (page, whether a leaf is turning, the
+// picture of every entry) and the scene's video player, each null when the scene has none.
+namespace GoblinTrails.Desktop;
+
+using System.Text.Json;
+using GoblinTrails.Platform;
+
+internal static class MediaDump
+{
+    public static void Write(Utf8JsonWriter aJson, Host aHost)
+    {
+        var book = aHost.FindBehaviour<BookView>();
+        if (book == null)
+        {
+            aJson.WriteNull("book");
+        }
+        else
+        {
+            var driver = book.Owner.GetBehaviour<PageTurnDriver>();
+            aJson.WriteStartObject("book");
+            aJson.WriteNumber("page", book.CurrentPage);
+            aJson.WriteBoolean("turning", driver?.IsTurning ?? book.IsTurning);
+            aJson.WriteStartArray("pictures");
+            foreach (string? picture in book.Pages)
+            {
+                aJson.WriteStringValue(picture);
+            }
+            aJson.WriteEndArray();
+            aJson.WriteEndObject();
+        }
+    }
+}
