@@ -1,5 +1,5 @@
 // The game started on its intro or menu scene the way a player meets it, with a finger that
-// presses controls where they are drawn. The scenes get the test book and video. Disposing ends the run.
+// presses controls where they are drawn. The intro gets the test video. Disposing ends the run.
 namespace GoblinTrails.Game.Tests;
 
 using System.Numerics;
@@ -18,11 +18,6 @@ public sealed class MenuRun : IDisposable
         GameContent.ResetStatics();
         Host = new Host(new HostSettings { DataFolder = myDataDir, TouchSource = mySource, ConsoleLog = false });
         Game = GameContent.Install(Host);
-        Host.Scenes.Register(new SceneDefinition(MenuScene.BuildIndex, MenuScene.SceneName, host =>
-        {
-            MenuScene.Build(host);
-            host.Find(MenuScene.BookObjectName)!.AddBehaviour<TestBook>();
-        }));
         Host.Scenes.Register(new SceneDefinition(IntroScene.BuildIndex, IntroScene.SceneName, host =>
         {
             IntroScene.Build(host);
@@ -44,7 +39,9 @@ public sealed class MenuRun : IDisposable
 
     public CaptureLogSink Log => Host.Capture!;
 
-    public TestBook Book => Host.FindBehaviour<TestBook>()!;
+    public BookView Book => Host.FindBehaviour<BookView>()!;
+
+    public PageTurnDriver Flip => Host.FindBehaviour<PageTurnDriver>()!;
 
     public ButtonFader Fader => Host.FindBehaviour<ButtonFader>()!;
 
@@ -87,15 +84,29 @@ public sealed class MenuRun : IDisposable
         return this;
     }
 
+    /// <summary>A finger takes the slider's handle, drags it to the value in a few moves and lifts.</summary>
+    public MenuRun Slide(string aName, float aValue)
+    {
+        var slider = Control<UiSlider>(aName);
+        var from = slider.HandleScreenPoint;
+        var to = slider.ScreenPointOf(aValue);
+        Touch(from, TouchPhase.Began);
+        for (int i = 1; i <= 4; i++)
+        {
+            Touch(Vector2.Lerp(from, to, i / 4f), TouchPhase.Moved);
+        }
+        return Touch(to, TouchPhase.Ended);
+    }
+
     /// <summary>Presses a book button, lets its page turn end, and runs the frame in which the new page's controls appear.</summary>
     public MenuRun Turn(string aName)
     {
         Press(aName);
-        for (int i = 0; i < 600 && Book.IsTurning; i++)
+        for (int i = 0; i < 600 && Flip.IsTurning; i++)
         {
             Frames(1);
         }
-        Assert.False(Book.IsTurning, "the page turn did not end");
+        Assert.False(Flip.IsTurning, "the page turn did not end");
         return Frames(1);
     }
 
