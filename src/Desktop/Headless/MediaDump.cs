@@ -28,5 +28,19 @@ internal static class MediaDump
             aJson.WriteEndArray();
             aJson.WriteEndObject();
         }
+
+        var video = aHost.FindBehaviour<VideoPlayer>();
+        if (video == null)
+        {
+            aJson.WriteNull("video");
+        }
+        else
+        {
+            aJson.WriteStartObject("video");
+            aJson.WriteBoolean("prepared", video.IsPrepared);
+            aJson.WriteBoolean("playing", video.IsPlaying);
+            StateDump.Number(aJson, "time", video.Time);
+            aJson.WriteEndObject();
+        }
     }
 }
