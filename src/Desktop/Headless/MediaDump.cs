@@ -20,12 +20,32 @@ internal static class MediaDump
             aJson.WriteStartObject("book");
             aJson.WriteNumber("page", book.CurrentPage);
             aJson.WriteBoolean("turning", driver?.IsTurning ?? book.IsTurning);
+            // The menu's page state, when the book is the menu's.
+            var menu = book.Owner.GetBehaviour<GoblinTrails.Game.ButtonFader>();
+            if (menu != null)
+            {
+                aJson.WriteNumber("state", menu.GetSpriteIndex());
+            }
             aJson.WriteStartArray("pictures");
             foreach (string? picture in book.Pages)
             {
                 aJson.WriteStringValue(picture);
             }
             aJson.WriteEndArray();
+            aJson.WriteEndObject();
+        }
+
+        var video = aHost.FindBehaviour<VideoPlayer>();
+        if (video == null)
+        {
+            aJson.WriteNull("video");
+        }
+        else
+        {
+            aJson.WriteStartObject("video");
+            aJson.WriteBoolean("prepared", video.IsPrepared);
+            aJson.WriteBoolean("playing", video.IsPlaying);
+            StateDump.Number(aJson, "time", video.Time);
             aJson.WriteEndObject();
         }
     }

@@ -90,6 +90,7 @@ public static class StateDump
         json.WriteEndArray();
 
         WriteExtras(json, aHost);
+        TileDump.Write(json, aHost);
         MediaDump.Write(json, aHost);
 
         json.WriteStartArray("log");

@@ -1,48 +1,7 @@
-// The pause menu's three volume sliders: set from the game state when the options panel first
-// shows, and forwarding every change to the run's volume options. The first effects change
-// (usually the one setting the slider itself causes) plays no preview.
+// The pause menu's three volume sliders, on its options panel in every level scene. They set
+// themselves from the game state when the panel first shows and forward every change.
 namespace GoblinTrails.Game;
 
-using GoblinTrails.Platform;
-
-public sealed class PauseMenAudioSliders : Behaviour
+public sealed class PauseMenAudioSliders : VolumeSliders
 {
-    internal UiSlider? myMasterSlider;
-    internal UiSlider? myMusicSlider;
-    internal UiSlider? mySFXSlider;
-    internal bool myIsStart;
-
-    protected override void OnStart()
-    {
-        myIsStart = false;
-        var game = GameManager.Instance();
-        if (myMasterSlider != null)
-        {
-            myMasterSlider.Value = game.GetMasterVolume();
-        }
-        if (myMusicSlider != null)
-        {
-            myMusicSlider.Value = game.GetMusicVolume();
-        }
-        if (mySFXSlider != null)
-        {
-            mySFXSlider.Value = game.GetSFXVolume();
-        }
-    }
-
-    public void OnMasterChangeSlider(float aVolume) => AudioOptionsManager.Live()?.OnMasterChangeSlider(aVolume);
-
-    public void OnSFXChangeSlider(float aVolume)
-    {
-        var options = AudioOptionsManager.Live();
-        if (myIsStart)
-        {
-            options?.OnSFXChangeSlider(aVolume);
-            return;
-        }
-        options?.OnSFXStartSlider(aVolume);
-        myIsStart = true;
-    }
-
-    public void OnMusicChangeSlider(float aVolume) => AudioOptionsManager.Live()?.OnMusicChangeSlider(aVolume);
 }

@@ -13,27 +13,29 @@ public static class LevelPanels
     /// <summary>What each tutorial panel teaches, with its picture.</summary>
     private static readonly (string Title, string Picture, string[] Lines)[] ourTutorials =
     [
-        ("DRAG TO THE RING", "Mechanic.Drag", ["Drag a goblin tile by tile to the ring", "of its own colour.", "Drag back onto the trail to take", "the last link up again."]),
-        ("TAPS AND TRAILS", "Mechanic.Tap", ["A quick tap on a link cuts the trail", "back to it; a tap on the first link", "sends the goblin home.", "Trails block each other: plan the way."]),
-        ("BRIDGES", "Mechanic.Bridge", ["Drag along a bridge to go over it.", "Drag across a bridge to pass under it.", "So two trails can cross on one tile."]),
-        ("PORTALS", "Mechanic.Portal", ["Step into a portal from its marked side", "and come out in front of its partner.", "The trail goes on from there."]),
+        ("DRAG TO THE RING", MechanicPictures.Drag, ["Drag a goblin tile by tile to the ring", "of its own colour.", "Drag back onto the trail to take", "the last link up again."]),
+        ("TAPS AND TRAILS", MechanicPictures.Tap, ["A quick tap on a link cuts the trail", "back to it; a tap on the first link", "sends the goblin home.", "Trails block each other: plan the way."]),
+        ("BRIDGES", MechanicPictures.Bridge, ["Drag along a bridge to go over it.", "Drag across a bridge to pass under it.", "So two trails can cross on one tile."]),
+        ("PORTALS", MechanicPictures.Portal, ["Step into a portal from its marked side", "and come out in front of its partner.", "The trail goes on from there."]),
     ];
 
     /// <summary>One picture and line per rule, for the help panel.</summary>
     private static readonly (string Picture, string First, string Second)[] ourHelp =
     [
-        ("Mechanic.Drag", "Drag each goblin to the ring", "of its colour, one tile a step."),
-        ("Mechanic.TakeBack", "Drag back onto the last link", "to take it up again."),
-        ("Mechanic.Tap", "Tap a link to cut the trail there;", "the first link sends it home."),
-        ("Mechanic.Bridge", "Along a bridge goes over,", "across it goes under."),
-        ("Mechanic.Portal", "Enter a portal from its marked", "side, leave by its partner."),
-        ("Mechanic.Plate", "A plate opens doors of its colour;", "a link left on it keeps them open."),
+        (MechanicPictures.Drag, "Drag each goblin to the ring", "of its colour, one tile a step."),
+        (MechanicPictures.TakeBack, "Drag back onto the last link", "to take it up again."),
+        (MechanicPictures.Tap, "Tap a link to cut the trail there;", "the first link sends it home."),
+        (MechanicPictures.Bridge, "Along a bridge goes over,", "across it goes under."),
+        (MechanicPictures.Portal, "Enter a portal from its marked", "side, leave by its partner."),
+        (MechanicPictures.Plate, "A plate opens doors of its colour;", "a link left on it keeps them open."),
     ];
 
     public static void Build(SceneObject anOverlay)
     {
+        MechanicPictures.DefineIn(anOverlay.Host.Pictures);
         TouchHighlighterButton(anOverlay);
         var inGame = anOverlay.CreateChild("InGameUI");
+        inGame.AddBehaviour<UiPanel>();
         var hud = Hud.Build(anOverlay, inGame);
         ListenForTheWin(hud);
 
@@ -55,18 +57,7 @@ public static class LevelPanels
         pause.myTutorial2 = tutorials[1];
         pause.myTutorial3 = tutorials[2];
         pause.myTutorial4 = tutorials[3];
-        FadeImage(anOverlay);
-    }
-
-    /// <summary>A full-screen black image that clears as the scene starts; for any scene's interface.</summary>
-    public static SceneObject FadeImage(SceneObject aParent)
-    {
-        var fadeObject = aParent.CreateChild("Fade");
-        var image = fadeObject.AddBehaviour<UiImage>();
-        image.Size = new Vector2(1280f * 4f, 720f * 4f);
-        image.Color = Rgba.Black;
-        fadeObject.AddBehaviour<Fade>().myImage = image;
-        return fadeObject;
+        FadeOverlay.OpeningFade(anOverlay);
     }
 
     private static void ListenForTheWin(SceneObject aHud)
@@ -81,7 +72,7 @@ public static class LevelPanels
     {
         var buttonObject = anOverlay.CreateChild("TouchHighlighter");
         var button = buttonObject.AddBehaviour<UiButton>();
-        button.Size = new Vector2(1280f * 4f, 720f * 4f);
+        button.Stretch = true;
         button.Color = new Rgba(0, 0, 0, 0);
         var highlighter = buttonObject.AddBehaviour<TouchHighlighter>();
         highlighter.myRedHighlighter = Highlight(eColor.eRed);
@@ -102,10 +93,9 @@ public static class LevelPanels
                 template = new Template("Highlight", "Untagged", root =>
                 {
                     var image = root.AddBehaviour<UiImage>();
-                    image.Picture = "Highlight";
-                    image.Size = new Vector2(96, 96);
-                    image.Rounding = 48;
-                    image.Color = Palette.Of(aColor).WithAlpha(120);
+                    image.Picture = MechanicPictures.Highlight;
+                    image.Size = new Vector2(110, 110);
+                    image.Color = Palette.Of(aColor).WithAlpha(150);
                 });
                 ourHighlights[aColor] = template;
             }

@@ -15,8 +15,11 @@ public static class MenuScene
     private static readonly Rgba ourInk = Rgba.FromHex("#3A2614");
     private static readonly Rgba ourFaintInk = Rgba.FromHex("#6B4A2C");
 
+    /// <summary>The open book's size in reference pixels, centred on the screen: two pages side by side.</summary>
+    public static readonly Vector2 BookSize = new(1040f, 640f);
+
     /// <summary>Centre of the right-hand page, in reference pixels from the centre of the screen.</summary>
-    public static readonly Vector2 PageCentre = new(282f, 6f);
+    public static readonly Vector2 PageCentre = new(260f, 0f);
 
     /// <summary>Level numbers of the ten level buttons (the scene loaded is the next build index).</summary>
     public static readonly (string Name, string Text, int Level)[] LevelButtons =
@@ -50,12 +53,28 @@ public static class MenuScene
         var camera = cameraObject.AddBehaviour<Camera>();
         camera.Background = Desk;
 
-        var overlay = aHost.CreateObject("Menu UI");
-        overlay.AddBehaviour<LevelUI>();
-        overlay.CreateChild("Overlay Camera").AddBehaviour<Camera>().IsOverlay = true;
-        overlay.AddBehaviour<Canvas>();
+        if (!aHost.Pictures.Contains(MenuPictures.Title))
+        {
+            MenuArt.Define(aHost.Pictures);
+        }
+        var overlay = ScreenOverlay.Create(aHost, "Menu UI");
+        var desk = overlay.CreateChild("Desk").AddBehaviour<UiImage>();
+        desk.Stretch = true;
+        desk.Picture = MenuArt.Desk;
+        var cover = overlay.CreateChild("Cover").AddBehaviour<UiImage>();
+        cover.Size = new Vector2(1100f, 690f);
+        cover.Offset = new Vector2(5f, 7f);
+        cover.Picture = MenuArt.Cover;
 
         var book = overlay.CreateChild(BookObjectName);
+        var view = book.AddBehaviour<BookView>();
+        view.Size = BookSize;
+        view.SetPages(MenuPictures.BookPages);
+        var flip = book.AddBehaviour<PageTurnDriver>();
+        // The book turns only when a button asks it to.
+        flip.AutoTurn = false;
+        flip.Steps = 40;
+        flip.TurnTime = 1f;
         var fader = book.AddBehaviour<ButtonFader>();
         fader.mySprites.AddRange(MenuPictures.ByState);
 
@@ -85,12 +104,13 @@ public static class MenuScene
         (locks.myMediumButtonOne, locks.myMediumButtonTwo, locks.myMediumButtonThree) = (levels[4], levels[5], levels[6]);
         (locks.myHardButtonOne, locks.myHardButtonTwo, locks.myHardButtonThree) = (levels[7], levels[8], levels[9]);
 
-        fader.myMainAudioText = Label(book, "MasterLabel", "Master volume", new Vector2(0, -176), 30f, ourInk);
-        fader.myMainAudioSlider = Slider(book, "MasterSlider", new Vector2(0, -130));
-        fader.mySFXAudioText = Label(book, "SFXLabel", "Effects volume", new Vector2(0, -66), 30f, ourInk);
-        fader.mySFXAudioSlider = Slider(book, "SFXSlider", new Vector2(0, -20));
-        fader.myMusicAudioText = Label(book, "MusicLabel", "Music volume", new Vector2(0, 44), 30f, ourInk);
-        fader.myMusicAudioSlider = Slider(book, "MusicSlider", new Vector2(0, 90));
+        var sliders = book.AddBehaviour<MainMenAudioSliders>();
+        fader.myMainAudioText = Label(book, "MasterLabel", "Master volume", new Vector2(0, -150), 30f, ourInk);
+        fader.myMainAudioSlider = sliders.myMasterSlider = Slider(book, "MasterSlider", new Vector2(0, -104), sliders.OnMasterChangeSlider);
+        fader.mySFXAudioText = Label(book, "SFXLabel", "Effects volume", new Vector2(0, -30), 30f, ourInk);
+        fader.mySFXAudioSlider = sliders.mySFXSlider = Slider(book, "SFXSlider", new Vector2(0, 16), sliders.OnSFXChangeSlider);
+        fader.myMusicAudioText = Label(book, "MusicLabel", "Music volume", new Vector2(0, 90), 30f, ourInk);
+        fader.myMusicAudioSlider = sliders.myMusicSlider = Slider(book, "MusicSlider", new Vector2(0, 136), sliders.OnMusicChangeSlider);
 
         var credits = Label(book, "CreditsText", "Goblin Trails", new Vector2(0, -180), 40f, ourInk);
         for (int i = 0; i < CreditsLines.Length; i++)
@@ -154,11 +174,12 @@ public static class MenuScene
         return label;
     }
 
-    private static UiSlider Slider(SceneObject aParent, string aName, Vector2 anOffset)
+    private static UiSlider Slider(SceneObject aParent, string aName, Vector2 anOffset, Action<float> aHandler)
     {
         var slider = Control<UiSlider>(aParent, aName, anOffset, new Vector2(380, 40));
         slider.MinValue = 0.0001f;
         slider.MaxValue = 1f;
+        slider.ValueChanged += aHandler;
         return slider;
     }
 }

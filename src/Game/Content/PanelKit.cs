@@ -19,8 +19,9 @@ public static class PanelKit
     public static SceneObject Backdrop(SceneObject aParent, string aName, byte anAlpha = 150)
     {
         var panel = aParent.CreateChild(aName);
+        panel.AddBehaviour<UiPanel>();
         var dim = panel.AddBehaviour<UiImage>();
-        dim.Size = new Vector2(1280f * 4f, 720f * 4f);
+        dim.Stretch = true;
         dim.Color = new Rgba(6, 8, 14, anAlpha);
         return panel;
     }

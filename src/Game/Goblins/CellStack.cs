@@ -44,8 +44,9 @@ internal static class CellStack
     public static bool SameCell(Vector3 a, Vector3 b) => a.X == b.X && a.Z == b.Z;
 
     /// <summary>
-    /// The cell a touch ray lands on: that of the first solid it meets, passing by
-    /// <paramref name="anIgnored"/> (the goblin being dragged), whose stack is left in <paramref name="someHits"/>.
+    /// The cell a touch ray lands on: that of the first solid it meets, passing by links (drawn
+    /// flat on the floor, they stand in front of nothing) and <paramref name="anIgnored"/> (the
+    /// goblin being dragged). The cell's stack is left in <paramref name="someHits"/>.
     /// </summary>
     public static SceneObject? Touched(Host aHost, Ray aRay, SceneObject? anIgnored, List<RaycastHit> someHits)
     {
@@ -53,7 +54,7 @@ internal static class CellStack
         SceneObject? seen = null;
         foreach (var hit in someHits)
         {
-            if (hit.Object != anIgnored)
+            if (hit.Object != anIgnored && !hit.Object.Tag.Contains("Chain", StringComparison.Ordinal))
             {
                 seen = hit.Object;
                 break;

@@ -28,7 +28,7 @@ public sealed class Fade : Behaviour
             yield break;
         }
         float alpha = StartAlpha;
-        myImage.Color = Black(alpha);
+        myImage.Color = UiColor.Black.WithAlpha(alpha);
         yield return null;
         while (true)
         {
@@ -37,11 +37,8 @@ public sealed class Fade : Behaviour
             {
                 yield break;
             }
-            myImage.Color = Black(alpha);
+            myImage.Color = UiColor.Black.WithAlpha(alpha);
             yield return null;
         }
     }
-
-    /// <summary>Black with an alpha that may run above 1: the screen stays fully dark until it falls below.</summary>
-    private static Rgba Black(float anAlpha) => new(0, 0, 0, (byte)Math.Clamp(MathF.Round(anAlpha * 255f), 0f, 255f));
 }

@@ -7,8 +7,10 @@ using GoblinTrails.Platform;
 
 public sealed class ButtonFader : Behaviour
 {
-    internal IMenuBook? myBook;
-    internal IMenuPageFlip? myFlip;
+    /// <summary>The direction the book turns its leaves in (+1 right to left); set with the scene, read by nothing.</summary>
+    internal int myMode = 1;
+    internal BookView? myBook;
+    internal PageTurnDriver? myFlip;
     internal UiButton? myStartButton;
     internal UiButton? myPlayButton;
     internal UiButton? myEasyButton;
@@ -64,8 +66,8 @@ public sealed class ButtonFader : Behaviour
 
     protected override void OnStart()
     {
-        myBook = Owner.GetBehaviour<IMenuBook>();
-        myFlip = Owner.GetBehaviour<IMenuPageFlip>();
+        myBook = Owner.GetBehaviour<BookView>();
+        myFlip = Owner.GetBehaviour<PageTurnDriver>();
         if (myBook != null)
         {
             myBook.CurrentPage = 0;
@@ -177,7 +179,7 @@ public sealed class ButtonFader : Behaviour
     private void TurnForward(int aPicture, int aSlot, int aState)
     {
         AudioManager.PlayIfPresent("FlipPageSoft");
-        myBook?.SetPagePicture(aSlot, Sprite(aPicture));
+        myBook?.SetPage(aSlot, Sprite(aPicture));
         mySpriteIndex = aState;
         myFlip?.TurnForward();
         StartSequence(Wait());
@@ -192,7 +194,7 @@ public sealed class ButtonFader : Behaviour
             case 3:
             case 4:
             case 5:
-                myBook?.SetPagePicture(4, Sprite(2));
+                myBook?.SetPage(4, Sprite(2));
                 mySpriteIndex = 2;
                 Host.Log.Info("1");
                 Hide(myTutorialButton, myEasyButtonOne, myEasyButtonTwo, myEasyButtonThree,
@@ -202,7 +204,7 @@ public sealed class ButtonFader : Behaviour
             case 2:
             case 6:
             case 7:
-                myBook?.SetPagePicture(2, Sprite(1));
+                myBook?.SetPage(2, Sprite(1));
                 mySpriteIndex = 1;
                 Host.Log.Info("2");
                 Hide(myPlayButton, myOptionButton, myCreditsButton,

@@ -6,7 +6,7 @@ namespace GoblinTrails.Game;
 using System.Numerics;
 using GoblinTrails.Platform;
 
-public sealed class TouchHighlighter : Behaviour
+public sealed class TouchHighlighter : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
     internal UiButton? myInvisibleButton;
     internal Template? myRedHighlighter;
@@ -36,8 +36,7 @@ public sealed class TouchHighlighter : Behaviour
         }
     }
 
-    /// <summary>A pointer went down on the invisible button.</summary>
-    public void PointerDown()
+    public void OnPointerDown(UiPointer aPointer)
     {
         Host.Log.Info("Button is pressed.");
         if (myGridSnap != null)
@@ -46,8 +45,7 @@ public sealed class TouchHighlighter : Behaviour
         }
     }
 
-    /// <summary>The pointer that went down on the invisible button went up.</summary>
-    public void PointerUp()
+    public void OnPointerUp(UiPointer aPointer)
     {
         Host.Log.Info("Button is released.");
         HighlighterRemove();
@@ -100,10 +98,7 @@ public sealed class TouchHighlighter : Behaviour
         var image = aClone.GetBehaviour<UiImage>();
         if (image != null)
         {
-            // The image is laid out in reference pixels from the top-left corner.
-            float scale = image.Scale;
-            image.Anchor = Vector2.Zero;
-            image.Offset = scale > 0f ? new Vector2(pointer.X, pointer.Y) / scale : new Vector2(pointer.X, pointer.Y);
+            image.ScreenPosition = new Vector2(pointer.X, pointer.Y);
         }
     }
 }

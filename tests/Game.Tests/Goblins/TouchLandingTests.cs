@@ -83,6 +83,11 @@ public sealed class TouchLandingTests
         var beyond = new List<string>();
         foreach (var o in board.Host.Objects.Where(o => !o.IsDestroyed))
         {
+            if (o.Tag.Contains("Chain"))
+            {
+                // A link is drawn flat on the floor; its box is for the rules' probes and volumes, and touches pass it by.
+                continue;
+            }
             var drawn = DrawnBounds(o);
             foreach (var collider in o.Colliders.Where(c => !c.IsTrigger && c.IsActive))
             {
@@ -209,7 +214,7 @@ public sealed class TouchLandingTests
 
     private static Vector3 OnPlane(Ray aRay, float aHeight) => aRay.Origin + aRay.Direction * ((aHeight - aRay.Origin.Y) / aRay.Direction.Y);
 
-    /// <summary>Whether something on another cell stands between the camera and the point.</summary>
+    /// <summary>Whether something on another cell stands between the camera and the point (a link lies flat and hides nothing).</summary>
     private static bool Hidden(Host aHost, Ray aRay, Vector3 aPoint, Vector3 aCell)
     {
         float reach = Vector3.Distance(aRay.Origin, aPoint) - 1e-3f;
@@ -219,7 +224,7 @@ public sealed class TouchLandingTests
             {
                 break;
             }
-            if (!CellStack.SameCell(hit.Object.Position, aCell))
+            if (!CellStack.SameCell(hit.Object.Position, aCell) && !hit.Object.Tag.Contains("Chain"))
             {
                 return true;
             }

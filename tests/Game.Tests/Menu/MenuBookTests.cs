@@ -49,7 +49,6 @@ public sealed class MenuBookTests
         Assert.Equal(aPage, menu.Book.CurrentPage);
         Assert.Equal(someShown.Order(), menu.ShownOf(ourControls).Order());
         Assert.Equal(somePresses.Length, menu.Log.Count("\"FlipPageSoft\" making some noise"));
-        Assert.Equal(0, menu.Book.Refused);
     }
 
     [Fact]
@@ -61,18 +60,18 @@ public sealed class MenuBookTests
         // Leaving the difficulty page hides its controls at the click; nothing shows while the page turns.
         menu.Press("EasyButton");
         var frames = 0;
-        while (menu.Book.IsTurning)
+        while (menu.Flip.IsTurning)
         {
             Assert.Empty(menu.ShownOf(ourControls));
             menu.Frames(1);
             frames++;
         }
-        Assert.True(frames * MenuRun.Dt >= TestBook.TurnTime, $"the turn took {frames} frames");
+        Assert.InRange(frames * MenuRun.Dt, 1f - 0.02f, 1f + 0.1f);
         Assert.Equal(5, menu.ShownOf(ourControls).Length);
 
         // Leaving a level list keeps Back shown through the turn, and only Back.
         menu.Press("BackButton").Frames(10);
-        Assert.True(menu.Book.IsTurning);
+        Assert.True(menu.Flip.IsTurning);
         Assert.Equal(["BackButton"], menu.ShownOf(ourControls));
     }
 
@@ -81,20 +80,20 @@ public sealed class MenuBookTests
     {
         using var menu = MenuRun.Menu();
         menu.Turn("StartButton");
-        Assert.Equal(MenuPictures.Main, menu.Book.Pictures[2]);
+        Assert.Equal(MenuPictures.Main, menu.Book.Pages[2]);
 
         menu.Turn("OptionButton");
-        Assert.Equal(MenuPictures.Options, menu.Book.Pictures[4]);
+        Assert.Equal(MenuPictures.Options, menu.Book.Pages[4]);
 
         menu.Turn("BackButton");
-        Assert.Equal(MenuPictures.Main, menu.Book.Pictures[2]);
+        Assert.Equal(MenuPictures.Main, menu.Book.Pages[2]);
 
         menu.Turn("CreditsButton");
-        Assert.Equal(MenuPictures.Credits, menu.Book.Pictures[4]);
+        Assert.Equal(MenuPictures.Credits, menu.Book.Pages[4]);
         menu.Turn("BackButton").Turn("PlayButton").Turn("HardButton");
-        Assert.Equal(MenuPictures.HardLevels, menu.Book.Pictures[6]);
+        Assert.Equal(MenuPictures.HardLevels, menu.Book.Pages[6]);
         menu.Turn("BackButton");
-        Assert.Equal(MenuPictures.Difficulty, menu.Book.Pictures[4]);
+        Assert.Equal(MenuPictures.Difficulty, menu.Book.Pages[4]);
         menu.Turn("MediumButton");
 
         string[] expected =
@@ -104,7 +103,7 @@ public sealed class MenuBookTests
             "Hard button is clicked.", "Back button is clicked.", "1", "Medium button is clicked.",
         ];
         Assert.Equal(expected, menu.Log.Entries.Select(e => e.Text).Where(t => t.Contains("clicked") || t is "1" or "2"));
-        Assert.Equal(MenuPictures.MediumLevels, menu.Book.Pictures[6]);
+        Assert.Equal(MenuPictures.MediumLevels, menu.Book.Pages[6]);
     }
 
     [Fact]
@@ -120,5 +119,21 @@ public sealed class MenuBookTests
         Assert.Equal(1, menu.Log.Count("Error! Something went wrong, ButtonFader/PageCheck()"));
         Assert.Equal(["EasyButton", "MediumButton", "HardButton", "BackButton"], menu.ShownOf(ourControls));
         Assert.Equal(2, menu.Book.CurrentPage);
+    }
+
+    [Fact]
+    public void TheDumpShowsTheBooksPageAndPageState()
+    {
+        using var menu = MenuRun.Menu();
+        menu.Turn("StartButton").Turn("OptionButton");
+
+        using var stream = new MemoryStream();
+        GoblinTrails.Desktop.StateDump.Write(menu.Host, stream);
+        var book = System.Text.Json.JsonDocument.Parse(stream.ToArray()).RootElement.GetProperty("book");
+
+        Assert.Equal(4, book.GetProperty("page").GetInt32());
+        Assert.Equal(6, book.GetProperty("state").GetInt32());
+        Assert.False(book.GetProperty("turning").GetBoolean());
+        Assert.Equal(MenuPictures.Options, book.GetProperty("pictures")[4].GetString());
     }
 }

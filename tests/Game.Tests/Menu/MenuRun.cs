@@ -1,5 +1,5 @@
 // The game started on its intro or menu scene the way a player meets it, with a finger that
-// presses controls where they are drawn. The scenes get the test book and video. Disposing ends the run.
+// presses controls where they are drawn. Disposing ends the run.
 namespace GoblinTrails.Game.Tests;
 
 using System.Numerics;
@@ -13,22 +13,16 @@ public sealed class MenuRun : IDisposable
     private readonly ScriptedTouchSource mySource = new();
     private readonly string myDataDir = Directory.CreateTempSubdirectory("menu-run-").FullName;
 
-    private MenuRun(int aScene, Action<TestVideo>? aVideo, Action<GameManager>? aSave)
+    private MenuRun(int aScene, Func<string, string>? aVideo, Action<GameManager>? aSave)
     {
         GameContent.ResetStatics();
         Host = new Host(new HostSettings { DataFolder = myDataDir, TouchSource = mySource, ConsoleLog = false });
         Game = GameContent.Install(Host);
-        Host.Scenes.Register(new SceneDefinition(MenuScene.BuildIndex, MenuScene.SceneName, host =>
+        if (aVideo != null)
         {
-            MenuScene.Build(host);
-            host.Find(MenuScene.BookObjectName)!.AddBehaviour<TestBook>();
-        }));
-        Host.Scenes.Register(new SceneDefinition(IntroScene.BuildIndex, IntroScene.SceneName, host =>
-        {
-            IntroScene.Build(host);
-            var video = host.Find(IntroScene.VideoImageName)!.AddBehaviour<TestVideo>();
-            aVideo?.Invoke(video);
-        }));
+            string video = aVideo(myDataDir);
+            Host.Scenes.Register(new SceneDefinition(IntroScene.BuildIndex, IntroScene.SceneName, host => IntroScene.Build(host, video)));
+        }
         aSave?.Invoke(Game);
         Host.Start(aScene);
         Host.Step(Dt);
@@ -36,7 +30,20 @@ public sealed class MenuRun : IDisposable
 
     public static MenuRun Menu(Action<GameManager>? aSave = null) => new(MenuScene.BuildIndex, null, aSave);
 
-    public static MenuRun Intro(Action<TestVideo>? aVideo = null) => new(IntroScene.BuildIndex, aVideo, null);
+    /// <summary>The intro with the video file that <paramref name="aVideo"/> makes in the run's folder, or the shipped one.</summary>
+    public static MenuRun Intro(Func<string, string>? aVideo = null) => new(IntroScene.BuildIndex, aVideo, null);
+
+    /// <summary>A small video in a folder: flat frames at a frame rate.</summary>
+    public static string WriteVideo(string aFolder, int aFrames, float aRate)
+    {
+        string path = Path.Combine(aFolder, $"clip-{aFrames}.avi");
+        using var writer = AviMjpegWriter.Create(path, 16, 16, aRate);
+        for (int i = 0; i < aFrames; i++)
+        {
+            writer.AddFrame(Enumerable.Repeat((byte)(40 + i), 16 * 16 * 4).ToArray());
+        }
+        return path;
+    }
 
     public Host Host { get; }
 
@@ -44,7 +51,9 @@ public sealed class MenuRun : IDisposable
 
     public CaptureLogSink Log => Host.Capture!;
 
-    public TestBook Book => Host.FindBehaviour<TestBook>()!;
+    public BookView Book => Host.FindBehaviour<BookView>()!;
+
+    public PageTurnDriver Flip => Host.FindBehaviour<PageTurnDriver>()!;
 
     public ButtonFader Fader => Host.FindBehaviour<ButtonFader>()!;
 
@@ -87,15 +96,29 @@ public sealed class MenuRun : IDisposable
         return this;
     }
 
+    /// <summary>A finger takes the slider's handle, drags it to the value in a few moves and lifts.</summary>
+    public MenuRun Slide(string aName, float aValue)
+    {
+        var slider = Control<UiSlider>(aName);
+        var from = slider.HandleScreenPoint;
+        var to = slider.ScreenPointOf(aValue);
+        Touch(from, TouchPhase.Began);
+        for (int i = 1; i <= 4; i++)
+        {
+            Touch(Vector2.Lerp(from, to, i / 4f), TouchPhase.Moved);
+        }
+        return Touch(to, TouchPhase.Ended);
+    }
+
     /// <summary>Presses a book button, lets its page turn end, and runs the frame in which the new page's controls appear.</summary>
     public MenuRun Turn(string aName)
     {
         Press(aName);
-        for (int i = 0; i < 600 && Book.IsTurning; i++)
+        for (int i = 0; i < 600 && Flip.IsTurning; i++)
         {
             Frames(1);
         }
-        Assert.False(Book.IsTurning, "the page turn did not end");
+        Assert.False(Flip.IsTurning, "the page turn did not end");
         return Frames(1);
     }
 
