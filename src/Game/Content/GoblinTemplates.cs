@@ -17,9 +17,9 @@ public static class GoblinTemplates
         Down,
     }
 
-    /// <summary>A goblin stands at 1 with its box from the tile top (0.1) to 1.4.</summary>
-    public const float GoblinBoxHeight = 1.3f;
-    public const float GoblinBoxCenter = -0.25f;
+    /// <summary>A goblin stands at 1 with its box from the tile top (0.1) to 1.35, inside its drawn model.</summary>
+    public const float GoblinBoxHeight = 1.25f;
+    public const float GoblinBoxCenter = -0.275f;
 
     /// <summary>A link lies 0.25 above its goblin, with its box from 1.15 below it (the tile top) to 0.05 above.</summary>
     public const float LinkBoxHeight = 1.2f;
