@@ -30,6 +30,13 @@ public static class WindowRun
         return aHost;
     }
 
+    /// <summary>Music is made while the game already runs; it starts when it is ready.</summary>
+    private static Host InBackgroundAudio(Host aHost)
+    {
+        aHost.Audio.MakesClipsInBackground = true;
+        return aHost;
+    }
+
     public static int Run(LaunchOptions anOptions, LevelFile? aLevelFile)
     {
         var options = new WindowOptions
@@ -42,7 +49,7 @@ public static class WindowRun
         };
         try
         {
-            return DesktopWindow.Run(options, () => WithLogFile(GameLauncher.CreateHost(anOptions, aLevelFile, new MouseTouchSource(), false)));
+            return DesktopWindow.Run(options, () => WithLogFile(InBackgroundAudio(GameLauncher.CreateHost(anOptions, aLevelFile, new MouseTouchSource(), false))));
         }
         catch (LaunchException exception)
         {
