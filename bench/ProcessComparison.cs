@@ -14,8 +14,8 @@ public static class ProcessComparison
     private readonly record struct Usage(double Wall, double Cpu, long PeakKiB);
 
     /// <summary>
-    /// Runs the comparison named by the first argument. Options: --rounds N, --game PATH (the
-    /// game's executable; the Release build by default), --seconds S (memory only, default 60).
+    /// Runs the comparison named by the first argument. Options: --rounds N, --game PATH and
+    /// --bare PATH (the executables; the Release builds by default), --seconds S (memory only, default 60).
     /// </summary>
     public static int Run(string[] someArgs)
     {
@@ -34,6 +34,9 @@ public static class ProcessComparison
                     break;
                 case "--game":
                     game = Path.GetFullPath(someArgs[i + 1]);
+                    break;
+                case "--bare":
+                    bare = Path.GetFullPath(someArgs[i + 1]);
                     break;
                 case "--seconds":
                     seconds = double.Parse(someArgs[i + 1], CultureInfo.InvariantCulture);

@@ -30,6 +30,20 @@ public static class WindowRun
         return aHost;
     }
 
+    /// <summary>The cache beside the save; none when the data folder cannot be told.</summary>
+    private static string? CacheFolderOf(LaunchOptions anOptions)
+    {
+        try
+        {
+            string data = anOptions.DataDir ?? PersistentDataFolder.ForCurrentUser().Path;
+            return Path.Combine(Path.GetFullPath(data), SoundCache.FolderName);
+        }
+        catch (Exception exception) when (exception is ArgumentException or IOException or NotSupportedException or System.Security.SecurityException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Music is made while the game already runs; it starts when it is ready.</summary>
     private static Host InBackgroundAudio(Host aHost)
     {
@@ -46,6 +60,7 @@ public static class WindowRun
             ScreenshotPath = anOptions.Screenshot,
             ScreenshotFrames = anOptions.Frames ?? DefaultScreenshotFrames,
             Pumps = [new QuitPump(), new AudioPump()],
+            CacheFolder = CacheFolderOf(anOptions),
         };
         try
         {

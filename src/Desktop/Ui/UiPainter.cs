@@ -22,6 +22,8 @@ internal sealed class UiPainter : IDisposable
     /// <summary>Needs an open window (a GL context): builds the font atlas and its shader.</summary>
     public UiPainter(TextWriter aMessages) => myPen = new UiPen(aMessages);
 
+    public UiPainter(TextWriter aMessages, PreparedFont aFont) => myPen = new UiPen(aMessages, aFont);
+
     internal UiPen Pen => myPen;
 
     /// <summary>For <see cref="SceneRenderer.OverlayPainter"/>: one overlay camera, called in stack order.</summary>

@@ -19,6 +19,9 @@ public sealed record WindowOptions
 
     public int ScreenshotFrames { get; init; } = 3;
 
+    /// <summary>Where things made once for a quicker next start (the font atlas) are kept; none when null.</summary>
+    public string? CacheFolder { get; init; }
+
     /// <summary>Driven every frame after the host's step (the audio stream).</summary>
     public IReadOnlyList<IFramePump> Pumps { get; init; } = [];
 

@@ -100,14 +100,5 @@ public sealed class SoundCache
         }
     }
 
-    /// <summary>FNV-1a over the sample bits, eight bytes at a time: catches torn or flipped files, not tampering.</summary>
-    private static ulong Checksum(float[] someSamples)
-    {
-        ulong hash = 0xCBF2_9CE4_8422_2325UL;
-        foreach (uint bits in MemoryMarshal.Cast<float, uint>(someSamples))
-        {
-            hash = (hash ^ bits) * 0x0000_0100_0000_01B3UL;
-        }
-        return hash;
-    }
+    private static ulong Checksum(float[] someSamples) => CacheChecksum.Of(MemoryMarshal.Cast<float, uint>(someSamples.AsSpan()));
 }
