@@ -13,12 +13,17 @@ public static class CommandLine
           --headless          no window, no audio device; fixed time step
           --dt S              time step of a headless frame in seconds (default 1/60)
           --data-dir D        folder for the save file (default: the desktop's per-user data folder)
-          --script F          play input script F (headless)
+          --script F          play input script F (headless, or before a --screenshot)
           --dump F            write the state as JSON to F ("-" for standard output) when the script ends
           --frames N          frames to run (headless without a script; with --screenshot, frames before the picture)
           --screenshot F      save a PNG of the window after --frames frames (default 30), then quit
           --wav F             write what the mixer rendered during a headless run to F
           --size WxH          window or headless screen size in pixels (default 1280x720)
+          --solve F           solve level file F ("all": the shipped levels), one line each; exit 3 if one cannot be won
+          --dead-ends         with --solve: also count the first steps that lead only to dead ends
+          --solution F        write a winning input script for level file F to --script-out
+          --script-out S      where --solution writes its script
+          --make-intro F      draw the intro video from the game into F (a Motion JPEG AVI), then quit
           --help              this text
         """;
 
@@ -64,21 +69,52 @@ public static class CommandLine
                 case "--wav":
                     options = options with { Wav = Value(someArgs, ref i) };
                     break;
+                case "--make-intro":
+                    options = options with { MakeIntro = Value(someArgs, ref i) };
+                    break;
                 case "--size":
                     var (width, height) = Size(someArgs, ref i);
                     options = options with { Width = width, Height = height };
+                    break;
+                case "--solve":
+                    options = options with { Solve = Value(someArgs, ref i) };
+                    break;
+                case "--dead-ends":
+                    options = options with { DeadEnds = true };
+                    break;
+                case "--solution":
+                    options = options with { Solution = Value(someArgs, ref i) };
+                    break;
+                case "--script-out":
+                    options = options with { ScriptOut = Value(someArgs, ref i) };
                     break;
                 default:
                     throw new UsageException($"unknown argument \"{arg}\"");
             }
         }
+        if ((options.Solution == null) != (options.ScriptOut == null))
+        {
+            throw new UsageException("--solution and --script-out go together");
+        }
+        if (options.DeadEnds && options.Solve == null)
+        {
+            throw new UsageException("--dead-ends needs --solve");
+        }
+        if (options.Solve != null && options.Solution != null)
+        {
+            throw new UsageException("--solve and --solution cannot be used together");
+        }
         if (options.Scene != null && options.LevelFile != null)
         {
             throw new UsageException("--scene and --level-file cannot be used together");
         }
-        if (!options.Headless && (options.Script != null || options.Dump != null || options.Wav != null))
+        if (!options.Headless && (options.Dump != null || options.Wav != null))
         {
-            throw new UsageException("--script, --dump and --wav need --headless");
+            throw new UsageException("--dump and --wav need --headless");
+        }
+        if (!options.Headless && options.Script != null && options.Screenshot == null)
+        {
+            throw new UsageException("--script needs --headless, or --screenshot to picture where the script ends");
         }
         if (options.Headless && options.Screenshot != null)
         {

@@ -7,7 +7,8 @@ using GoblinTrails.Platform;
 
 public static class WindowRun
 {
-    public const int DefaultScreenshotFrames = 30;
+    /// <summary>Two seconds at the frame cap: the fade a scene opens with has cleared by then.</summary>
+    public const int DefaultScreenshotFrames = 120;
 
     public const string LogFileName = "last-run.log";
 
@@ -53,23 +54,43 @@ public static class WindowRun
 
     public static int Run(LaunchOptions anOptions, LevelFile? aLevelFile)
     {
+        List<InputScriptCommand>? script = null;
+        if (anOptions.Script != null)
+        {
+            script = ScriptFile.Read(anOptions.Script);
+            if (script == null)
+            {
+                return 2;
+            }
+        }
+        var scripted = script != null ? new ScriptedTouchSource() : null;
         var options = new WindowOptions
         {
             Width = anOptions.Width,
             Height = anOptions.Height,
             ScreenshotPath = anOptions.Screenshot,
-            ScreenshotFrames = anOptions.Frames ?? DefaultScreenshotFrames,
+            // A scripted picture shows the moment the script ends, mid-gesture if it ends with the finger down.
+            ScreenshotFrames = anOptions.Frames ?? (script != null ? 1 : DefaultScreenshotFrames),
             Pumps = [new QuitPump(), new AudioPump()],
             CacheFolder = CacheFolderOf(anOptions),
+            Prelude = script != null ? aHost => PlayScript(aHost, scripted!, script, anOptions) : null,
         };
         try
         {
-            return DesktopWindow.Run(options, () => WithLogFile(InBackgroundAudio(GameLauncher.CreateHost(anOptions, aLevelFile, new MouseTouchSource(), false))));
+            return DesktopWindow.Run(options, () => WithLogFile(InBackgroundAudio(GameLauncher.CreateHost(anOptions, aLevelFile, (ITouchSource?)scripted ?? new MouseTouchSource(), false))));
         }
         catch (LaunchException exception)
         {
             Console.Error.WriteLine($"error: {exception.Message}");
             return 2;
         }
+    }
+
+    /// <summary>Plays the script at the fixed time step of a headless run, in the window's screen size.</summary>
+    private static int PlayScript(Host aHost, ScriptedTouchSource aSource, List<InputScriptCommand> someCommands, LaunchOptions anOptions)
+    {
+        aHost.Step(anOptions.DeltaTime);
+        var player = new ScriptPlayer(aHost, aSource, (c, r) => BoardQuery.CellCenter(aHost, c, r), anOptions.DeltaTime);
+        return ScriptFile.Play(player, someCommands, anOptions.Script!) ? 0 : 2;
     }
 }

@@ -7,9 +7,6 @@ using GoblinTrails.Platform;
 
 public static class HeadlessRun
 {
-    /// <summary>Far more than any hand-written or recorded script; a larger file is not a script.</summary>
-    public const long MaxScriptBytes = 16L << 20;
-
     public static int Run(LaunchOptions anOptions, LevelFile? aLevelFile)
     {
         // Listening from the very start, so that Ctrl+C or SIGTERM at any moment ends the run the normal way.
@@ -17,29 +14,9 @@ public static class HeadlessRun
         List<InputScriptCommand>? script = null;
         if (anOptions.Script != null)
         {
-            string text;
-            try
+            script = ScriptFile.Read(anOptions.Script);
+            if (script == null)
             {
-                long length = new FileInfo(anOptions.Script).Length;
-                if (length > MaxScriptBytes)
-                {
-                    Console.Error.WriteLine($"error: script {anOptions.Script} is {length} bytes, more than the {MaxScriptBytes} a script may have");
-                    return 2;
-                }
-                text = File.ReadAllText(anOptions.Script);
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                Console.Error.WriteLine($"error: cannot read script {anOptions.Script}: {exception.Message}");
-                return 2;
-            }
-            try
-            {
-                script = InputScript.Parse(text, anOptions.Script);
-            }
-            catch (InputScriptException exception)
-            {
-                Console.Error.WriteLine($"error: {exception.Message}");
                 return 2;
             }
         }
@@ -63,17 +40,9 @@ public static class HeadlessRun
             {
                 if (script != null)
                 {
-                    foreach (var command in script)
+                    if (!ScriptFile.Play(player, script, anOptions.Script!))
                     {
-                        try
-                        {
-                            player.Play(command);
-                        }
-                        catch (ScriptAimException exception)
-                        {
-                            Console.Error.WriteLine($"error: {anOptions.Script}:{command.Line}: {exception.Message}");
-                            return 2;
-                        }
+                        return 2;
                     }
                 }
                 else if (anOptions.Frames is int frames)

@@ -16,11 +16,19 @@ internal sealed class UiPainter : IDisposable
     internal static readonly Rgba ourKnob = Rgba.FromHex("#FFF6E0");
 
     private readonly UiPen myPen;
+    private readonly PictureBaker myBaker;
     private readonly List<SceneObject> myPaintedTrees = new(4);
     private long myFrame = -1;
 
     /// <summary>Needs an open window (a GL context): builds the font atlas and its shader.</summary>
-    public UiPainter(TextWriter aMessages) => myPen = new UiPen(aMessages);
+    public UiPainter(TextWriter aMessages)
+    {
+        myPen = new UiPen(aMessages);
+        myBaker = new PictureBaker(myPen);
+    }
+
+    /// <summary>Before the frame is drawn: pictures defined or changed since the last frame become textures.</summary>
+    public void Prepare(Host aHost) => myBaker.Prepare(aHost.Pictures);
 
     public UiPainter(TextWriter aMessages, PreparedFont aFont) => myPen = new UiPen(aMessages, aFont);
 
@@ -58,12 +66,16 @@ internal sealed class UiPainter : IDisposable
         {
             return;
         }
+        // An image is the face of the control beside it, so it goes under that control's text.
         var behaviours = anObject.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
+        for (int pass = 0; pass < 2; pass++)
         {
-            if (behaviours[i] is UiElement element && element.IsActiveAndEnabled && element.Canvas is { IsActiveAndEnabled: true })
+            for (int i = 0; i < behaviours.Count; i++)
             {
-                Draw(element);
+                if (behaviours[i] is UiElement element && (element is UiImage) == (pass == 0) && element.IsActiveAndEnabled && element.Canvas is { IsActiveAndEnabled: true })
+                {
+                    Draw(element);
+                }
             }
         }
         var children = anObject.Children;
@@ -92,11 +104,17 @@ internal sealed class UiPainter : IDisposable
         }
     }
 
-    /// <summary>No pictures are painted from descriptions yet, so a named picture shows as its plain tinted rectangle.</summary>
+    /// <summary>The picture tinted by the colour, clamped only now; a plain rounded rectangle without one.</summary>
     private void DrawImage(UiImage anImage)
     {
         var (x, y, w, h) = anImage.ScreenRect;
-        myPen.Rectangle(x, y, w, h, anImage.Rounding * anImage.Scale, anImage.Color);
+        var color = anImage.Color.ToRgba();
+        if (anImage.Picture != null && myBaker.TryGet(anImage.Picture, out var texture))
+        {
+            myPen.Picture(texture, new Raylib_cs.Rectangle(x, y, w, h), color);
+            return;
+        }
+        myPen.Rectangle(x, y, w, h, anImage.Rounding * anImage.Scale, color);
     }
 
     private void DrawLabel(UiLabel aLabel)
@@ -147,11 +165,22 @@ internal sealed class UiPainter : IDisposable
         float faceHeight = h - lip;
         float radius = MathF.Min(faceHeight * 0.3f, 16f * scale);
         float faceY = pressed ? y + lip : y;
-        if (!pressed)
+        if (aButton.Face is { IsActiveAndEnabled: true })
+        {
+            // The image beside the button is its face (a pressed look swaps its picture); only the label is ours.
+            lip = 0f;
+            faceHeight = h;
+            faceY = y;
+            body = aButton.Face.Color.ToRgba();
+        }
+        else if (!pressed)
         {
             myPen.Rectangle(x, y + lip, w, faceHeight, radius, Darker(body, 0.62f));
         }
-        myPen.Rectangle(x, faceY, w, faceHeight, radius, body);
+        if (aButton.Face is not { IsActiveAndEnabled: true })
+        {
+            myPen.Rectangle(x, faceY, w, faceHeight, radius, body);
+        }
 
         string text = aButton.Label ?? "";
         if (text.Length == 0)
@@ -166,7 +195,7 @@ internal sealed class UiPainter : IDisposable
             width = w * 0.88f;
         }
         bool light = Luminance(body) < 150f;
-        var ink = light ? ourLightInk : ourDarkInk;
+        var ink = aButton.LabelColor ?? (light ? ourLightInk : ourDarkInk);
         if (!aButton.Interactable)
         {
             ink = ink.WithAlpha(150);
@@ -202,5 +231,9 @@ internal sealed class UiPainter : IDisposable
 
     private static float Luminance(Rgba aColor) => 0.299f * aColor.R + 0.587f * aColor.G + 0.114f * aColor.B;
 
-    public void Dispose() => myPen.Dispose();
+    public void Dispose()
+    {
+        myBaker.Dispose();
+        myPen.Dispose();
+    }
 }

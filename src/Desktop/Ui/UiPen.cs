@@ -170,6 +170,57 @@ internal sealed class UiPen : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws with raylib's own shapes (gradients, lines, polygons) in the same pixel mapping: the
+    /// distance shader is set aside meanwhile, and so is back-face culling, as a y-down mapping
+    /// turns raylib's counter-clockwise triangles round.
+    /// </summary>
+    public void Plain(Action aDraw)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (myShader != null)
+        {
+            Raylib.EndShaderMode();
+        }
+        Rlgl.DisableBackfaceCulling();
+        try
+        {
+            aDraw();
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            Rlgl.EnableBackfaceCulling();
+            if (myShader != null)
+            {
+                Raylib.BeginShaderMode(myShader.Shader);
+                myShader.SetSoftness(Crisp);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Draws a baked picture (a render texture holding premultiplied colour, stored bottom-up)
+    /// into a screen rectangle, tinted by a colour that is already clamped.
+    /// </summary>
+    public void Picture(Texture2D aTexture, Rectangle aTarget, Rgba aTint)
+    {
+        if (aTint.A == 0 || aTarget.Width <= 0f || aTarget.Height <= 0f)
+        {
+            return;
+        }
+        float alpha = aTint.A / 255f;
+        var tint = new Color((byte)(aTint.R * alpha), (byte)(aTint.G * alpha), (byte)(aTint.B * alpha), aTint.A);
+        var source = new Rectangle(0, 0, aTexture.Width, -aTexture.Height);
+        Plain(() =>
+        {
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Raylib.DrawTexturePro(aTexture, source, aTarget, Vector2.Zero, 0f, tint);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndBlendMode();
+        });
+    }
+
     private void Solid(float anX, float aY, float aWidth, float aHeight, Color aColor)
     {
         if (aWidth > 0f && aHeight > 0f)
@@ -205,7 +256,7 @@ internal sealed class UiPen : IDisposable
         return texture;
     }
 
-    private static Color ToColor(Rgba aColor) => new(aColor.R, aColor.G, aColor.B, aColor.A);
+    internal static Color ToColor(Rgba aColor) => new(aColor.R, aColor.G, aColor.B, aColor.A);
 
     public void Dispose()
     {

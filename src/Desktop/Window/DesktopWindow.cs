@@ -145,7 +145,11 @@ public static class DesktopWindow
             host.Input.Source ??= new MouseTouchSource();
             SyncScreen(host);
             OpenPumps(anOptions.Pumps, host, pumps);
-            code = Loop(anOptions, host, renderer, pumps, aMessages);
+            code = anOptions.Prelude?.Invoke(host) ?? 0;
+            if (code == 0)
+            {
+                code = Loop(anOptions, host, renderer, painter, pumps, aMessages);
+            }
         }
         catch (Exception exception)
         {
@@ -156,7 +160,7 @@ public static class DesktopWindow
         return code;
     }
 
-    private static int Loop(WindowOptions anOptions, Host aHost, SceneRenderer aRenderer, List<IFramePump> somePumps, TextWriter aMessages)
+    private static int Loop(WindowOptions anOptions, Host aHost, SceneRenderer aRenderer, UiPainter aPainter, List<IFramePump> somePumps, TextWriter aMessages)
     {
         var modeToggle = new WindowModeToggle();
         var taps = new KeyTaps();
@@ -178,9 +182,13 @@ public static class DesktopWindow
             }
             SyncScreen(aHost);
             float delta = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
-            aHost.Step(delta);
+            if (frames > 0 || anOptions.Prelude == null)
+            {
+                aHost.Step(delta);
+            }
             PumpAll(somePumps, aHost, delta);
 
+            aPainter.Prepare(aHost);
             Raylib.BeginDrawing();
             aRenderer.Draw(aHost);
             frames++;

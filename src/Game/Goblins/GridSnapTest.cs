@@ -32,6 +32,9 @@ public sealed partial class GridSnapTest : Behaviour
     internal bool myOnBridge;
     internal bool myUnderBridge;
 
+    /// <summary>The own link a touch went down on: a quick tap cuts the trail back to it, wherever the finger lifts.</summary>
+    internal SceneObject? myTappedLink;
+
     public eColor GetColor() => myColor;
 
     public bool MyDrag
@@ -53,6 +56,9 @@ public sealed partial class GridSnapTest : Behaviour
     }
 
     public Template MyChain => myChain!;
+
+    /// <summary>Raised with the refused tile's place (at the goblin's height) when a drag step is refused; for looks and sound only.</summary>
+    public event Action<Vector3>? StepRefused;
 
     /// <summary>The goblin's trail, oldest link first.</summary>
     public IReadOnlyList<SceneObject> Trail => myChains;

@@ -10,6 +10,7 @@ using System.Reflection;
 public sealed class Host : IDisposable
 {
     private static readonly Dictionary<Type, (bool Frame, bool Physics)> ourHookCache = new();
+    private static readonly Comparison<Behaviour> ourStartOrder = CompareStartOrder;
 
     // Linked lists keep creation order and let a destroyed object or behaviour leave in
     // constant time; unlinking waits for the end of the frame so no walk loses its place.
@@ -58,6 +59,9 @@ public sealed class Host : IDisposable
 
     /// <summary>The software mixer of the run: the desktop streams what it renders, headless runs may record it.</summary>
     public SoftwareMixer Audio { get; } = new();
+
+    /// <summary>Every picture of the run by name; images show them, the window draws them.</summary>
+    public PictureRegistry Pictures { get; } = new();
 
     /// <summary>Pointer events of interface elements, delivered after the physics steps.</summary>
     public UiEvents Ui { get; }
@@ -411,6 +415,13 @@ public sealed class Host : IDisposable
 
     private void RunUiEvents() => Ui.Step();
 
+    /// <summary>
+    /// The start rule: waiting start steps run in the order their objects were created, and on one
+    /// object in the order its behaviours were added. Whatever a creation step makes is created
+    /// after its creator and after every object of the scene being loaded, so it starts after them:
+    /// in a level scene the board builder builds the board before its overlay, the HUD or the walls
+    /// start. Objects made during a start step start in the same frame, before any frame update.
+    /// </summary>
     private void RunStarts()
     {
         while (myStartQueue.Count > 0)
@@ -418,6 +429,7 @@ public sealed class Host : IDisposable
             myStartBatch.Clear();
             myStartBatch.AddRange(myStartQueue);
             myStartQueue.Clear();
+            myStartBatch.Sort(ourStartOrder);
             foreach (var behaviour in myStartBatch)
             {
                 behaviour.InStartQueue = false;
@@ -437,6 +449,17 @@ public sealed class Host : IDisposable
             }
         }
         myStartBatch.Clear();
+    }
+
+    private static int CompareStartOrder(Behaviour aFirst, Behaviour aSecond)
+    {
+        var first = aFirst.OwnerOrNull;
+        var second = aSecond.OwnerOrNull;
+        if (first == null || second == null || first == second)
+        {
+            return first == null || second == null ? 0 : first.BehaviourList.IndexOf(aFirst).CompareTo(first.BehaviourList.IndexOf(aSecond));
+        }
+        return first.Id.CompareTo(second.Id);
     }
 
     private void RunFrameUpdates()

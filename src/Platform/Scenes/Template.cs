@@ -20,5 +20,12 @@ public sealed class Template
     /// <summary>Fills a fresh root (already named and tagged) with children, behaviours, colliders and looks.</summary>
     internal void Fill(SceneObject aRoot) => myRecipe(aRoot);
 
+    /// <summary>The same recipe with more added after it, under the same name and tag.</summary>
+    public Template With(Action<SceneObject> aMore) => new(Name, Tag, aRoot =>
+    {
+        myRecipe(aRoot);
+        aMore(aRoot);
+    });
+
     public override string ToString() => $"template {Name} ({Tag})";
 }

@@ -14,9 +14,16 @@ public sealed class UiButton : UiElement
 
     public bool IsPressed { get; private set; }
 
+    /// <summary>Colour of the built-in face; a button with an image beside it shows that image as its face instead.</summary>
     public Rgba Color { get; set; } = new(240, 232, 210);
 
+    /// <summary>The image on the button's own object that is its face, if any (a pressed look swaps its picture).</summary>
+    public UiImage? Face => Owner.GetBehaviour<UiImage>();
+
     public string Label { get; set; } = "";
+
+    /// <summary>Ink of the label; null picks a light or dark ink that reads on the face.</summary>
+    public Rgba? LabelColor { get; set; }
 
     protected internal override void OnCreate() => OnClick.Log ??= Host.Log;
 

@@ -17,6 +17,35 @@ public abstract class UiElement : Behaviour
 
     public Vector2 Size { get; set; } = new(100f, 40f);
 
+    /// <summary>Covers the whole screen whatever its shape (a fade, a dimming backdrop): anchor, pivot, offset and size are ignored.</summary>
+    public bool Stretch { get; set; }
+
+    /// <summary>Hangs the element from a point of the screen (see <see cref="UiAnchor"/>) by the same point of itself, offset in reference pixels.</summary>
+    public void AnchorTo(Vector2 anAnchor, Vector2 anOffset = default)
+    {
+        Anchor = anAnchor;
+        Pivot = anAnchor;
+        Offset = anOffset;
+        Stretch = false;
+    }
+
+    /// <summary>Where the element's pivot is on the screen, in pixels from the top-left corner; setting it places the element there.</summary>
+    public Vector2 ScreenPosition
+    {
+        get
+        {
+            var (x, y, w, h) = ScreenRect;
+            return new Vector2(x + Pivot.X * w, y + Pivot.Y * h);
+        }
+        set
+        {
+            float scale = Scale;
+            Stretch = false;
+            Anchor = Vector2.Zero;
+            Offset = scale > 0f ? value / scale : value;
+        }
+    }
+
     /// <summary>Takes pointer events; decorations leave this off so they never block a control.</summary>
     public bool RaycastTarget { get; set; }
 
@@ -43,12 +72,25 @@ public abstract class UiElement : Behaviour
     {
         get
         {
+            if (Stretch)
+            {
+                return (0f, 0f, Host.Screen.Width, Host.Screen.Height);
+            }
             float scale = Scale;
             float width = Size.X * scale;
             float height = Size.Y * scale;
             float x = Anchor.X * Host.Screen.Width + Offset.X * scale - Pivot.X * width;
             float y = Anchor.Y * Host.Screen.Height + Offset.Y * scale - Pivot.Y * height;
             return (x, y, width, height);
+        }
+    }
+
+    public Vector2 ScreenCentre
+    {
+        get
+        {
+            var (x, y, w, h) = ScreenRect;
+            return new Vector2(x + w / 2f, y + h / 2f);
         }
     }
 

@@ -1,6 +1,7 @@
 // Delivers pointer events to interface elements once per frame, after the physics steps: the
 // first touch going down picks the topmost element that takes pointers, which then gets its
-// drag and its up. The game's own behaviours read the same touches; they block themselves.
+// drag and its up, and so does every behaviour beside it that asks. The game's own behaviours
+// read the same touches; they block themselves.
 namespace GoblinTrails.Platform;
 
 using System.Numerics;
@@ -55,6 +56,14 @@ public sealed class UiEvents
                     Deliver(myPressed, PointerEvent.Drag, touch.Position, true);
                 }
                 break;
+            case TouchPhase.Ended:
+                // The finger may have moved in the frame it lifted: the control follows it there first.
+                if (myPressed != null)
+                {
+                    Deliver(myPressed, PointerEvent.Drag, touch.Position, true);
+                }
+                Release(touch.Position);
+                break;
             default:
                 Release(touch.Position);
                 break;
@@ -71,30 +80,61 @@ public sealed class UiEvents
         }
     }
 
+    /// <summary>
+    /// The control hears the event first, then every other behaviour on its scene object that asks
+    /// for it, in the order they were added; one that throws is logged and the others still hear it.
+    /// </summary>
     private void Deliver(UiElement anElement, PointerEvent anEvent, Vector2 aPosition, bool anOver)
     {
-        if (!anElement.IsActiveAndEnabled)
+        if (anElement.IsActiveAndEnabled)
+        {
+            try
+            {
+                switch (anEvent)
+                {
+                    case PointerEvent.Down:
+                        anElement.OnPointerDown(aPosition);
+                        break;
+                    case PointerEvent.Drag:
+                        anElement.OnPointerDrag(aPosition);
+                        break;
+                    default:
+                        anElement.OnPointerUp(aPosition, anOver);
+                        break;
+                }
+            }
+            catch (Exception exception)
+            {
+                myHost.ReportException(exception, "pointer event", Host.Describe(anElement));
+            }
+        }
+        if (anEvent == PointerEvent.Drag || !Behaviour.IsAlive(anElement))
         {
             return;
         }
-        try
+        var pointer = new UiPointer(aPosition, anElement, anOver);
+        var behaviours = anElement.Owner.Behaviours.ToArray();
+        foreach (var behaviour in behaviours)
         {
-            switch (anEvent)
+            if (behaviour == anElement || !behaviour.IsActiveAndEnabled)
             {
-                case PointerEvent.Down:
-                    anElement.OnPointerDown(aPosition);
-                    break;
-                case PointerEvent.Drag:
-                    anElement.OnPointerDrag(aPosition);
-                    break;
-                default:
-                    anElement.OnPointerUp(aPosition, anOver);
-                    break;
+                continue;
             }
-        }
-        catch (Exception exception)
-        {
-            myHost.ReportException(exception, "pointer event", anElement.ToString());
+            try
+            {
+                if (anEvent == PointerEvent.Down && behaviour is IPointerDownHandler down)
+                {
+                    down.OnPointerDown(pointer);
+                }
+                else if (anEvent == PointerEvent.Up && behaviour is IPointerUpHandler up)
+                {
+                    up.OnPointerUp(pointer);
+                }
+            }
+            catch (Exception exception)
+            {
+                myHost.ReportException(exception, anEvent == PointerEvent.Down ? "OnPointerDown" : "OnPointerUp", Host.Describe(behaviour));
+            }
         }
     }
 

@@ -1,5 +1,5 @@
-// A horizontal slider: dragging along it sets its value between a minimum and a maximum and
-// raises value-changed with each new value; other behaviours may also listen for pointer up.
+// A horizontal slider: dragging its handle sets its value between a minimum and a maximum and
+// raises value-changed with each new value, as does setting the value from code.
 namespace GoblinTrails.Platform;
 
 using System.Numerics;
@@ -7,6 +7,7 @@ using System.Numerics;
 public sealed class UiSlider : UiElement
 {
     private float myValue;
+    private float myGrab;
 
     public UiSlider() => RaycastTarget = true;
 
@@ -45,9 +46,27 @@ public sealed class UiSlider : UiElement
         }
     }
 
+    /// <summary>The screen point of the handle's centre at a value: where a finger holding the handle at that value is.</summary>
+    public Vector2 ScreenPointOf(float aValue)
+    {
+        var (x, y, width, height) = ScreenRect;
+        float range = MaxValue - MinValue;
+        float t = range == 0f || !float.IsFinite(aValue) ? 0f : Math.Clamp((aValue - MinValue) / range, 0f, 1f);
+        return new Vector2(x + t * width, y + height / 2f);
+    }
+
+    public Vector2 HandleScreenPoint => ScreenPointOf(myValue);
+
+    /// <summary>Radius of the handle in screen pixels; a press within it takes hold of the handle where it is.</summary>
+    public float HandleRadius => ScreenRect.Height / 2f;
+
     protected internal override void OnPointerDown(Vector2 aScreenPoint)
     {
         IsDragging = true;
+        // Held by the handle, the value moves with the finger from where it is; a press on the
+        // track jumps the handle to the finger first.
+        var handle = HandleScreenPoint;
+        myGrab = Vector2.Distance(aScreenPoint, handle) <= HandleRadius ? handle.X - aScreenPoint.X : 0f;
         Follow(aScreenPoint);
     }
 
@@ -62,7 +81,7 @@ public sealed class UiSlider : UiElement
     private void Follow(Vector2 aScreenPoint)
     {
         var (x, _, width, _) = ScreenRect;
-        float t = width <= 0f ? 0f : Math.Clamp((aScreenPoint.X - x) / width, 0f, 1f);
+        float t = width <= 0f ? 0f : Math.Clamp((aScreenPoint.X + myGrab - x) / width, 0f, 1f);
         Value = MinValue + t * (MaxValue - MinValue);
     }
 }

@@ -1,5 +1,5 @@
 // Opens the real window on a small board and checks its screenshot against the platform camera,
-// plus the ways a window run fails. Window cases return early without DISPLAY (CI uses xvfb-run).
+// plus the ways a window run fails. Without DISPLAY the window cases are skipped (CI uses xvfb-run).
 namespace GoblinTrails.Game.Tests;
 
 using System.Numerics;
@@ -14,13 +14,9 @@ public sealed class DesktopWindowTests
 
     public DesktopWindowTests(ITestOutputHelper anOutput) => myOutput = anOutput;
 
-    [Fact]
+    [WindowFact]
     public void ScreenshotShowsEachLookWhereTheCameraProjectsIt()
     {
-        if (NoDisplay())
-        {
-            return;
-        }
         string path = Path.Combine(Path.GetTempPath(), $"goblin-window-{Guid.NewGuid():N}.png");
         var messages = new StringWriter();
         Host? host = null;
@@ -71,13 +67,9 @@ public sealed class DesktopWindowTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void FailuresEndTheRunWithAMessageAndExitCodeOne()
     {
-        if (NoDisplay())
-        {
-            return;
-        }
         string blocker = Path.GetTempFileName();
         try
         {
@@ -126,15 +118,6 @@ public sealed class DesktopWindowTests
         Assert.Contains(aMessage, messages.ToString());
     }
 
-    private bool NoDisplay()
-    {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            myOutput.WriteLine("No DISPLAY: the window is not opened here (run under xvfb-run to include it).");
-            return true;
-        }
-        return false;
-    }
 
     private static Rgba Pixel(Image anImage, Vector3 aScreenPoint)
     {

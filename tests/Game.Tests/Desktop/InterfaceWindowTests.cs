@@ -1,5 +1,5 @@
 // Reads the interface back from real window screenshots: the level HUD's labels and bar, and a
-// canvas showing the painter's order, hiding and shapes. Returns early without DISPLAY.
+// canvas showing the painter's order, hiding and shapes. Skipped without DISPLAY.
 namespace GoblinTrails.Game.Tests;
 
 using System.Numerics;
@@ -33,13 +33,9 @@ public sealed class InterfaceWindowTests
         public Vector2 Centre => new(X + Width / 2f, Y + Height / 2f);
     }
 
-    [Fact]
+    [WindowFact]
     public void TheLevelHudShowsItsLabelsInTheirRectsOverTheBar()
     {
-        if (NoDisplay())
-        {
-            return;
-        }
         string data = Path.Combine(Path.GetTempPath(), "gt-tests", Guid.NewGuid().ToString("N"));
         var labels = new Dictionary<string, (Box Box, Rgba Color, string Text)>();
         Box bar = default;
@@ -61,9 +57,11 @@ public sealed class InterfaceWindowTests
                     }
                     var barImage = aHost.Find("Top Bar")!.GetBehaviour<UiImage>()!;
                     bar = Box.Of(barImage);
-                    barColor = barImage.Color;
+                    barColor = barImage.Color.ToRgba();
                     background = aHost.MainCamera!.Background;
-                });
+                },
+                // A level opens black and clears over its first one and a half seconds.
+                120);
             try
             {
                 Assert.Equal("LEVEL", labels["Level Caption"].Text);
@@ -100,13 +98,9 @@ public sealed class InterfaceWindowTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void OnlyTheStackedCanvasesActiveElementsAreDrawnChildrenOverParents()
     {
-        if (NoDisplay())
-        {
-            return;
-        }
         var boxes = new Dictionary<string, Box>();
         float sliderValue = 0f;
         var image = Shoot(640, 360, CreateCanvasHost, aHost =>
@@ -152,22 +146,73 @@ public sealed class InterfaceWindowTests
         }
     }
 
+    [WindowFact]
+    public void ImagesShowTheirPicturesTintedByTheirColourWithAlphaClampedWhenDrawn()
+    {
+        var boxes = new Dictionary<string, Box>();
+        var image = Shoot(640, 360, CreatePictureHost, aHost =>
+        {
+            foreach (var element in aHost.Objects.SelectMany(o => o.Behaviours).OfType<UiImage>())
+            {
+                boxes[element.Owner.Name] = Box.Of(element);
+            }
+        });
+        try
+        {
+            var flag = boxes["Flag"];
+            Assert.True(Near(Pixel(image, flag.Centre - new Vector2(0, flag.Height / 4f)), ourRed, 2), $"top half {Pixel(image, flag.Centre - new Vector2(0, flag.Height / 4f))}");
+            Assert.True(Near(Pixel(image, flag.Centre + new Vector2(0, flag.Height / 4f)), ourBlue, 2), $"bottom half {Pixel(image, flag.Centre + new Vector2(0, flag.Height / 4f))}");
+            // The picture's gradient strip runs from black on the left to white on the right.
+            var strip = new Vector2(flag.X, flag.Y + flag.Height * 0.95f);
+            Assert.True(Pixel(image, strip + new Vector2(flag.Width * 0.1f, 0)).R < Pixel(image, strip + new Vector2(flag.Width * 0.9f, 0)).R - 100, "gradient");
+            var dot = Pixel(image, flag.Centre);
+            Assert.True(Near(dot, ourYellow, 3), $"disc in the middle shows {dot}");
+
+            var half = boxes["Half Flag"];
+            var seen = Pixel(image, half.Centre - new Vector2(0, half.Height / 4f));
+            Assert.True(Near(seen, Blend(ourRed.WithAlpha(128), ourBackground), 4), $"half-see-through red shows {seen}");
+            var greened = Pixel(image, boxes["Green Flag"].Centre - new Vector2(0, boxes["Green Flag"].Height / 4f));
+            Assert.True(Near(greened, new Rgba(0, ourRed.G, 0), 3), $"a green tint keeps only the green of red: {greened}");
+            Assert.True(Near(Pixel(image, boxes["Fade"].Centre), Rgba.Black, 1), "alpha 1.5 draws opaque");
+            Assert.True(Near(Pixel(image, boxes["Unknown"].Centre), ourGreen, 1), "an unknown picture draws as its plain colour");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static Host CreatePictureHost()
+    {
+        var host = new Host(new HostSettings { ConsoleLog = false });
+        host.Pictures.Define("Flag", 64, 64, p => p
+            .Rectangle(0, 0, 64, 32, ourRed)
+            .Rectangle(0, 32, 64, 32, ourBlue)
+            .Gradient(0, 58, 64, 6, Rgba.Black, Rgba.White, false)
+            .Disc(32, 32, 6, ourYellow));
+        host.Start(new SceneDefinition(0, "Picture check", aHost =>
+        {
+            var root = StackedInterface(aHost);
+            Image(root, "Flag", new Vector2(40, 40), Rgba.White, 0f).Picture = "Flag";
+            var half = Image(root, "Half Flag", new Vector2(280, 40), Rgba.White, 0f);
+            half.Picture = "Flag";
+            half.Color = UiColor.White.WithAlpha(0.5f);
+            var green = Image(root, "Green Flag", new Vector2(520, 40), Rgba.White, 0f);
+            green.Picture = "Flag";
+            green.Color = new UiColor(0f, 1f, 0f);
+            var fade = Image(root, "Fade", new Vector2(760, 40), Rgba.White, 0f);
+            fade.Color = UiColor.Black.WithAlpha(1.5f);
+            Image(root, "Unknown", new Vector2(1000, 40), ourGreen, 0f).Picture = "No such picture";
+        }));
+        return host;
+    }
+
     private static Host CreateCanvasHost()
     {
         var host = new Host(new HostSettings { ConsoleLog = false });
         host.Start(new SceneDefinition(0, "Canvas check", aHost =>
         {
-            var eye = aHost.CreateObject("Main Camera");
-            eye.Tag = Camera.MainCameraTag;
-            var main = eye.AddBehaviour<Camera>();
-            main.Background = ourBackground;
-
-            var root = aHost.CreateObject("Interface");
-            root.AddBehaviour<Canvas>();
-            var overlay = root.CreateChild("Overlay Camera").AddBehaviour<Camera>();
-            overlay.IsOverlay = true;
-            main.AddToStack(overlay);
-
+            var root = StackedInterface(aHost);
             var red = Image(root, "Red", new Vector2(40, 40), ourRed, 0f);
             Image(red.Owner, "Green", new Vector2(140, 140), ourGreen, 0f);
             Image(root, "Hidden", new Vector2(400, 300), ourBlue, 0f).Owner.SetActive(false);
@@ -203,6 +248,21 @@ public sealed class InterfaceWindowTests
         return host;
     }
 
+    /// <summary>A main camera on the background colour and an interface root whose overlay camera is on its stack.</summary>
+    private static SceneObject StackedInterface(Host aHost)
+    {
+        var eye = aHost.CreateObject("Main Camera");
+        eye.Tag = Camera.MainCameraTag;
+        var main = eye.AddBehaviour<Camera>();
+        main.Background = ourBackground;
+        var root = aHost.CreateObject("Interface");
+        root.AddBehaviour<Canvas>();
+        var overlay = root.CreateChild("Overlay Camera").AddBehaviour<Camera>();
+        overlay.IsOverlay = true;
+        main.AddToStack(overlay);
+        return root;
+    }
+
     private static UiImage Image(SceneObject aParent, string aName, Vector2 anOffset, Rgba aColor, float aRounding)
     {
         var image = aParent.CreateChild(aName).AddBehaviour<UiImage>();
@@ -215,12 +275,12 @@ public sealed class InterfaceWindowTests
     }
 
     /// <summary>Runs the window for a few frames and returns its screenshot; the caller unloads it.</summary>
-    private Image Shoot(int aWidth, int aHeight, Func<Host> aCreateHost, Action<Host> aLastLook)
+    private Image Shoot(int aWidth, int aHeight, Func<Host> aCreateHost, Action<Host> aLastLook, int aFrames = 5)
     {
         string path = Path.Combine(Path.GetTempPath(), $"goblin-ui-{Guid.NewGuid():N}.png");
         var messages = new StringWriter();
         int code = TestWindow.Run(
-            new WindowOptions { Width = aWidth, Height = aHeight, ScreenshotPath = path, ScreenshotFrames = 5, Messages = messages },
+            new WindowOptions { Width = aWidth, Height = aHeight, ScreenshotPath = path, ScreenshotFrames = aFrames, Messages = messages },
             aCreateHost,
             aLastLook);
         Assert.True(code == 0, messages.ToString());
@@ -273,13 +333,4 @@ public sealed class InterfaceWindowTests
     private static bool Near(Rgba aSeen, Rgba anExpected, int aTolerance) =>
         Math.Abs(aSeen.R - anExpected.R) <= aTolerance && Math.Abs(aSeen.G - anExpected.G) <= aTolerance && Math.Abs(aSeen.B - anExpected.B) <= aTolerance;
 
-    private bool NoDisplay()
-    {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            myOutput.WriteLine("No DISPLAY: the window is not opened here (run under xvfb-run to include it).");
-            return true;
-        }
-        return false;
-    }
 }

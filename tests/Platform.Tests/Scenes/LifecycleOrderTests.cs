@@ -102,6 +102,31 @@ public class LifecycleOrderTests
     }
 
     [Fact]
+    public void WhatACreationStepMakesStartsAfterItsCreatorAndAfterTheRestOfTheScene()
+    {
+        // The level's board builder makes its overlay while it is created; the overlay must not
+        // start before the builder has built the board in its own start step.
+        var overlay = new Template("Overlay", "Untagged", aRoot =>
+        {
+            aRoot.AddBehaviour<Recorder>();
+            aRoot.CreateChild("Overlay panel").AddBehaviour<Recorder>();
+        });
+        using var host = TestHost.Running(aHost =>
+        {
+            var builder = aHost.CreateObject("Builder");
+            builder.AddBehaviour<Recorder>().On("Create", () => aHost.Instantiate(overlay));
+            builder.AddBehaviour<Recorder>().On("Enabled", () => aHost.Recorded("Made on enable"));
+            aHost.Recorded("Camera");
+        });
+
+        host.Step(TestHost.Frame);
+
+        Assert.Equal(
+            new[] { "Builder.Start", "Builder.Start", "Camera.Start", "Overlay.Start", "Overlay panel.Start", "Made on enable.Start" },
+            Journal.Of(host).Only("Start"));
+    }
+
+    [Fact]
     public void AnObjectCreatedDuringAFrameUpdateStartsInTheNextFrame()
     {
         using var host = TestHost.Running(aHost =>

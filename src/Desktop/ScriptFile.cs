@@ -1,0 +1,59 @@
+// Reads an input script named on the command line, for a headless run or a scripted screenshot:
+// a file that cannot be read or parsed is one clear message, never a half-played script.
+namespace GoblinTrails.Desktop;
+
+using GoblinTrails.Platform;
+
+public static class ScriptFile
+{
+    /// <summary>Far more than any hand-written or recorded script; a larger file is not a script.</summary>
+    public const long MaxScriptBytes = 16L << 20;
+
+    /// <summary>The commands of the script, or null after writing what is wrong to standard error.</summary>
+    public static List<InputScriptCommand>? Read(string aPath)
+    {
+        string text;
+        try
+        {
+            long length = new FileInfo(aPath).Length;
+            if (length > MaxScriptBytes)
+            {
+                Console.Error.WriteLine($"error: script {aPath} is {length} bytes, more than the {MaxScriptBytes} a script may have");
+                return null;
+            }
+            text = File.ReadAllText(aPath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"error: cannot read script {aPath}: {exception.Message}");
+            return null;
+        }
+        try
+        {
+            return InputScript.Parse(text, aPath);
+        }
+        catch (InputScriptException exception)
+        {
+            Console.Error.WriteLine($"error: {exception.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Plays every command; false, after naming the line, when one aims off the board.</summary>
+    public static bool Play(ScriptPlayer aPlayer, List<InputScriptCommand> someCommands, string aPath)
+    {
+        foreach (var command in someCommands)
+        {
+            try
+            {
+                aPlayer.Play(command);
+            }
+            catch (ScriptAimException exception)
+            {
+                Console.Error.WriteLine($"error: {aPath}:{command.Line}: {exception.Message}");
+                return false;
+            }
+        }
+        return true;
+    }
+}

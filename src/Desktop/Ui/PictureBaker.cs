@@ -1,0 +1,151 @@
+// Turns the run's pictures into textures: each sketch is drawn once into a render texture of
+// the picture's size (again only when its name is given a new sketch), before the frame is drawn.
+namespace GoblinTrails.Desktop;
+
+using System.Numerics;
+using GoblinTrails.Platform;
+using Raylib_cs;
+
+internal sealed class PictureBaker : IDisposable
+{
+    // GL blend factors: colour blends as usual, alpha adds up, so the texture holds premultiplied colour.
+    private const int GlOne = 1;
+    private const int GlSourceAlpha = 0x0302;
+    private const int GlOneMinusSourceAlpha = 0x0303;
+    private const int GlAdd = 0x8006;
+
+    private const int GlowRings = 48;
+
+    private readonly Dictionary<string, (int Version, RenderTexture2D Texture)> myBaked = new(StringComparer.Ordinal);
+    private readonly UiPen myPen;
+
+    public PictureBaker(UiPen aPen) => myPen = aPen;
+
+    /// <summary>Bakes every picture that is new or has changed. Outside BeginDrawing, once per frame.</summary>
+    public void Prepare(PictureRegistry aPictures)
+    {
+        if (aPictures.Count == 0)
+        {
+            return;
+        }
+        foreach (var picture in aPictures.All)
+        {
+            if (myBaked.TryGetValue(picture.Name, out var baked) && baked.Version == picture.Version)
+            {
+                continue;
+            }
+            if (baked.Texture.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(baked.Texture);
+            }
+            myBaked[picture.Name] = (picture.Version, Bake(picture));
+        }
+    }
+
+    public bool TryGet(string? aName, out Texture2D aTexture)
+    {
+        if (aName != null && myBaked.TryGetValue(aName, out var baked) && baked.Texture.Id != 0)
+        {
+            aTexture = baked.Texture.Texture;
+            return true;
+        }
+        aTexture = default;
+        return false;
+    }
+
+    private RenderTexture2D Bake(Picture aPicture)
+    {
+        var target = Raylib.LoadRenderTexture(aPicture.Width, aPicture.Height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.SetBlendFactorsSeparate(GlSourceAlpha, GlOneMinusSourceAlpha, GlOne, GlOneMinusSourceAlpha, GlAdd, GlAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        myPen.Begin(aPicture.Width, aPicture.Height);
+        try
+        {
+            foreach (var step in aPicture.Sketch.Steps)
+            {
+                Draw(step, aPicture);
+            }
+        }
+        finally
+        {
+            myPen.End();
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+        }
+        return target;
+    }
+
+    private void Draw(PictureStep aStep, Picture aPicture)
+    {
+        switch (aStep.Kind)
+        {
+            case PictureStepKind.Fill:
+                myPen.Rectangle(0, 0, aPicture.Width, aPicture.Height, 0f, aStep.Color);
+                break;
+            case PictureStepKind.Rectangle:
+                myPen.Rectangle(aStep.At.X, aStep.At.Y, aStep.To.X, aStep.To.Y, aStep.Size, aStep.Color);
+                break;
+            case PictureStepKind.Disc:
+                myPen.Disc(aStep.At, aStep.Size, aStep.Color);
+                break;
+            case PictureStepKind.Gradient:
+                var from = UiPen.ToColor(aStep.Color);
+                var to = UiPen.ToColor(aStep.SecondColor);
+                var box = new Rectangle(aStep.At.X, aStep.At.Y, aStep.To.X, aStep.To.Y);
+                // raylib's corners run top-left, bottom-left, bottom-right, top-right.
+                myPen.Plain(() => Raylib.DrawRectangleGradientEx(box, from, aStep.Vertical ? to : from, to, aStep.Vertical ? from : to));
+                break;
+            case PictureStepKind.Glow:
+                myPen.Plain(() => Glow(aStep));
+                break;
+            case PictureStepKind.Line:
+                myPen.Plain(() => Raylib.DrawLineEx(aStep.At, aStep.To, aStep.Size, UiPen.ToColor(aStep.Color)));
+                break;
+            case PictureStepKind.Polygon:
+                if (aStep.Points.Count >= 3)
+                {
+                    var points = aStep.Points.ToArray();
+                    myPen.Plain(() => Raylib.DrawTriangleFan(points, points.Length, UiPen.ToColor(aStep.Color)));
+                }
+                break;
+            case PictureStepKind.Text:
+                float width = myPen.Measure(aStep.Text, aStep.Size);
+                float pen = aStep.Align switch
+                {
+                    UiLabel.Alignment.Center => aStep.At.X - width / 2f,
+                    UiLabel.Alignment.Right => aStep.At.X - width,
+                    _ => aStep.At.X,
+                };
+                myPen.Text(aStep.Text, pen, aStep.At.Y, aStep.Size, aStep.Color);
+                break;
+        }
+    }
+
+    /// <summary>Rings that meet edge to edge, from the inner colour at the centre to the outer one at the rim.</summary>
+    private static void Glow(PictureStep aStep)
+    {
+        for (int ring = 0; ring < GlowRings; ring++)
+        {
+            float inner = aStep.Size * ring / GlowRings;
+            float outer = aStep.Size * (ring + 1) / GlowRings;
+            var color = UiPen.ToColor(aStep.Color.Lerp(aStep.SecondColor, (ring + 0.5f) / GlowRings));
+            Raylib.DrawRing(aStep.At, inner, outer, 0f, 360f, 64, color);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, texture) in myBaked.Values)
+        {
+            if (texture.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(texture);
+            }
+        }
+        myBaked.Clear();
+    }
+}

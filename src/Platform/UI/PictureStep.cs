@@ -1,0 +1,32 @@
+// One drawing step of a picture, in the picture's own pixels (origin top-left). Which fields a
+// step uses depends on its kind; PictureSketch is the readable way to write them.
+namespace GoblinTrails.Platform;
+
+using System.Numerics;
+
+public sealed record PictureStep(PictureStepKind Kind)
+{
+    /// <summary>Top-left corner (rectangles, gradients), centre (discs, glows), start (lines) or pen position (text).</summary>
+    public Vector2 At { get; init; }
+
+    /// <summary>Size (rectangles, gradients) or end point (lines).</summary>
+    public Vector2 To { get; init; }
+
+    /// <summary>Corner radius, disc radius, line width or font size, in picture pixels.</summary>
+    public float Size { get; init; }
+
+    public Rgba Color { get; init; }
+
+    /// <summary>The far colour of a gradient or glow.</summary>
+    public Rgba SecondColor { get; init; }
+
+    /// <summary>Gradients run top to bottom when set, left to right otherwise.</summary>
+    public bool Vertical { get; init; }
+
+    public string Text { get; init; } = "";
+
+    public UiLabel.Alignment Align { get; init; } = UiLabel.Alignment.Left;
+
+    /// <summary>Corners of a convex polygon, in order round it.</summary>
+    public IReadOnlyList<Vector2> Points { get; init; } = [];
+}

@@ -1,0 +1,18 @@
+// Named points of the screen that an element can hang from: the corners, the middles of the
+// edges and the centre, as fractions of the screen from its top-left corner.
+namespace GoblinTrails.Platform;
+
+using System.Numerics;
+
+public static class UiAnchor
+{
+    public static readonly Vector2 TopLeft = new(0f, 0f);
+    public static readonly Vector2 Top = new(0.5f, 0f);
+    public static readonly Vector2 TopRight = new(1f, 0f);
+    public static readonly Vector2 Left = new(0f, 0.5f);
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Right = new(1f, 0.5f);
+    public static readonly Vector2 BottomLeft = new(0f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 1f);
+    public static readonly Vector2 BottomRight = new(1f, 1f);
+}
