@@ -22,15 +22,19 @@ internal sealed class UiPainter : IDisposable
 
     /// <summary>Needs an open window (a GL context): builds the font atlas and its shader.</summary>
     public UiPainter(TextWriter aMessages)
+        : this(aMessages, PreparedFont.Make(null))
     {
-        myPen = new UiPen(aMessages);
+    }
+
+    /// <summary>With the font and its atlas made beforehand, off the window's thread or from the cache.</summary>
+    public UiPainter(TextWriter aMessages, PreparedFont aFont)
+    {
+        myPen = new UiPen(aMessages, aFont);
         myBaker = new PictureBaker(myPen);
     }
 
     /// <summary>Before the frame is drawn: pictures defined or changed since the last frame become textures.</summary>
     public void Prepare(Host aHost) => myBaker.Prepare(aHost.Pictures);
-
-    public UiPainter(TextWriter aMessages, PreparedFont aFont) => myPen = new UiPen(aMessages, aFont);
 
     internal UiPen Pen => myPen;
 
