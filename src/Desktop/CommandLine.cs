@@ -21,6 +21,11 @@ public static class CommandLine
           --screenshot F      save a PNG of the window after --frames frames (default 30), then quit
           --wav F             write what the mixer rendered during a headless run to F
           --size WxH          window or headless screen size in pixels (default 1280x720)
+          --solve F           solve level file F ("all": the shipped levels), one line each; exit 3 if one cannot be won
+          --dead-ends         with --solve: also count the first steps that lead only to dead ends
+          --solution F        write a winning input script for level file F to --script-out
+          --script-out S      where --solution writes its script
+          --make-intro F      draw the intro video from the game into F (a Motion JPEG AVI), then quit
           --help              this text
         """;
 
@@ -69,13 +74,40 @@ public static class CommandLine
                 case "--wav":
                     options = options with { Wav = Value(someArgs, ref i) };
                     break;
+                case "--make-intro":
+                    options = options with { MakeIntro = Value(someArgs, ref i) };
+                    break;
                 case "--size":
                     var (width, height) = Size(someArgs, ref i);
                     options = options with { Width = width, Height = height };
                     break;
+                case "--solve":
+                    options = options with { Solve = Value(someArgs, ref i) };
+                    break;
+                case "--dead-ends":
+                    options = options with { DeadEnds = true };
+                    break;
+                case "--solution":
+                    options = options with { Solution = Value(someArgs, ref i) };
+                    break;
+                case "--script-out":
+                    options = options with { ScriptOut = Value(someArgs, ref i) };
+                    break;
                 default:
                     throw new UsageException($"unknown argument \"{arg}\"");
             }
+        }
+        if ((options.Solution == null) != (options.ScriptOut == null))
+        {
+            throw new UsageException("--solution and --script-out go together");
+        }
+        if (options.DeadEnds && options.Solve == null)
+        {
+            throw new UsageException("--dead-ends needs --solve");
+        }
+        if (options.Solve != null && options.Solution != null)
+        {
+            throw new UsageException("--solve and --solution cannot be used together");
         }
         if (options.Scene != null && options.LevelFile != null)
         {

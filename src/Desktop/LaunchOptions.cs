@@ -1,5 +1,6 @@
 // What the command line asked for: which scene or level file, window or headless, and the
-// automation switches (script, dump, record, screenshot, frames, time step, data folder, wav).
+// automation switches (script, dump, record, screenshot, frames, time step, data folder, wav), or
+// a level to solve instead of playing.
 namespace GoblinTrails.Desktop;
 
 public sealed record LaunchOptions
@@ -32,4 +33,18 @@ public sealed record LaunchOptions
     public int Height { get; init; } = 720;
 
     public bool Help { get; init; }
+
+    /// <summary>Make the intro video into this file, then quit.</summary>
+    public string? MakeIntro { get; init; }
+
+    /// <summary>A level file (or "all" for the shipped ones) to solve instead of playing.</summary>
+    public string? Solve { get; init; }
+
+    /// <summary>With <see cref="Solve"/>: also count the first steps that lead only to dead ends.</summary>
+    public bool DeadEnds { get; init; }
+
+    /// <summary>A level file whose solution is written as an input script to <see cref="ScriptOut"/>.</summary>
+    public string? Solution { get; init; }
+
+    public string? ScriptOut { get; init; }
 }

@@ -1,5 +1,6 @@
 // The game's entry point: reads the command line and starts the game in a window or headless.
-// Exit status 0 on success, 1 when the game could not run, 2 for bad arguments or files.
+// Exit status 0 on success, 1 when the game could not run, 2 for bad arguments or files,
+// 3 when a level asked to be solved cannot be won.
 namespace GoblinTrails.Desktop;
 
 public static class Program
@@ -21,6 +22,14 @@ public static class Program
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
+        }
+        if (options.Solve != null || options.Solution != null)
+        {
+            return SolveRun.Run(options);
+        }
+        if (options.MakeIntro != null)
+        {
+            return IntroMaker.Run(options.MakeIntro, Console.Error);
         }
         try
         {

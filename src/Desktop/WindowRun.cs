@@ -7,7 +7,8 @@ using GoblinTrails.Platform;
 
 public static class WindowRun
 {
-    public const int DefaultScreenshotFrames = 30;
+    /// <summary>Two seconds at the frame cap: the fade a scene opens with has cleared by then.</summary>
+    public const int DefaultScreenshotFrames = 120;
 
     public const string LogFileName = "last-run.log";
 
@@ -27,6 +28,27 @@ public static class WindowRun
         {
             aHost.Log.Warning($"No log file: {exception.Message}");
         }
+        return aHost;
+    }
+
+    /// <summary>The cache beside the save; none when the data folder cannot be told.</summary>
+    private static string? CacheFolderOf(LaunchOptions anOptions)
+    {
+        try
+        {
+            string data = anOptions.DataDir ?? PersistentDataFolder.ForCurrentUser().Path;
+            return Path.Combine(Path.GetFullPath(data), SoundCache.FolderName);
+        }
+        catch (Exception exception) when (exception is ArgumentException or IOException or NotSupportedException or System.Security.SecurityException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Music is made while the game already runs; it starts when it is ready.</summary>
+    private static Host InBackgroundAudio(Host aHost)
+    {
+        aHost.Audio.MakesClipsInBackground = true;
         return aHost;
     }
 
@@ -68,6 +90,7 @@ public static class WindowRun
             // A scripted picture shows the moment the script ends, mid-gesture if it ends with the finger down.
             ScreenshotFrames = anOptions.Frames ?? (script != null ? 1 : DefaultScreenshotFrames),
             Pumps = [new QuitPump(), new AudioPump()],
+            CacheFolder = CacheFolderOf(anOptions),
             Prelude = script != null ? aHost => PlayScript(aHost, scripted!, script, anOptions) : null,
             // A recorded run starts as its headless replay does, with one frame of the fixed step.
             FirstFrameSeconds = recording != null ? anOptions.DeltaTime : null,
@@ -78,7 +101,7 @@ public static class WindowRun
                 options,
                 () =>
                 {
-                    var host = WithLogFile(GameLauncher.CreateHost(anOptions, aLevelFile, aTouchSource ?? (ITouchSource?)scripted ?? new MouseTouchSource(), anOptions.Dump != null));
+                    var host = WithLogFile(InBackgroundAudio(GameLauncher.CreateHost(anOptions, aLevelFile, aTouchSource ?? (ITouchSource?)scripted ?? new MouseTouchSource(), anOptions.Dump != null)));
                     if (recording != null)
                     {
                         recorder = new ScriptRecorder(host, recording, anOptions.DeltaTime);

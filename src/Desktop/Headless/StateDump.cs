@@ -91,9 +91,8 @@ public static class StateDump
 
         WriteExtras(json, aHost);
         InterfaceDump.WriteUi(json, aHost);
-        // The book and the video player report here once the menu book and the intro have them.
-        json.WriteNull("book");
-        json.WriteNull("video");
+        TileDump.Write(json, aHost);
+        MediaDump.Write(json, aHost);
         InterfaceDump.WriteAudio(json, aHost);
 
         json.WriteStartArray("log");

@@ -30,15 +30,13 @@ public static class TileTemplates
     }
 
     /// <summary>
-    /// The part of a tile a finger steps onto: its middle, inside the boxes of a goblin (0.5) and
-    /// of a link (0.6) that stand on it, so that a finger can never reach the floor of a tile
-    /// past what stands there. A finger on the rim of a tile meets nothing and makes no step yet.
+    /// The solid slab of a tile covers its whole footprint: every point of its top a finger can
+    /// see leads to it, and a goblin, link or bridge on it takes the touch from there (the touch
+    /// is judged by the cell it lands on), so a step happens as soon as the finger crosses an edge.
     /// </summary>
-    public const float StepFootprint = 0.46f;
+    private static readonly Vector3 TileBox = new(1f, 0.2f, 1f);
 
-    private static readonly Vector3 TileBox = new(StepFootprint, 0.2f, StepFootprint);
-
-    /// <summary>The solid slab every standable tile has: centre at the tile, 0.2 high, its middle as footprint.</summary>
+    /// <summary>The solid slab every standable tile has: centre at the tile, 0.2 high, the whole footprint.</summary>
     private static void Slab(SceneObject aRoot, Rgba aTop)
     {
         aRoot.AddBox(Vector3.Zero, TileBox);
@@ -51,7 +49,7 @@ public static class TileTemplates
 
     public static Template Wall() => Cached("wall", () => new Template("Wall", WallTag, root =>
     {
-        root.AddBox(new Vector3(0, 0.5f, 0), new Vector3(1f, 1.2f, 1f));
+        root.AddBox(new Vector3(0, 0.5f, 0), new Vector3(0.98f, 1.2f, 0.98f));
         ShapeKit.Part(root, "Rock", LookShape.Box, new Vector3(0.98f, 1.2f, 0.98f), new Vector3(0, 0.5f, 0), Palette.Rock);
         ShapeKit.Part(root, "Rock cap", LookShape.Box, new Vector3(0.8f, 0.12f, 0.8f), new Vector3(0, 1.14f, 0), Palette.RockDark);
     }));
@@ -72,17 +70,18 @@ public static class TileTemplates
         new Template(Palette.NameOf(aColor) + "End", Palette.NameOf(aColor) + "End", root =>
         {
             Slab(root, Palette.Floor);
-            ShapeKit.Part(root, "Goal ring", LookShape.Torus, new Vector3(0.72f, 0.08f, 0.72f), new Vector3(0, 0.12f, 0), Palette.Of(aColor), null, 0.25f);
-            ShapeKit.Glyph(root, aColor, new Vector3(0, 0.16f, 0), 0.8f);
+            // Round: a ring on the floor with the colour's glyph in its middle (plates are square, doors stand up).
+            ShapeKit.Part(root, "Goal ring", LookShape.Torus, new Vector3(0.8f, 0.11f, 0.8f), new Vector3(0, 0.13f, 0), Palette.Of(aColor), null, 0.25f);
+            ShapeKit.Glyph(root, aColor, new Vector3(0, 0.115f, 0), 0.42f);
             root.AddBox(new Vector3(0, 1.0f, 0), new Vector3(0.6f, 1.2f, 0.6f), true);
+            root.AddBehaviour<EndTileScr>().myColor = aColor;
         }));
 
     public static Template Bridge(int aYaw) => Cached($"bridge {aYaw}", () =>
         new Template("BridgeTile", BridgeTileTag, root =>
         {
-            // Under a bridge the floor is only drawn: the bridge covers the whole tile, and probes
-            // from above that pass it must end on the bridge, which decides height and flags.
-            ShapeKit.Part(root, "Slab", LookShape.Box, new Vector3(0.96f, 0.2f, 0.96f), Vector3.Zero, Palette.Floor);
+            // A touch that lands anywhere on the tile means the bridge: the rules look for it on the cell.
+            Slab(root, Palette.Floor);
             var spawner = root.AddBehaviour<BridgeTileScr>();
             spawner.myBridgeType = BridgeObject();
             spawner.myTilePos = root;
@@ -92,11 +91,10 @@ public static class TileTemplates
     /// <summary>The bridge itself, created one unit above its tile: a deck between the heights of a goblin under it and one on top.</summary>
     public static Template BridgeObject() => Cached("bridge object", () => new Template("Bridge", BridgeTag, root =>
     {
-        root.AddBox(new Vector3(0, 0.38f, 0), new Vector3(1f, 0.15f, 1f));
-        // An unseen roof above a goblin on top: every touch on the bridge tile meets the bridge
-        // first, so a goblin or link on top is picked and cut through the bridge, and a second
-        // goblin can still be sent along or under it while the top is taken.
-        root.AddBox(new Vector3(0, 0.97f, 0), new Vector3(1f, 0.04f, 1f));
+        // The deck as drawn, between the heights of a goblin under it and one on top. Nothing
+        // unseen stands over the tile: what stands on the bridge takes no touch from it, since a
+        // touch on a bridge tile is judged by the cell, and hides no touch meant for a neighbour.
+        root.AddBox(new Vector3(0, 0.38f, 0), new Vector3(0.7f, 0.15f, 1f));
         root.AddBox(new Vector3(0, 0.25f, 0), new Vector3(0.8f, 1.5f, 0.8f), true);
         ShapeKit.Part(root, "Deck", LookShape.Box, new Vector3(0.6f, 0.1f, 1f), new Vector3(0, 0.38f, 0), Palette.Wood);
         for (int i = 0; i < 4; i++)
@@ -124,8 +122,8 @@ public static class TileTemplates
             portal.Tag = PortalTag(aPair);
             portal.LocalPosition = new Vector3(0, 1f, 0);
             portal.LocalRotation = Angles.FromYaw(aYaw);
-            // The portal's box reaches from its pool on the floor up to just below a link laid on it.
-            portal.AddBox(new Vector3(0, -0.425f, 0), new Vector3(StepFootprint, 0.95f, StepFootprint));
+            // The portal's box is its pool on the floor, above the tile's top and below a link laid on it.
+            portal.AddBox(new Vector3(0, -0.85f, 0), new Vector3(0.78f, 0.06f, 0.78f));
             portal.AddBox(Vector3.Zero, new Vector3(0.6f, 0.6f, 0.6f), true);
             // Seen from above: a glowing pool on the tile with a chevron towards the front, the
             // only side a goblin may step in from and the side it comes out of at the partner.
@@ -144,8 +142,11 @@ public static class TileTemplates
         new Template("PressurePlate" + Palette.NameOf(aColor), FloorTag, root =>
         {
             Slab(root, Palette.Floor);
-            ShapeKit.Part(root, "Plate", LookShape.Cylinder, new Vector3(0.6f, 0.05f, 0.6f), new Vector3(0, 0.12f, 0), Palette.Of(aColor).Lerp(Rgba.Black, 0.15f));
-            ShapeKit.Glyph(root, aColor, new Vector3(0, 0.16f, 0), 0.5f);
+            // Square: a raised pad in a dark frame, the glyph on it (end tiles are round rings).
+            ShapeKit.Part(root, "Plate frame", LookShape.Box, new Vector3(0.74f, 0.04f, 0.74f), new Vector3(0, 0.115f, 0), Palette.Ink.Lerp(Palette.Floor, 0.4f));
+            ShapeKit.Part(root, "Plate", LookShape.Box, new Vector3(0.6f, 0.07f, 0.6f), new Vector3(0, 0.13f, 0), Palette.Of(aColor));
+            ShapeKit.Glyph(root, aColor, new Vector3(0, 0.17f, 0), 0.34f);
+            root.AddBehaviour<TriggerEventTile>().myColor = aColor;
         }));
 
     public static Template Door(eColor aColor) => Cached($"door {aColor}", () =>
@@ -156,8 +157,20 @@ public static class TileTemplates
             wall.LocalPosition = new Vector3(0, 1f, 0);
             wall.AddBox(Vector3.Zero, new Vector3(0.8f, 1f, 0.8f));
             wall.AddBox(Vector3.Zero, new Vector3(0.8f, 1f, 0.8f), true);
-            ShapeKit.Part(wall, "Door", LookShape.Box, new Vector3(0.8f, 1f, 0.8f), Vector3.Zero, Palette.Of(aColor).Lerp(Palette.Rock, 0.35f));
-            ShapeKit.Glyph(wall, aColor, new Vector3(0, 0.5f, 0), 0.7f);
+            wall.AddBehaviour<WallCollision>();
+            // The model is the wall's own first child, so it can glide after the wall's jumps.
+            var model = wall.CreateChild("Wall model");
+            wall.AddBehaviour<WallGlide>();
+            // A gate that stands up: a dark block barred in the colour, the glyph on its top.
+            ShapeKit.Part(model, "Door", LookShape.Box, new Vector3(0.8f, 1f, 0.8f), Vector3.Zero, Palette.RockDark);
+            for (int i = 0; i < 3; i++)
+            {
+                float x = -0.25f + i * 0.25f;
+                ShapeKit.Part(model, "Bar", LookShape.Box, new Vector3(0.09f, 1.02f, 0.84f), new Vector3(x, 0, 0), Palette.Of(aColor));
+                ShapeKit.Part(model, "Rung", LookShape.Box, new Vector3(0.84f, 0.09f, 0.09f + i * 0.001f), new Vector3(0, -0.3f + i * 0.3f, 0), Palette.Of(aColor).Lerp(Rgba.Black, 0.2f));
+            }
+            ShapeKit.Glyph(model, aColor, new Vector3(0, 0.52f, 0), 0.4f);
             Slab(root, Palette.Floor.Lerp(Palette.Of(aColor), 0.2f));
+            root.AddBehaviour<EventListenerWallTile>().myColor = aColor;
         }));
 }

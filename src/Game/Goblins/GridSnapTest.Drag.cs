@@ -47,54 +47,35 @@ public sealed partial class GridSnapTest
         {
             return;
         }
-        var ray = myCam!.ScreenPointToRay(myTouchPos);
-        if (!Host.Physics.Raycast(ray, out var first))
+        // The touch belongs to the topmost goblin or link of the cell under the finger, so one
+        // touch starts at most one drag or one tap, and a goblin or link catches every touch on
+        // its tile. On a bridge tile that is what stands on it, picked through the bridge.
+        var target = CellStack.Picked(Host, myCam!.ScreenPointToRay(myTouchPos), myHits, out var bridge);
+        myHit = target;
+        if (target == null)
         {
             return;
         }
-        myHit = first.Object;
-        string tag = first.Object.Tag;
-        if (tag == Owner.Tag)
+        string tag = target.Tag;
+        if (tag == Owner.Tag && SamePlace(target.Position, Owner.Position))
         {
-            AudioManager.PlayIfPresent(myColor switch
+            if (bridge == null)
             {
-                eColor.eRed => "ClickMurderGoblin",
-                eColor.eOrange => "ClickSorceresGoblin",
-                _ => "ClickGeneric",
-            });
-        }
-        else if (tag == ChainTag)
-        {
-            myStartTapOrHoldTimer = true;
-            myChainRemovePos = first.Object.Position;
-        }
-        if (tag == Owner.Tag && SamePlace(first.Object.Position, Owner.Position))
-        {
+                AudioManager.PlayIfPresent(myColor switch
+                {
+                    eColor.eRed => "ClickMurderGoblin",
+                    eColor.eOrange => "ClickSorceresGoblin",
+                    _ => "ClickGeneric",
+                });
+            }
             myDrag = true;
             return;
         }
-        if (!tag.Contains("Bidge", StringComparison.Ordinal))
+        if (tag == ChainTag)
         {
-            return;
-        }
-        // A goblin on or under a bridge is picked up through the bridge.
-        Host.Physics.RaycastAll(ray, myHits);
-        foreach (var hit in myHits)
-        {
-            if (hit.Object.Tag == Owner.Tag)
-            {
-                myDrag = true;
-                return;
-            }
-        }
-        foreach (var hit in myHits)
-        {
-            if (hit.Object.Tag == ChainTag)
-            {
-                myStartTapOrHoldTimer = true;
-                myChainRemovePos = first.Object.Position;
-                return;
-            }
+            myStartTapOrHoldTimer = true;
+            myChainRemovePos = bridge != null ? bridge.Position : target.Position;
+            myTappedLink = target;
         }
     }
 
@@ -105,12 +86,11 @@ public sealed partial class GridSnapTest
         {
             return;
         }
-        var ray = myCam!.ScreenPointToRay(myTouchPos);
-        if (!Host.Physics.Raycast(ray, out var first))
+        var destination = CellStack.Destination(Host, myCam!.ScreenPointToRay(myTouchPos), Owner, myHits);
+        if (destination == null)
         {
             return;
         }
-        var destination = first.Object;
         string tag = destination.Tag;
         bool isFloor = tag == "FloorTile";
         bool isOwnChain = tag == ChainTag;
@@ -185,8 +165,10 @@ public sealed partial class GridSnapTest
                 return;
             }
         }
+        Vector3 from = Owner.Position;
         MovePlayer(destination);
         RemoveChain();
+        EnterPortalFrom(from);
     }
 
     /// <summary>
@@ -212,18 +194,19 @@ public sealed partial class GridSnapTest
 
     private void TouchEnd()
     {
-        if (myTapOrHoldTimer > 0f && myTapOrHoldTimer < TapSeconds && myChains.Count > 0)
+        if (myTapOrHoldTimer > 0f && myTapOrHoldTimer < TapSeconds && myChains.Count > 0 && IsAlive(myTappedLink))
         {
-            if (SamePlace(myChainRemovePos, myChains[0].Position))
+            if (myTappedLink == myChains[0])
             {
                 ClearChains();
             }
-            else if (IsAlive(myHit) && myHit!.Tag.Contains("Chain", StringComparison.Ordinal))
+            else if (myChains.Contains(myTappedLink!))
             {
                 CutChains(myTouchPos);
                 myHit = null;
             }
         }
+        myTappedLink = null;
         myStartTapOrHoldTimer = false;
         myDrag = false;
         myTapOrHoldTimer = 0f;

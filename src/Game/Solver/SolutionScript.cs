@@ -1,0 +1,53 @@
+// Turns a solution into an input script a finger can play: touch the goblin, drag it tile by
+// tile, touch it again after every portal, let go and wait for the win. Written by
+// --solution --script-out and played by the tests that check the solver against the game.
+namespace GoblinTrails.Game;
+
+using System.Text;
+
+public static class SolutionScript
+{
+    /// <summary>Long enough after each step for plates, doors and walls to act before the next one.</summary>
+    public const float SettleSeconds = 0.05f;
+
+    public static string Of(IReadOnlyList<SolvedStep> aSolution, string? aTitle = null)
+    {
+        var text = new StringBuilder();
+        if (aTitle != null)
+        {
+            text.Append("# ").Append(aTitle).Append('\n');
+        }
+        bool down = false;
+        eColor dragging = eColor.eNone;
+        foreach (var step in aSolution)
+        {
+            if (!down || dragging != step.Color)
+            {
+                if (down)
+                {
+                    text.Append("up\nwait ").Append(Seconds(SettleSeconds)).Append('\n');
+                }
+                text.Append("# ").Append(Palette.NameOf(step.Color).ToLowerInvariant()).Append('\n');
+                text.Append("down ").Append(step.From.Column).Append(' ').Append(step.From.Row).Append('\n');
+                down = true;
+                dragging = step.Color;
+            }
+            text.Append("move ").Append(step.Target.Column).Append(' ').Append(step.Target.Row).Append('\n');
+            text.Append("hold ").Append(Seconds(SettleSeconds)).Append('\n');
+            if (step.ThroughPortal)
+            {
+                // The portal ends the drag: lift, and touch the goblin again where it came out.
+                text.Append("up\nwait ").Append(Seconds(SettleSeconds)).Append('\n');
+                down = false;
+            }
+        }
+        if (down)
+        {
+            text.Append("up\n");
+        }
+        text.Append("wait 3\n");
+        return text.ToString();
+    }
+
+    private static string Seconds(float aSeconds) => aSeconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+}

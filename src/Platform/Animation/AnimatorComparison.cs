@@ -1,0 +1,8 @@
+// How a transition's float condition compares the parameter with its threshold.
+namespace GoblinTrails.Platform;
+
+public enum AnimatorComparison
+{
+    Greater,
+    Less,
+}
