@@ -1,0 +1,33 @@
+// The intro maker draws the film with the game's own renderer into a Motion JPEG AVI that the
+// game's video player reads back; a short take keeps the test quick.
+namespace GoblinTrails.Game.Tests;
+
+using GoblinTrails.Desktop;
+using GoblinTrails.Platform;
+
+[Collection(GameRunCollection.Name)]
+public sealed class IntroMakerTests
+{
+    [WindowFact]
+    public void ATakeOfTheIntroIsAVideoOfTheBoardInTheFilmsSize()
+    {
+        string folder = Directory.CreateTempSubdirectory("intro-take-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, "take.avi");
+            var messages = new StringWriter();
+
+            Assert.Equal(0, IntroMaker.Run(path, messages, 30));
+
+            var video = AviVideo.Read(path);
+            Assert.Equal((IntroMaker.Width, IntroMaker.Height, 30), (video.Width, video.Height, video.FrameCount));
+            Assert.Equal(IntroMaker.FrameRate, video.FrameRate, 0.01f);
+            // The film opens from black; by the end of the take the board shows: larger frames.
+            Assert.True(video.Frames[^1].Size > 2 * video.Frames[0].Size, $"first {video.Frames[0].Size} bytes, last {video.Frames[^1].Size}");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
