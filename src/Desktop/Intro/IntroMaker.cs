@@ -33,7 +33,7 @@ internal static class IntroMaker
         Raylib.InitWindow(Width, Height, "Goblin Trails intro");
         if (!Raylib.IsWindowReady())
         {
-            aMessages.WriteLine("The intro could not be made: no OpenGL window.");
+            aMessages.WriteLine("The intro could not be made: the maker could not open a window (the display or its OpenGL driver refused it).");
             return 1;
         }
         string folder = Directory.CreateTempSubdirectory("intro-maker-").FullName;
