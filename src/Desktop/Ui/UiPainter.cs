@@ -22,8 +22,14 @@ internal sealed class UiPainter : IDisposable
 
     /// <summary>Needs an open window (a GL context): builds the font atlas and its shader.</summary>
     public UiPainter(TextWriter aMessages)
+        : this(aMessages, PreparedFont.Make(null))
     {
-        myPen = new UiPen(aMessages);
+    }
+
+    /// <summary>With the font and its atlas made beforehand, off the window's thread or from the cache.</summary>
+    public UiPainter(TextWriter aMessages, PreparedFont aFont)
+    {
+        myPen = new UiPen(aMessages, aFont);
         myBaker = new PictureBaker(myPen);
     }
 
