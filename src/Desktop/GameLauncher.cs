@@ -52,6 +52,8 @@ public static class GameLauncher
         {
             throw new LaunchException($"cannot use the data folder \"{anOptions.DataDir}\": {exception.Message}");
         }
+        // Sounds made once are kept beside the save, so the next start reads them instead.
+        SoundBank.UseCacheIn(host.DataFolder.Path);
         GameContent.Install(host, new GameContent.Options { OverrideLevel = aLevelFile });
         int scene = StartSceneOf(anOptions, aLevelFile);
         if (host.Scenes.Find(scene) == null)

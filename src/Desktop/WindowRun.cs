@@ -31,6 +31,27 @@ public static class WindowRun
         return aHost;
     }
 
+    /// <summary>The cache beside the save; none when the data folder cannot be told.</summary>
+    private static string? CacheFolderOf(LaunchOptions anOptions)
+    {
+        try
+        {
+            string data = anOptions.DataDir ?? PersistentDataFolder.ForCurrentUser().Path;
+            return Path.Combine(Path.GetFullPath(data), SoundCache.FolderName);
+        }
+        catch (Exception exception) when (exception is ArgumentException or IOException or NotSupportedException or System.Security.SecurityException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Music is made while the game already runs; it starts when it is ready.</summary>
+    private static Host InBackgroundAudio(Host aHost)
+    {
+        aHost.Audio.MakesClipsInBackground = true;
+        return aHost;
+    }
+
     public static int Run(LaunchOptions anOptions, LevelFile? aLevelFile)
     {
         List<InputScriptCommand>? script = null;
@@ -51,11 +72,12 @@ public static class WindowRun
             // A scripted picture shows the moment the script ends, mid-gesture if it ends with the finger down.
             ScreenshotFrames = anOptions.Frames ?? (script != null ? 1 : DefaultScreenshotFrames),
             Pumps = [new QuitPump(), new AudioPump()],
+            CacheFolder = CacheFolderOf(anOptions),
             Prelude = script != null ? aHost => PlayScript(aHost, scripted!, script, anOptions) : null,
         };
         try
         {
-            return DesktopWindow.Run(options, () => WithLogFile(GameLauncher.CreateHost(anOptions, aLevelFile, (ITouchSource?)scripted ?? new MouseTouchSource(), false)));
+            return DesktopWindow.Run(options, () => WithLogFile(InBackgroundAudio(GameLauncher.CreateHost(anOptions, aLevelFile, (ITouchSource?)scripted ?? new MouseTouchSource(), false))));
         }
         catch (LaunchException exception)
         {

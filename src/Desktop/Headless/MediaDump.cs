@@ -20,6 +20,12 @@ internal static class MediaDump
             aJson.WriteStartObject("book");
             aJson.WriteNumber("page", book.CurrentPage);
             aJson.WriteBoolean("turning", driver?.IsTurning ?? book.IsTurning);
+            // The menu's page state, when the book is the menu's.
+            var menu = book.Owner.GetBehaviour<GoblinTrails.Game.ButtonFader>();
+            if (menu != null)
+            {
+                aJson.WriteNumber("state", menu.GetSpriteIndex());
+            }
             aJson.WriteStartArray("pictures");
             foreach (string? picture in book.Pages)
             {

@@ -24,8 +24,14 @@ internal sealed class UiPainter : IDisposable
 
     /// <summary>Needs an open window (a GL context): builds the font atlas and its shader.</summary>
     public UiPainter(TextWriter aMessages)
+        : this(aMessages, PreparedFont.Make(null))
     {
-        myPen = new UiPen(aMessages);
+    }
+
+    /// <summary>With the font and its atlas made beforehand, off the window's thread or from the cache.</summary>
+    public UiPainter(TextWriter aMessages, PreparedFont aFont)
+    {
+        myPen = new UiPen(aMessages, aFont);
         myBaker = new PictureBaker(myPen);
         myBooks = new BookPainter(myBaker, myPen);
     }
@@ -136,7 +142,7 @@ internal sealed class UiPainter : IDisposable
         var (x, y, w, h) = aLabel.ScreenRect;
         float scale = aLabel.Scale;
         string text = aLabel.Text ?? "";
-        float size = aLabel.FontSize * scale;
+        float size = aLabel.TextPixels(aLabel.FontSize);
         float width = myPen.Measure(text, size);
         float pen = aLabel.Align switch
         {
@@ -201,13 +207,7 @@ internal sealed class UiPainter : IDisposable
         {
             return;
         }
-        float size = faceHeight * 0.5f;
-        float width = myPen.Measure(text, size);
-        if (width > w * 0.88f && width > 0f)
-        {
-            size *= w * 0.88f / width;
-            width = w * 0.88f;
-        }
+        var (size, width) = ButtonText(text, faceHeight, w, myPen.Measure);
         bool light = Luminance(body) < 150f;
         var ink = aButton.LabelColor ?? (light ? ourLightInk : ourDarkInk);
         if (!aButton.Interactable)
@@ -221,6 +221,22 @@ internal sealed class UiPainter : IDisposable
             DrawShadow(text, pen, middle, size, 2f * scale, ink.A);
         }
         myPen.Text(text, pen, middle, size, ink);
+    }
+
+    /// <summary>
+    /// A button's label: half the face high, narrowed to fit the face, but never below the
+    /// canvas's smallest text. Shared with the layout checks, which measure with the same font.
+    /// </summary>
+    internal static (float Size, float Width) ButtonText(string aText, float aFaceHeight, float aWidth, Func<string, float, float> aMeasure)
+    {
+        float size = MathF.Max(aFaceHeight * 0.5f, Canvas.MinTextPixels);
+        float width = aMeasure(aText, size);
+        if (width > aWidth * 0.88f && width > 0f)
+        {
+            size = MathF.Max(size * aWidth * 0.88f / width, Canvas.MinTextPixels);
+            width = aMeasure(aText, size);
+        }
+        return (size, width);
     }
 
     private void DrawSlider(UiSlider aSlider)

@@ -25,9 +25,15 @@ internal sealed class UiPen : IDisposable
 
     /// <summary>Needs an open window (a GL context).</summary>
     public UiPen(TextWriter aMessages)
+        : this(aMessages, PreparedFont.Make(null))
     {
-        Font = new StrokeFont();
-        myAtlas = DistanceAtlas.Build(Font);
+    }
+
+    /// <summary>With the font and atlas made beforehand (off the window's thread, or read from the cache).</summary>
+    public UiPen(TextWriter aMessages, PreparedFont aFont)
+    {
+        Font = aFont.Font;
+        myAtlas = aFont.Atlas;
         myTexture = Upload(myAtlas);
         myShader = DistanceShader.Load(new Vector2(DistanceAtlas.Width, myAtlas.Height), aMessages);
         var disc = myAtlas.Disc;

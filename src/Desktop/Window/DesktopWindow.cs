@@ -26,15 +26,25 @@ public static class DesktopWindow
         TextWriter messages = anOptions.Messages ?? Console.Error;
         try
         {
-            string? problem = anOptions.Problem() ?? Open(anOptions);
+            string? problem = anOptions.Problem() ?? DisplayMissing();
             if (problem != null)
             {
                 messages.WriteLine(problem);
                 return 1;
             }
+            // The game and the interface font need no window: they are made while it opens.
+            var font = Task.Run(() => PreparedFont.Make(anOptions.CacheFolder));
+            var host = Task.Run(aCreateHost);
+            problem = Open(anOptions);
+            if (problem != null)
+            {
+                Abandon(host);
+                messages.WriteLine(problem);
+                return 1;
+            }
             try
             {
-                return RunOpen(anOptions, aCreateHost, aBeforeShutdown, messages);
+                return RunOpen(anOptions, host, font, aBeforeShutdown, messages);
             }
             finally
             {
@@ -49,13 +59,27 @@ public static class DesktopWindow
         }
     }
 
-    private static string? Open(WindowOptions anOptions)
+    private static string? DisplayMissing()
     {
         string? missing = DisplayProbe.Problem();
-        if (missing != null)
+        return missing == null ? null : $"Goblin Trails could not open a window: {missing}. Run with --headless to play without a window.";
+    }
+
+    /// <summary>A host made for a window that will not run is ended the normal way, once it exists.</summary>
+    private static void Abandon(Task<Host> aHost)
+    {
+        try
         {
-            return $"Goblin Trails could not open a window: {missing}. Run with --headless to play without a window.";
+            aHost.GetAwaiter().GetResult().Shutdown();
         }
+        catch (Exception)
+        {
+            // It never started, or cannot end cleanly; the window's own message says what went wrong.
+        }
+    }
+
+    private static string? Open(WindowOptions anOptions)
+    {
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -73,7 +97,7 @@ public static class DesktopWindow
         return null;
     }
 
-    private static int RunOpen(WindowOptions anOptions, Func<Host> aCreateHost, Action<Host>? aBeforeShutdown, TextWriter aMessages)
+    private static int RunOpen(WindowOptions anOptions, Task<Host> aHost, Task<PreparedFont> aFont, Action<Host>? aBeforeShutdown, TextWriter aMessages)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(FrameCap);
@@ -86,6 +110,7 @@ public static class DesktopWindow
         }
         catch (Exception exception)
         {
+            Abandon(aHost);
             aMessages.WriteLine($"Goblin Trails could not prepare its drawing: {Describe(exception)}");
             return 1;
         }
@@ -93,10 +118,11 @@ public static class DesktopWindow
         UiPainter painter;
         try
         {
-            painter = new UiPainter(aMessages);
+            painter = new UiPainter(aMessages, aFont.GetAwaiter().GetResult());
         }
         catch (Exception exception)
         {
+            Abandon(aHost);
             aMessages.WriteLine($"Goblin Trails could not prepare its interface: {Describe(exception)}");
             return 1;
         }
@@ -106,7 +132,7 @@ public static class DesktopWindow
         Host host;
         try
         {
-            host = aCreateHost();
+            host = aHost.GetAwaiter().GetResult();
         }
         catch (Exception exception)
         {

@@ -19,6 +19,9 @@ public sealed record WindowOptions
 
     public int ScreenshotFrames { get; init; } = 3;
 
+    /// <summary>Where things made once for a quicker next start (the font atlas) are kept; none when null.</summary>
+    public string? CacheFolder { get; init; }
+
     /// <summary>
     /// Run once before the first drawn frame (a scripted screenshot plays its script here): 0 to
     /// go on, else the exit status. The first frame then shows the state it left, without another step.

@@ -11,21 +11,27 @@ public static class IntroScene
     public const string VideoImageName = "IntroVideo";
     public const string VideoFileName = "intro.avi";
 
-    public static string DefaultVideoPath => Path.Combine(AppContext.BaseDirectory, "Media", VideoFileName);
+    /// <summary>The shipped intro, beside the game (relative paths are read from the game's folder).</summary>
+    public static readonly string VideoPath = Path.Combine("Media", VideoFileName);
 
-    public static void Build(Host aHost)
+    public static void Build(Host aHost) => Build(aHost, VideoPath);
+
+    public static void Build(Host aHost, string aVideoPath)
     {
         var cameraObject = aHost.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.AddBehaviour<Camera>().Background = Rgba.Black;
 
-        var overlay = aHost.CreateObject("Intro UI");
-        overlay.AddBehaviour<LevelUI>();
-        overlay.CreateChild("Overlay Camera").AddBehaviour<Camera>().IsOverlay = true;
-        overlay.AddBehaviour<Canvas>();
+        var overlay = ScreenOverlay.Create(aHost, "Intro UI");
         var image = overlay.CreateChild(VideoImageName).AddBehaviour<UiImage>();
         image.Stretch = true;
+        // Black under the frames until the first one is drawn on it.
         image.Color = UiColor.Black;
+        var video = image.Owner.AddBehaviour<VideoPlayer>();
+        video.FilePath = aVideoPath;
+        video.TargetImage = image;
+        // The intro ends when the video does, so it must not loop.
+        video.Loop = false;
 
         var intro = aHost.CreateObject("Intro");
         intro.AddBehaviour<LoadGame>();

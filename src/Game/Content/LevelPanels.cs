@@ -220,11 +220,15 @@ public static class LevelPanels
         return panel;
     }
 
-    /// <summary>What a tutorial panel's button does: the goblins move again, the tutorial goes one step on, the panel goes.</summary>
+    /// <summary>
+    /// What a tutorial panel's button does: the goblins move again, the tutorial goes one step on,
+    /// the panel goes, and the step is saved at once so a panel once closed never comes back.
+    /// </summary>
     public static void CloseTutorial(PauseMenu aPause, SceneObject aPanel)
     {
         aPause.TutorialStop();
         aPause.IncreaseTutorialProg();
         aPanel.SetActive(false);
+        GameManager.Instance().SaveGame();
     }
 }

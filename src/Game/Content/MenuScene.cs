@@ -57,10 +57,7 @@ public static class MenuScene
         {
             MenuArt.Define(aHost.Pictures);
         }
-        var overlay = aHost.CreateObject("Menu UI");
-        overlay.AddBehaviour<LevelUI>();
-        overlay.CreateChild("Overlay Camera").AddBehaviour<Camera>().IsOverlay = true;
-        overlay.AddBehaviour<Canvas>();
+        var overlay = ScreenOverlay.Create(aHost, "Menu UI");
         var desk = overlay.CreateChild("Desk").AddBehaviour<UiImage>();
         desk.Stretch = true;
         desk.Picture = MenuArt.Desk;

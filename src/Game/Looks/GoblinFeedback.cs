@@ -185,13 +185,11 @@ public sealed class GoblinFeedback : Behaviour
         {
             return false;
         }
-        string colour = Palette.NameOf(myController.GetColor());
         var at = Owner.Position;
         Host.Physics.RaycastAll(new Ray(new Vector3(at.X, 3f, at.Z), -Vector3.UnitY), myHits, 4f);
         foreach (var hit in myHits)
         {
-            string tag = hit.Object.Tag;
-            if (tag.Contains("End", StringComparison.Ordinal) && tag.StartsWith(colour, StringComparison.Ordinal))
+            if (hit.Object.GetBehaviour<EndTileScr>() is { } end && end.GetColor() == myController.GetColor())
             {
                 return true;
             }

@@ -6,9 +6,9 @@ using GoblinTrails.Platform;
 
 public sealed class IntroSkip : Behaviour
 {
-    internal IIntroVideo? myVideoPlayer;
+    internal VideoPlayer? myVideoPlayer;
 
-    protected override void OnStart() => myVideoPlayer ??= Host.FindBehaviour<IIntroVideo>();
+    protected override void OnStart() => myVideoPlayer ??= Host.FindBehaviour<VideoPlayer>();
 
     protected override void OnFrame()
     {

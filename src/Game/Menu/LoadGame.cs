@@ -6,7 +6,7 @@ using GoblinTrails.Platform;
 
 public sealed class LoadGame : Behaviour
 {
-    internal IIntroVideo? myVideoPlayer;
+    internal VideoPlayer? myVideoPlayer;
 
     public bool myisPrepared;
 
@@ -16,7 +16,7 @@ public sealed class LoadGame : Behaviour
 
     protected override void OnStart()
     {
-        myVideoPlayer = Host.FindBehaviour<IIntroVideo>();
+        myVideoPlayer = Host.FindBehaviour<VideoPlayer>();
         myVideoPlayer?.Prepare();
     }
 

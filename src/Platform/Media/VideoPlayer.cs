@@ -43,6 +43,9 @@ public sealed class VideoPlayer : Behaviour
 
     public bool IsPrepared => myVideo != null;
 
+    /// <summary>Preparing failed (no file given, or one missing or damaged): it never will be prepared until the file changes.</summary>
+    public bool HasFailed => myVideo == null && myFailedPath != null && (myFailedPath == myFilePath || myFailedPath == "");
+
     public bool IsPlaying { get; private set; }
 
     /// <summary>Seconds of the video played; at its duration once it has played through.</summary>

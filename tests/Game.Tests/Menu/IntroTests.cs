@@ -11,19 +11,22 @@ using GoblinTrails.Platform;
 public sealed class IntroTests
 {
     [Fact]
-    public void TheMenuOpensInTheFrameAfterThePreparedVideoHasEnded()
+    public void TheMenuOpensInTheFrameAfterTheVideoHasPlayedThrough()
     {
-        using var intro = MenuRun.Intro(video => (video.PrepareFrames, video.PlayFrames) = (5, 30));
-        var video = intro.Host.FindBehaviour<TestVideo>()!;
+        using var intro = MenuRun.Intro(folder => MenuRun.WriteVideo(folder, 12, 10f));
+        var video = intro.Host.FindBehaviour<VideoPlayer>()!;
         var load = intro.Host.FindBehaviour<LoadGame>()!;
-        Assert.Equal(1, video.PrepareCalls);
-        Assert.True(load.myisPlaying);
+        Assert.True(load.myisPlaying && load.myisPrepared && video.IsPlaying);
+        Assert.False(video.Loop);
 
-        while (video.IsPlaying || !video.IsPrepared)
+        int frames = 1;
+        while (video.IsPlaying)
         {
             Assert.Equal(IntroScene.BuildIndex, intro.Host.Scenes.ActiveBuildIndex);
             intro.Frames(1);
+            frames++;
         }
+        Assert.InRange(frames * MenuRun.Dt, 1.2f - 0.05f, 1.2f + 0.05f);
         intro.Frames(1);
 
         Assert.Equal(MenuScene.BuildIndex, intro.Host.Scenes.ActiveBuildIndex);
@@ -34,22 +37,48 @@ public sealed class IntroTests
     [Fact]
     public void AClickStopsTheVideoAndTheMenuOpens()
     {
-        using var intro = MenuRun.Intro(video => video.PlayFrames = 100_000);
+        using var intro = MenuRun.Intro(folder => MenuRun.WriteVideo(folder, 300, 10f));
         intro.Frames(10);
-        Assert.True(intro.Host.FindBehaviour<TestVideo>()!.IsPlaying);
+        Assert.True(intro.Host.FindBehaviour<VideoPlayer>()!.IsPlaying);
 
-        intro.Touch(new Vector2(300, 200), TouchPhase.Began).Frames(2);
+        intro.Touch(new Vector2(300, 200), TouchPhase.Began).Frames(1);
 
         Assert.Equal(MenuScene.BuildIndex, intro.Host.Scenes.ActiveBuildIndex);
     }
 
-    [Fact]
-    public void AVideoThatCannotBePreparedIsReportedOnceAndTheMenuOpens()
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("truncated")]
+    public void AVideoThatCannotBePreparedIsReportedOnceAndTheMenuOpens(string aFault)
     {
-        using var intro = MenuRun.Intro(video => video.Fails = true);
+        using var intro = MenuRun.Intro(folder =>
+        {
+            string path = Path.Combine(folder, "intro.avi");
+            if (aFault == "truncated")
+            {
+                byte[] whole = File.ReadAllBytes(MenuRun.WriteVideo(folder, 5, 10f));
+                File.WriteAllBytes(path, whole[..(whole.Length / 3)]);
+            }
+            return path;
+        });
         intro.Frames(3);
 
         Assert.Equal(MenuScene.BuildIndex, intro.Host.Scenes.ActiveBuildIndex);
-        Assert.Single(intro.Log.Entries, e => e.Level == LogLevel.Error);
+        var error = Assert.Single(intro.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("intro.avi", error.Text);
+    }
+
+    [Fact]
+    public void TheShippedIntroIsAShortVideoThatPlaysToTheMenu()
+    {
+        var shipped = AviVideo.Read(Path.Combine(AppContext.BaseDirectory, IntroScene.VideoPath));
+        Assert.InRange(shipped.Duration, 5f, 10f);
+        Assert.InRange(new FileInfo(Path.Combine(AppContext.BaseDirectory, IntroScene.VideoPath)).Length, 100_000, 6_000_000);
+
+        using var intro = MenuRun.Intro();
+        intro.Seconds(shipped.Duration + 0.2f);
+
+        Assert.Equal(MenuScene.BuildIndex, intro.Host.Scenes.ActiveBuildIndex);
+        Assert.DoesNotContain(intro.Log.Entries, e => e.Level == LogLevel.Error);
     }
 }

@@ -120,4 +120,20 @@ public sealed class MenuBookTests
         Assert.Equal(["EasyButton", "MediumButton", "HardButton", "BackButton"], menu.ShownOf(ourControls));
         Assert.Equal(2, menu.Book.CurrentPage);
     }
+
+    [Fact]
+    public void TheDumpShowsTheBooksPageAndPageState()
+    {
+        using var menu = MenuRun.Menu();
+        menu.Turn("StartButton").Turn("OptionButton");
+
+        using var stream = new MemoryStream();
+        GoblinTrails.Desktop.StateDump.Write(menu.Host, stream);
+        var book = System.Text.Json.JsonDocument.Parse(stream.ToArray()).RootElement.GetProperty("book");
+
+        Assert.Equal(4, book.GetProperty("page").GetInt32());
+        Assert.Equal(6, book.GetProperty("state").GetInt32());
+        Assert.False(book.GetProperty("turning").GetBoolean());
+        Assert.Equal(MenuPictures.Options, book.GetProperty("pictures")[4].GetString());
+    }
 }

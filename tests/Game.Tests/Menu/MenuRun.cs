@@ -1,5 +1,5 @@
 // The game started on its intro or menu scene the way a player meets it, with a finger that
-// presses controls where they are drawn. The intro gets the test video. Disposing ends the run.
+// presses controls where they are drawn. Disposing ends the run.
 namespace GoblinTrails.Game.Tests;
 
 using System.Numerics;
@@ -13,17 +13,16 @@ public sealed class MenuRun : IDisposable
     private readonly ScriptedTouchSource mySource = new();
     private readonly string myDataDir = Directory.CreateTempSubdirectory("menu-run-").FullName;
 
-    private MenuRun(int aScene, Action<TestVideo>? aVideo, Action<GameManager>? aSave)
+    private MenuRun(int aScene, Func<string, string>? aVideo, Action<GameManager>? aSave)
     {
         GameContent.ResetStatics();
         Host = new Host(new HostSettings { DataFolder = myDataDir, TouchSource = mySource, ConsoleLog = false });
         Game = GameContent.Install(Host);
-        Host.Scenes.Register(new SceneDefinition(IntroScene.BuildIndex, IntroScene.SceneName, host =>
+        if (aVideo != null)
         {
-            IntroScene.Build(host);
-            var video = host.Find(IntroScene.VideoImageName)!.AddBehaviour<TestVideo>();
-            aVideo?.Invoke(video);
-        }));
+            string video = aVideo(myDataDir);
+            Host.Scenes.Register(new SceneDefinition(IntroScene.BuildIndex, IntroScene.SceneName, host => IntroScene.Build(host, video)));
+        }
         aSave?.Invoke(Game);
         Host.Start(aScene);
         Host.Step(Dt);
@@ -31,7 +30,20 @@ public sealed class MenuRun : IDisposable
 
     public static MenuRun Menu(Action<GameManager>? aSave = null) => new(MenuScene.BuildIndex, null, aSave);
 
-    public static MenuRun Intro(Action<TestVideo>? aVideo = null) => new(IntroScene.BuildIndex, aVideo, null);
+    /// <summary>The intro with the video file that <paramref name="aVideo"/> makes in the run's folder, or the shipped one.</summary>
+    public static MenuRun Intro(Func<string, string>? aVideo = null) => new(IntroScene.BuildIndex, aVideo, null);
+
+    /// <summary>A small video in a folder: flat frames at a frame rate.</summary>
+    public static string WriteVideo(string aFolder, int aFrames, float aRate)
+    {
+        string path = Path.Combine(aFolder, $"clip-{aFrames}.avi");
+        using var writer = AviMjpegWriter.Create(path, 16, 16, aRate);
+        for (int i = 0; i < aFrames; i++)
+        {
+            writer.AddFrame(Enumerable.Repeat((byte)(40 + i), 16 * 16 * 4).ToArray());
+        }
+        return path;
+    }
 
     public Host Host { get; }
 
