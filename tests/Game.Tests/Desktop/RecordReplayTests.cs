@@ -44,6 +44,37 @@ public sealed class RecordReplayTests : IDisposable
         return node;
     }
 
+    /// <summary>
+    /// The window run, tried again (from a fresh data folder) when a loaded X server refuses the
+    /// window for a moment, as the other window tests do.
+    /// </summary>
+    private static (int Exit, string Said) RunWindow(LaunchOptions anOptions, List<Vector2> aPath)
+    {
+        var oldError = Console.Error;
+        for (int attempt = 1; ; attempt++)
+        {
+            var error = new StringWriter();
+            Console.SetError(error);
+            int exit;
+            try
+            {
+                exit = WindowRun.Run(anOptions, null, new PathFinger(aPath, 30));
+            }
+            finally
+            {
+                Console.SetError(oldError);
+            }
+            string said = error.ToString();
+            if (exit == 0 || !said.Contains("could not open a window", StringComparison.Ordinal) || attempt == 4)
+            {
+                return (exit, said);
+            }
+            Directory.Delete(anOptions.DataDir!, recursive: true);
+            Directory.CreateDirectory(anOptions.DataDir!);
+            Thread.Sleep(300 * attempt);
+        }
+    }
+
     [WindowFact]
     public void AWindowRunRecordedWithRecordReplaysHeadlessToTheSameDump()
     {
@@ -58,8 +89,8 @@ public sealed class RecordReplayTests : IDisposable
             Screenshot = PathOf("end.png"),
             Frames = 70,
         };
-        int windowExit = WindowRun.Run(window, null, new PathFinger(path, 30));
-        Assert.Equal(0, windowExit);
+        var (windowExit, said) = RunWindow(window, path);
+        Assert.True(windowExit == 0, said);
 
         var replay = new LaunchOptions
         {
