@@ -17,6 +17,8 @@ internal sealed class UiPainter : IDisposable
 
     private readonly UiPen myPen;
     private readonly PictureBaker myBaker;
+    private readonly BookPainter myBooks;
+    private readonly VideoTextures myVideos = new();
     private readonly List<SceneObject> myPaintedTrees = new(4);
     private long myFrame = -1;
 
@@ -31,10 +33,16 @@ internal sealed class UiPainter : IDisposable
     {
         myPen = new UiPen(aMessages, aFont);
         myBaker = new PictureBaker(myPen);
+        myBooks = new BookPainter(myBaker, myPen);
     }
 
     /// <summary>Before the frame is drawn: pictures defined or changed since the last frame become textures.</summary>
-    public void Prepare(Host aHost) => myBaker.Prepare(aHost.Pictures);
+    public void Prepare(Host aHost)
+    {
+        myBaker.Prepare(aHost.Pictures);
+        myBooks.Prepare(aHost);
+        myVideos.Prepare(aHost);
+    }
 
     internal UiPen Pen => myPen;
 
@@ -96,6 +104,9 @@ internal sealed class UiPainter : IDisposable
             case UiImage image:
                 DrawImage(image);
                 break;
+            case BookView book:
+                myBooks.Draw(book);
+                break;
             case UiLabel label:
                 DrawLabel(label);
                 break;
@@ -113,6 +124,11 @@ internal sealed class UiPainter : IDisposable
     {
         var (x, y, w, h) = anImage.ScreenRect;
         var color = anImage.Color.ToRgba();
+        if (myVideos.TryGet(anImage, out var frame))
+        {
+            myPen.Video(frame, new Raylib_cs.Rectangle(x, y, w, h), color);
+            return;
+        }
         if (anImage.Picture != null && myBaker.TryGet(anImage.Picture, out var texture))
         {
             myPen.Picture(texture, new Raylib_cs.Rectangle(x, y, w, h), color);
@@ -247,6 +263,8 @@ internal sealed class UiPainter : IDisposable
 
     public void Dispose()
     {
+        myVideos.Dispose();
+        myBooks.Dispose();
         myBaker.Dispose();
         myPen.Dispose();
     }
