@@ -22,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshCache myMeshes;
     private readonly List<TranslucentDraw> myTranslucent = new(256);
     private readonly List<TranslucentDraw> mySeeThrough = new(64);
+    private readonly List<LineView> myLines = new(4);
     private readonly Camera3D myModeCamera = new(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
     private bool myDisposed;
 
@@ -61,6 +62,7 @@ internal sealed class SceneRenderer : IDisposable
         myShader?.SetLight();
 
         myTranslucent.Clear();
+        myLines.Clear();
         foreach (var o in aHost.Objects)
         {
             if (o.IsDestroyed || !o.ActiveInHierarchy)
@@ -78,7 +80,16 @@ internal sealed class SceneRenderer : IDisposable
                 {
                     QueuePuff(effect, o.Position, aHost.Time.UnscaledTime, view);
                 }
+                else if (behaviours[b] is LineView line && line.IsActiveAndEnabled)
+                {
+                    myLines.Add(line);
+                }
             }
+        }
+
+        foreach (var line in myLines)
+        {
+            LinePainter.Draw(line, camera.Owner.Position);
         }
 
         // See-through things must not hide each other in the depth buffer; their order does.

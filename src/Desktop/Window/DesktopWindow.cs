@@ -167,6 +167,7 @@ public static class DesktopWindow
     {
         var modeToggle = new WindowModeToggle();
         var taps = new KeyTaps();
+        aHost.Input.KeySource ??= new KeyTapSource(taps);
         int frames = 0;
         while (true)
         {
@@ -184,7 +185,7 @@ public static class DesktopWindow
                 return EndedEarly(anOptions, aMessages);
             }
             SyncScreen(aHost);
-            float delta = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            float delta = frames == 0 && anOptions.FirstFrameSeconds is float first ? first : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             if (frames > 0 || anOptions.Prelude == null)
             {
                 aHost.Step(delta);

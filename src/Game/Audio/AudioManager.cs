@@ -126,6 +126,20 @@ public sealed class AudioManager : Behaviour
         }
     }
 
+    /// <summary>Names of the entries sounding now, music first: a playing output or a one-off still ringing.</summary>
+    public List<string> GetPlayingSoundNames()
+    {
+        var names = new List<string>();
+        foreach (var sound in myMusic.Concat(mySFXSounds))
+        {
+            if (sound.mySource is { } output && (output.IsPlaying || output.OneShotCount > 0))
+            {
+                names.Add(sound.myName);
+            }
+        }
+        return names;
+    }
+
     /// <summary>
     /// A sound of the game's look and feel (a refused step's bump): played like an effect at the
     /// effects volume, but written to no log and counted by nothing, so a run's record stays as it was.
