@@ -1,5 +1,5 @@
 // Starts the game in a desktop window from launch options: the host is made by the launcher,
-// the window draws it, and signals, audio and the screenshot switch are wired here.
+// the window draws it, and signals, audio, the screenshot, the recording and the dump are wired here.
 namespace GoblinTrails.Desktop;
 
 using GoblinTrails.Game;
@@ -52,7 +52,10 @@ public static class WindowRun
         return aHost;
     }
 
-    public static int Run(LaunchOptions anOptions, LevelFile? aLevelFile)
+    public static int Run(LaunchOptions anOptions, LevelFile? aLevelFile) => Run(anOptions, aLevelFile, null);
+
+    /// <param name="aTouchSource">The finger, when it is not the mouse (tests drive a window run so).</param>
+    internal static int Run(LaunchOptions anOptions, LevelFile? aLevelFile, ITouchSource? aTouchSource)
     {
         List<InputScriptCommand>? script = null;
         if (anOptions.Script != null)
@@ -63,7 +66,22 @@ public static class WindowRun
                 return 2;
             }
         }
+        TextWriter? recording = null;
+        if (anOptions.Record != null)
+        {
+            try
+            {
+                recording = new StreamWriter(anOptions.Record, false, new System.Text.UTF8Encoding(false));
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"error: cannot write the recording to {anOptions.Record}: {exception.Message}");
+                return 2;
+            }
+        }
         var scripted = script != null ? new ScriptedTouchSource() : null;
+        ScriptRecorder? recorder = null;
+        bool dumped = true;
         var options = new WindowOptions
         {
             Width = anOptions.Width,
@@ -74,15 +92,47 @@ public static class WindowRun
             Pumps = [new QuitPump(), new AudioPump()],
             CacheFolder = CacheFolderOf(anOptions),
             Prelude = script != null ? aHost => PlayScript(aHost, scripted!, script, anOptions) : null,
+            // A recorded run starts as its headless replay does, with one frame of the fixed step.
+            FirstFrameSeconds = recording != null ? anOptions.DeltaTime : null,
         };
         try
         {
-            return DesktopWindow.Run(options, () => WithLogFile(InBackgroundAudio(GameLauncher.CreateHost(anOptions, aLevelFile, (ITouchSource?)scripted ?? new MouseTouchSource(), false))));
+            int code = DesktopWindow.Run(
+                options,
+                () =>
+                {
+                    var host = WithLogFile(InBackgroundAudio(GameLauncher.CreateHost(anOptions, aLevelFile, aTouchSource ?? (ITouchSource?)scripted ?? new MouseTouchSource(), anOptions.Dump != null)));
+                    if (recording != null)
+                    {
+                        recorder = new ScriptRecorder(host, recording, anOptions.DeltaTime);
+                    }
+                    return host;
+                },
+                aHost =>
+                {
+                    recorder?.Dispose();
+                    if (anOptions.Dump != null)
+                    {
+                        dumped = StateDump.TryWriteTo(aHost, anOptions.Dump);
+                    }
+                });
+            return code == 0 && !dumped ? 2 : code;
         }
         catch (LaunchException exception)
         {
             Console.Error.WriteLine($"error: {exception.Message}");
             return 2;
+        }
+        finally
+        {
+            if (recorder != null)
+            {
+                recorder.Dispose();
+            }
+            else
+            {
+                recording?.Dispose();
+            }
         }
     }
 

@@ -28,6 +28,12 @@ public static class HeadlessRun
             recorder = new MixerRecorder(host.Audio);
             host.FrameEnded += h => recorder.Advance(h.Time.UnscaledDeltaTime);
         }
+        else
+        {
+            // Nobody listens, but sounds still end on time, so the dump says what a player would hear.
+            var clock = new MixerClock(host.Audio);
+            host.FrameEnded += h => clock.Advance(h.Time.UnscaledDeltaTime);
+        }
         try
         {
             // The first frame runs the start steps: the board is built and framed before any touch.
@@ -54,7 +60,7 @@ public static class HeadlessRun
             {
                 // Asked to quit: the run still ends the normal way below.
             }
-            if (anOptions.Dump != null && !TryWriteDump(host, anOptions.Dump))
+            if (anOptions.Dump != null && !StateDump.TryWriteTo(host, anOptions.Dump))
             {
                 return 2;
             }
@@ -69,32 +75,5 @@ public static class HeadlessRun
         {
             host.Shutdown();
         }
-    }
-
-    private static bool TryWriteDump(Host aHost, string aTarget)
-    {
-        try
-        {
-            WriteDump(aHost, aTarget);
-            return true;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"error: cannot write the dump to {aTarget}: {exception.Message}");
-            return false;
-        }
-    }
-
-    private static void WriteDump(Host aHost, string aTarget)
-    {
-        if (aTarget == "-")
-        {
-            using var stdout = Console.OpenStandardOutput();
-            StateDump.Write(aHost, stdout);
-            stdout.Write("\n"u8);
-            return;
-        }
-        using var file = new FileStream(aTarget, FileMode.Create, FileAccess.Write);
-        StateDump.Write(aHost, file);
     }
 }

@@ -90,8 +90,10 @@ public static class StateDump
         json.WriteEndArray();
 
         WriteExtras(json, aHost);
+        InterfaceDump.WriteUi(json, aHost);
         TileDump.Write(json, aHost);
         MediaDump.Write(json, aHost);
+        InterfaceDump.WriteAudio(json, aHost);
 
         json.WriteStartArray("log");
         if (aHost.Capture != null)
@@ -106,6 +108,34 @@ public static class StateDump
         }
         json.WriteEndArray();
         json.WriteEndObject();
+    }
+
+    /// <summary>Writes the dump to a file or (for "-") standard output; false after saying why it could not.</summary>
+    public static bool TryWriteTo(Host aHost, string aTarget)
+    {
+        try
+        {
+            WriteTo(aHost, aTarget);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"error: cannot write the dump to {aTarget}: {exception.Message}");
+            return false;
+        }
+    }
+
+    private static void WriteTo(Host aHost, string aTarget)
+    {
+        if (aTarget == "-")
+        {
+            using var stdout = Console.OpenStandardOutput();
+            Write(aHost, stdout);
+            stdout.Write("\n"u8);
+            return;
+        }
+        using var file = new FileStream(aTarget, FileMode.Create, FileAccess.Write);
+        Write(aHost, file);
     }
 
     private static void WriteBridgeExtras(Utf8JsonWriter aJson, SceneObject aBridge)

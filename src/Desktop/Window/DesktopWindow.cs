@@ -48,6 +48,7 @@ public static class DesktopWindow
             }
             finally
             {
+                MouseButtonHook.Uninstall();
                 Raylib.CloseWindow();
             }
         }
@@ -100,6 +101,8 @@ public static class DesktopWindow
     private static int RunOpen(WindowOptions anOptions, Task<Host> aHost, Task<PreparedFont> aFont, Action<Host>? aBeforeShutdown, TextWriter aMessages)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Without the hook the mouse is polled once a frame, as raylib reads it.
+        _ = MouseButtonHook.Install();
         Raylib.SetTargetFPS(FrameCap);
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         SceneRenderer renderer;
@@ -164,6 +167,7 @@ public static class DesktopWindow
     {
         var modeToggle = new WindowModeToggle();
         var taps = new KeyTaps();
+        aHost.Input.KeySource ??= new KeyTapSource(taps);
         int frames = 0;
         while (true)
         {
@@ -181,7 +185,7 @@ public static class DesktopWindow
                 return EndedEarly(anOptions, aMessages);
             }
             SyncScreen(aHost);
-            float delta = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            float delta = frames == 0 && anOptions.FirstFrameSeconds is float first ? first : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             if (frames > 0 || anOptions.Prelude == null)
             {
                 aHost.Step(delta);
