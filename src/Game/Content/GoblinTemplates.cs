@@ -25,9 +25,9 @@ public static class GoblinTemplates
     public const float LinkBoxHeight = 1.2f;
     public const float LinkBoxCenter = -0.55f;
 
-    public static string GoblinTag(eColor aColor) => Palette.NameOf(aColor) + "Goblin";
+    public static string GoblinTag(eColor aColor) => Palette.NameOf(aColor) + Tags.Goblin;
 
-    public static string ChainTag(eColor aColor) => Palette.NameOf(aColor) + "Chain";
+    public static string ChainTag(eColor aColor) => Palette.NameOf(aColor) + Tags.Chain;
 
     public static Template Goblin(eColor aColor)
     {
@@ -120,7 +120,15 @@ public static class GoblinTemplates
         ShapeKit.Part(drag, "Drag ring", LookShape.Torus, new Vector3(0.84f, 0.09f, 0.84f), new Vector3(0, -0.87f, 0), body.Lerp(Rgba.White, 0.45f), null, 0.9f);
         ShapeKit.Part(drag, "Drag halo", LookShape.Cylinder, new Vector3(0.8f, 0.01f, 0.8f), new Vector3(0, -0.885f, 0), body.WithAlpha(90), null, 0.8f);
 
+        // Flashed on the tile a refused step aimed at, while the goblin bumps towards it.
+        var refused = aRoot.CreateChild("Refused Mark");
+        refused.SetActive(false);
+        // At a rock's top and drawn over whatever stands there, so it shows on rocks, doors, goblins and links alike.
+        var ring = ShapeKit.Part(refused, "Refused ring", LookShape.Torus, new Vector3(0.62f, 0.07f, 0.62f), new Vector3(0, 0.2f, 0), Palette.Badge.WithAlpha(0), null, 0.8f);
+        ring.Look!.SeeThrough = 0.85f;
+
         var feedback = aRoot.AddBehaviour<GoblinFeedback>();
+        feedback.myRefusedMark = refused;
         feedback.myModel = aModel;
         feedback.myGhost = ghost;
         feedback.myHoverMark = hover;
