@@ -48,6 +48,7 @@ public static class DesktopWindow
             }
             finally
             {
+                MouseButtonHook.Uninstall();
                 Raylib.CloseWindow();
             }
         }
@@ -100,6 +101,8 @@ public static class DesktopWindow
     private static int RunOpen(WindowOptions anOptions, Task<Host> aHost, Task<PreparedFont> aFont, Action<Host>? aBeforeShutdown, TextWriter aMessages)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Without the hook the mouse is polled once a frame, as raylib reads it.
+        _ = MouseButtonHook.Install();
         Raylib.SetTargetFPS(FrameCap);
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         SceneRenderer renderer;
