@@ -122,7 +122,7 @@ public sealed class AudioManager : Behaviour
                 continue;
             }
             game.SetLatestDraggedGoblinColor(controller.GetColor());
-            Host.Find("Timer & Level Info")?.GetBehaviour<LevelInfo>()?.AddMove();
+            Host.Find(ObjectNames.Hud)?.GetBehaviour<LevelInfo>()?.AddMove();
         }
     }
 

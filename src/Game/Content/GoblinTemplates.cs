@@ -25,9 +25,9 @@ public static class GoblinTemplates
     public const float LinkBoxHeight = 1.2f;
     public const float LinkBoxCenter = -0.55f;
 
-    public static string GoblinTag(eColor aColor) => Palette.NameOf(aColor) + "Goblin";
+    public static string GoblinTag(eColor aColor) => Palette.NameOf(aColor) + Tags.Goblin;
 
-    public static string ChainTag(eColor aColor) => Palette.NameOf(aColor) + "Chain";
+    public static string ChainTag(eColor aColor) => Palette.NameOf(aColor) + Tags.Chain;
 
     public static Template Goblin(eColor aColor)
     {

@@ -7,7 +7,7 @@ using GoblinTrails.Platform;
 
 public static class Hud
 {
-    public const string ObjectName = "Timer & Level Info";
+    public const string ObjectName = ObjectNames.Hud;
 
     private static readonly Rgba Ink = Rgba.FromHex("#FFF6E0");
     private static readonly Rgba Dim = Rgba.FromHex("#C9D3E8");

@@ -7,10 +7,10 @@ using GoblinTrails.Platform;
 
 public static class TileTemplates
 {
-    public const string FloorTag = "FloorTile";
-    public const string WallTag = "Wall";
+    public const string FloorTag = Tags.FloorTile;
+    public const string WallTag = Tags.Wall;
     public const string EmptyTag = "Empty";
-    public const string BridgeTag = "Bidge";
+    public const string BridgeTag = Tags.Bridge;
     public const string BridgeTileTag = "BridgeTile";
     public const string PedestalTag = "Pedestal";
 
@@ -55,7 +55,7 @@ public static class TileTemplates
     }));
 
     public static Template Start(eColor aColor, int aYaw) => Cached($"start {aColor} {aYaw}", () =>
-        new Template(Palette.NameOf(aColor) + "Start", Palette.NameOf(aColor) + "Start", root =>
+        new Template(Palette.NameOf(aColor) + Tags.Start, Palette.NameOf(aColor) + Tags.Start, root =>
         {
             Slab(root, Palette.Floor);
             ShapeKit.Part(root, "Start mark", LookShape.Box, new Vector3(0.7f, 0.03f, 0.7f), new Vector3(0, 0.11f, 0), Palette.Of(aColor).Lerp(Palette.Floor, 0.45f));
@@ -67,7 +67,7 @@ public static class TileTemplates
         }));
 
     public static Template End(eColor aColor) => Cached($"end {aColor}", () =>
-        new Template(Palette.NameOf(aColor) + "End", Palette.NameOf(aColor) + "End", root =>
+        new Template(Palette.NameOf(aColor) + Tags.End, Palette.NameOf(aColor) + Tags.End, root =>
         {
             Slab(root, Palette.Floor);
             // Round: a ring on the floor with the colour's glyph in its middle (plates are square, doors stand up).
@@ -136,7 +136,7 @@ public static class TileTemplates
             portal.AddBehaviour<TestPortal>();
         }));
 
-    public static string PortalTag(string aPair) => "Portal" + aPair;
+    public static string PortalTag(string aPair) => Tags.Portal + aPair;
 
     public static Template Plate(eColor aColor) => Cached($"plate {aColor}", () =>
         new Template("PressurePlate" + Palette.NameOf(aColor), FloorTag, root =>

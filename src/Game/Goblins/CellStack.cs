@@ -33,7 +33,7 @@ internal static class CellStack
         foreach (var hit in someHits)
         {
             string tag = hit.Object.Tag;
-            if (tag.Contains("Goblin", StringComparison.Ordinal) || tag.Contains("Chain", StringComparison.Ordinal))
+            if (tag.Contains(Tags.Goblin, StringComparison.Ordinal) || tag.Contains(Tags.Chain, StringComparison.Ordinal))
             {
                 return hit.Object;
             }
@@ -54,7 +54,7 @@ internal static class CellStack
         SceneObject? seen = null;
         foreach (var hit in someHits)
         {
-            if (hit.Object != anIgnored && !hit.Object.Tag.Contains("Chain", StringComparison.Ordinal))
+            if (hit.Object != anIgnored && !hit.Object.Tag.Contains(Tags.Chain, StringComparison.Ordinal))
             {
                 seen = hit.Object;
                 break;
@@ -77,14 +77,14 @@ internal static class CellStack
         {
             return seen;
         }
-        return First(someHits, "Bidge") ?? someHits[0].Object;
+        return First(someHits, Tags.Bridge) ?? someHits[0].Object;
     }
 
     /// <summary>What a touch going down on this ray takes hold of: the topmost object of the touched cell, or on a bridge cell the topmost goblin or link on it (the bridge when there is none).</summary>
     public static SceneObject? Picked(Host aHost, Ray aRay, List<RaycastHit> someHits, out SceneObject? aBridge)
     {
         var seen = Touched(aHost, aRay, null, someHits);
-        aBridge = First(someHits, "Bidge");
+        aBridge = First(someHits, Tags.Bridge);
         if (seen == null || someHits.Count == 0)
         {
             return seen;

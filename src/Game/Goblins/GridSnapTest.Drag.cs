@@ -92,11 +92,11 @@ public sealed partial class GridSnapTest
             return;
         }
         string tag = destination.Tag;
-        bool isFloor = tag == "FloorTile";
+        bool isFloor = tag == Tags.FloorTile;
         bool isOwnChain = tag == ChainTag;
-        bool isBridge = tag.Contains("Bidge", StringComparison.Ordinal);
-        bool isPortal = tag.Contains("Portal", StringComparison.Ordinal);
-        if (!isFloor && !tag.Contains("End", StringComparison.Ordinal) && !isOwnChain && !isPortal && !isBridge)
+        bool isBridge = tag.Contains(Tags.Bridge, StringComparison.Ordinal);
+        bool isPortal = tag.Contains(Tags.Portal, StringComparison.Ordinal);
+        if (!isFloor && !tag.Contains(Tags.End, StringComparison.Ordinal) && !isOwnChain && !isPortal && !isBridge)
         {
             NotifyRefused(destination);
             return;

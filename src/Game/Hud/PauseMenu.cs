@@ -7,7 +7,7 @@ using GoblinTrails.Platform;
 
 public sealed class PauseMenu : Behaviour
 {
-    public const string Tag = "PauseMenu";
+    public const string Tag = Tags.PauseMenu;
     public const int MenuBuildIndex = 1;
 
     internal bool myIsPaused;

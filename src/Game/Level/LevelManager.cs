@@ -70,10 +70,10 @@ public sealed class LevelManager : Behaviour
         }
         var grid = myLevelData.Get2DArray();
         var (columns, rows) = grid.GridSize;
-        myGridParent = Host.Find("Grid") ?? Host.CreateObject("Grid");
-        myGoblinParent = Host.Find("Goblins") ?? Host.CreateObject("Goblins");
-        myInteractableObjectsParent = Host.Find("Interactable Objects") ?? Host.CreateObject("Interactable Objects");
-        var targetGroupObject = Host.Find("TargetGroup");
+        myGridParent = Host.Find(ObjectNames.Grid) ?? Host.CreateObject(ObjectNames.Grid);
+        myGoblinParent = Host.Find(ObjectNames.Goblins) ?? Host.CreateObject(ObjectNames.Goblins);
+        myInteractableObjectsParent = Host.Find(ObjectNames.InteractableObjects) ?? Host.CreateObject(ObjectNames.InteractableObjects);
+        var targetGroupObject = Host.Find(ObjectNames.TargetGroup);
         if (targetGroupObject != null)
         {
             myTargetGroup = targetGroupObject.GetBehaviour<CameraTargetGroup>();
