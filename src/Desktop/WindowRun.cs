@@ -90,6 +90,8 @@ public static class WindowRun
             // A scripted picture shows the moment the script ends, mid-gesture if it ends with the finger down.
             ScreenshotFrames = anOptions.Frames ?? (script != null ? 1 : DefaultScreenshotFrames),
             Pumps = [new QuitPump(), new AudioPump()],
+            // In a level Esc pauses and goes back; the window only closes on it elsewhere.
+            Escape = LevelKeys.TakesEscape,
             CacheFolder = CacheFolderOf(anOptions),
             Prelude = script != null ? aHost => PlayScript(aHost, scripted!, script, anOptions) : null,
             // A recorded run starts as its headless replay does, with one frame of the fixed step.
