@@ -20,6 +20,16 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader? myShader;
     private readonly Material myFallbackMaterial;
     private readonly MeshCache myMeshes;
+    private readonly StillBatches myBatches = new();
+    private readonly StillLayer? myLayer;
+    private readonly Action myDrawBatches;
+
+    /// <summary>
+    /// Batches heavier than this are drawn off screen once and laid under each frame instead of
+    /// drawn again: a board of a few thousand tiles then costs what a small one does. Lighter
+    /// ones (every shipped level) are drawn directly, smoothed like everything else.
+    /// </summary>
+    public const int LayerVertexThreshold = 20000;
     private readonly List<TranslucentDraw> myTranslucent = new(256);
     private readonly List<TranslucentDraw> mySeeThrough = new(64);
     private readonly Camera3D myModeCamera = new(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
@@ -31,6 +41,14 @@ internal sealed class SceneRenderer : IDisposable
         myShader = LitShader.Load(aMessages);
         myFallbackMaterial = Raylib.LoadMaterialDefault();
         myMeshes = new MeshCache();
+        myLayer = StillLayer.TryLoad();
+        myDrawBatches = DrawBatches;
+    }
+
+    private void DrawBatches()
+    {
+        myShader?.SetSurface(Rgba.White, 0f);
+        myBatches.Draw(Material);
     }
 
     /// <summary>
@@ -61,6 +79,7 @@ internal sealed class SceneRenderer : IDisposable
         myShader?.SetLight();
 
         myTranslucent.Clear();
+        myBatches.BeginFrame();
         foreach (var o in aHost.Objects)
         {
             if (o.IsDestroyed || !o.ActiveInHierarchy)
@@ -81,6 +100,8 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
+        DrawStill(view, camera);
+
         // See-through things must not hide each other in the depth buffer; their order does.
         Rlgl.DisableDepthMask();
         DrawFarFirst(myTranslucent);
@@ -94,6 +115,34 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFaceBack);
         Raylib.EndMode3D();
         DrawOverlays(aHost, camera);
+    }
+
+    private void DrawStill(Matrix4x4 aView, Camera aCamera)
+    {
+        bool rebuilt = myBatches.Refresh();
+        if (myLayer == null || myBatches.VertexCount < LayerVertexThreshold)
+        {
+            DrawBatches();
+            return;
+        }
+        if (rebuilt)
+        {
+            myLayer.Invalidate();
+        }
+        int width = Rlgl.GetFramebufferWidth();
+        int height = Rlgl.GetFramebufferHeight();
+        Matrix4x4 projection = GlMatrices.Projection(aCamera);
+        bool ready = myLayer.Prepare(width, height, aView, projection, myDrawBatches);
+        Rlgl.SetMatrixModelView(GlMatrices.ToRaylib(aView));
+        Rlgl.SetMatrixProjection(GlMatrices.ToRaylib(projection));
+        if (!ready)
+        {
+            DrawBatches();
+            return;
+        }
+        myLayer.Lay(width, height);
+        Rlgl.SetMatrixModelView(GlMatrices.ToRaylib(aView));
+        Rlgl.SetMatrixProjection(GlMatrices.ToRaylib(projection));
     }
 
     private void DrawFarFirst(List<TranslucentDraw> someItems)
@@ -113,6 +162,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         bool seeThrough = aLook.SeeThrough > 0f;
         if ((aLook.Color.A == 0 && !seeThrough) || !LookPlacement.TryFit(aLook, out var key, out var scale))
+        {
+            return;
+        }
+        if (!seeThrough && aLook.Color.A == 255 && myBatches.Take(anObject, aLook, key, scale))
         {
             return;
         }
@@ -209,6 +262,8 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         myDisposed = true;
+        myBatches.Dispose();
+        myLayer?.Dispose();
         myMeshes.Dispose();
         myShader?.Dispose();
         Raylib.UnloadMaterial(myFallbackMaterial);
