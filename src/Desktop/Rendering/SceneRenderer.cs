@@ -21,7 +21,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Material myFallbackMaterial;
     private readonly MeshCache myMeshes;
     private readonly StillBatches myBatches = new();
-    private readonly StillLayer? myLayer;
+    private StillLayer? myLayer;
+    private bool myLayerTried;
     private readonly Action myDrawBatches;
 
     /// <summary>
@@ -41,7 +42,6 @@ internal sealed class SceneRenderer : IDisposable
         myShader = LitShader.Load(aMessages);
         myFallbackMaterial = Raylib.LoadMaterialDefault();
         myMeshes = new MeshCache();
-        myLayer = StillLayer.TryLoad();
         myDrawBatches = DrawBatches;
     }
 
@@ -120,6 +120,11 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawStill(Matrix4x4 aView, Camera aCamera)
     {
         bool rebuilt = myBatches.Refresh();
+        if (myBatches.VertexCount >= LayerVertexThreshold && !myLayerTried)
+        {
+            myLayerTried = true;
+            myLayer = StillLayer.TryLoad();
+        }
         if (myLayer == null || myBatches.VertexCount < LayerVertexThreshold)
         {
             DrawBatches();

@@ -50,7 +50,10 @@ internal sealed unsafe class StillLayer : IDisposable
         myDepthLocation = Raylib.GetShaderLocation(aShader, "depthTexture");
     }
 
-    /// <summary>Null where the driver has no GLSL 3.30 or refuses the shader: the batches are then drawn directly.</summary>
+    /// <summary>
+    /// Null where the driver has no GLSL 3.30 or refuses the shader: the batches are then drawn
+    /// directly. Made the first time a board needs it, so small boards never compile it.
+    /// </summary>
     public static StillLayer? TryLoad()
     {
         if (Rlgl.GetVersion() is not (GlVersion.OpenGl33 or GlVersion.OpenGl43))
