@@ -33,6 +33,7 @@ internal sealed class SceneRenderer : IDisposable
     public const int LayerVertexThreshold = 20000;
     private readonly List<TranslucentDraw> myTranslucent = new(256);
     private readonly List<TranslucentDraw> mySeeThrough = new(64);
+    private readonly List<LineView> myLines = new(4);
     private readonly Camera3D myModeCamera = new(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
     private bool myDisposed;
 
@@ -79,6 +80,7 @@ internal sealed class SceneRenderer : IDisposable
         myShader?.SetLight();
 
         myTranslucent.Clear();
+        myLines.Clear();
         myBatches.BeginFrame();
         foreach (var o in aHost.Objects)
         {
@@ -97,10 +99,18 @@ internal sealed class SceneRenderer : IDisposable
                 {
                     QueuePuff(effect, o.Position, aHost.Time.UnscaledTime, view);
                 }
+                else if (behaviours[b] is LineView line && line.IsActiveAndEnabled)
+                {
+                    myLines.Add(line);
+                }
             }
         }
 
         DrawStill(view, camera);
+        foreach (var line in myLines)
+        {
+            LinePainter.Draw(line, camera.Owner.Position);
+        }
 
         // See-through things must not hide each other in the depth buffer; their order does.
         Rlgl.DisableDepthMask();

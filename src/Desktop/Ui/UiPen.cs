@@ -221,6 +221,17 @@ internal sealed class UiPen : IDisposable
         });
     }
 
+    /// <summary>Draws a video frame (a texture uploaded top-down, straight alpha) into a screen rectangle, tinted.</summary>
+    public void Video(Texture2D aTexture, Rectangle aTarget, Rgba aTint)
+    {
+        if (aTint.A == 0 || aTarget.Width <= 0f || aTarget.Height <= 0f)
+        {
+            return;
+        }
+        var source = new Rectangle(0, 0, aTexture.Width, aTexture.Height);
+        Plain(() => Raylib.DrawTexturePro(aTexture, source, aTarget, Vector2.Zero, 0f, new Color(aTint.R, aTint.G, aTint.B, aTint.A)));
+    }
+
     private void Solid(float anX, float aY, float aWidth, float aHeight, Color aColor)
     {
         if (aWidth > 0f && aHeight > 0f)

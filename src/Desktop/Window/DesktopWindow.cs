@@ -9,7 +9,11 @@ public static class DesktopWindow
 {
     public const int FrameCap = 60;
 
-    /// <summary>Longest frame the host is told about: a stall (dragging the window, a breakpoint) is not played catch-up.</summary>
+    /// <summary>
+    /// Longest frame the silent audio clock catches up. The host is told the whole frame time, so
+    /// the level clock keeps real time even below ten frames a second; its physics steps are capped
+    /// per frame, so a stall (dragging the window, a breakpoint) is not played catch-up.
+    /// </summary>
     public const float MaxFrameSeconds = 0.1f;
 
     private const int MinWindowWidth = 320;
@@ -48,6 +52,7 @@ public static class DesktopWindow
             }
             finally
             {
+                MouseButtonHook.Uninstall();
                 Raylib.CloseWindow();
             }
         }
@@ -100,6 +105,8 @@ public static class DesktopWindow
     private static int RunOpen(WindowOptions anOptions, Task<Host> aHost, Task<PreparedFont> aFont, Action<Host>? aBeforeShutdown, TextWriter aMessages)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Without the hook the mouse is polled once a frame, as raylib reads it.
+        _ = MouseButtonHook.Install();
         Raylib.SetTargetFPS(FrameCap);
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         SceneRenderer renderer;
@@ -164,6 +171,7 @@ public static class DesktopWindow
     {
         var modeToggle = new WindowModeToggle();
         var taps = new KeyTaps();
+        aHost.Input.KeySource ??= new KeyTapSource(taps);
         int frames = 0;
         while (true)
         {
@@ -181,7 +189,7 @@ public static class DesktopWindow
                 return EndedEarly(anOptions, aMessages);
             }
             SyncScreen(aHost);
-            float delta = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            float delta = frames == 0 && anOptions.FirstFrameSeconds is float first ? first : MathF.Max(Raylib.GetFrameTime(), 0f);
             if (frames > 0 || anOptions.Prelude == null)
             {
                 aHost.Step(delta);

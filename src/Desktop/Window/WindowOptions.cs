@@ -28,6 +28,12 @@ public sealed record WindowOptions
     /// </summary>
     public Func<Host, int>? Prelude { get; init; }
 
+    /// <summary>
+    /// Time of the first frame in seconds, when it must match a headless run's first frame (a
+    /// recorded run); otherwise the first frame takes the real time since the window opened.
+    /// </summary>
+    public float? FirstFrameSeconds { get; init; }
+
     /// <summary>Driven every frame after the host's step (the audio stream).</summary>
     public IReadOnlyList<IFramePump> Pumps { get; init; } = [];
 

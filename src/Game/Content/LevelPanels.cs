@@ -42,6 +42,7 @@ public static class LevelPanels
         var pauseObject = anOverlay.CreateChild("PauseMenu");
         pauseObject.Tag = PauseMenu.Tag;
         var pause = pauseObject.AddBehaviour<PauseMenu>();
+        pauseObject.AddBehaviour<LevelKeys>();
         pause.myInGameUI = inGame;
         PauseButton(inGame, pause);
         pause.myPauseMenuUI = PauseMenuPanel(pauseObject, pause);
@@ -220,11 +221,15 @@ public static class LevelPanels
         return panel;
     }
 
-    /// <summary>What a tutorial panel's button does: the goblins move again, the tutorial goes one step on, the panel goes.</summary>
+    /// <summary>
+    /// What a tutorial panel's button does: the goblins move again, the tutorial goes one step on,
+    /// the panel goes, and the step is saved at once so a panel once closed never comes back.
+    /// </summary>
     public static void CloseTutorial(PauseMenu aPause, SceneObject aPanel)
     {
         aPause.TutorialStop();
         aPause.IncreaseTutorialProg();
         aPanel.SetActive(false);
+        GameManager.Instance().SaveGame();
     }
 }

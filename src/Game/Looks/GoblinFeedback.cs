@@ -19,6 +19,7 @@ public sealed class GoblinFeedback : Behaviour
     internal SceneObject? myGhost;
     internal SceneObject? myHoverMark;
     internal SceneObject? myDragMark;
+    internal SceneObject? myRefusedMark;
 
     private readonly List<RaycastHit> myHits = new(8);
     private GridSnapTest? myController;
@@ -114,6 +115,28 @@ public sealed class GoblinFeedback : Behaviour
         myGhost?.SetActive(!modelShown);
         myHoverMark?.SetActive(MyHovered && modelShown);
         myDragMark?.SetActive(dragged && modelShown);
+        ShowRefused();
+    }
+
+    /// <summary>A ring on the refused tile that shrinks and fades while the bump plays.</summary>
+    private void ShowRefused()
+    {
+        if (myRefusedMark == null)
+        {
+            return;
+        }
+        bool showing = myBumpAge < BumpSeconds * 1.6f && myRefusedTile != null;
+        myRefusedMark.SetActive(showing);
+        if (!showing || myRefusedMark.ChildCount == 0 || myRefusedMark.GetChild(0).Look is not { } ring)
+        {
+            return;
+        }
+        // Laid on the tile in the world however the goblin faces.
+        myRefusedMark.LocalPosition = Vector3.Transform(myRefusedTile!.Value - Owner.Position, Quaternion.Inverse(Owner.Rotation));
+        float t = myBumpAge / (BumpSeconds * 1.6f);
+        float across = 0.75f - 0.2f * t;
+        ring.Size = new Vector3(across, 0.07f, across);
+        ring.SeeThrough = 0.85f * (1f - t * t);
     }
 
     private void Place()
