@@ -20,6 +20,17 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader? myShader;
     private readonly Material myFallbackMaterial;
     private readonly MeshCache myMeshes;
+    private readonly StillBatches myBatches = new();
+    private StillLayer? myLayer;
+    private bool myLayerTried;
+    private readonly Action myDrawBatches;
+
+    /// <summary>
+    /// Batches heavier than this are drawn off screen once and laid under each frame instead of
+    /// drawn again: a board of a few thousand tiles then costs what a small one does. Lighter
+    /// ones (every shipped level) are drawn directly, smoothed like everything else.
+    /// </summary>
+    public const int LayerVertexThreshold = 20000;
     private readonly List<TranslucentDraw> myTranslucent = new(256);
     private readonly List<TranslucentDraw> mySeeThrough = new(64);
     private readonly List<LineView> myLines = new(4);
@@ -32,6 +43,13 @@ internal sealed class SceneRenderer : IDisposable
         myShader = LitShader.Load(aMessages);
         myFallbackMaterial = Raylib.LoadMaterialDefault();
         myMeshes = new MeshCache();
+        myDrawBatches = DrawBatches;
+    }
+
+    private void DrawBatches()
+    {
+        myShader?.SetSurface(Rgba.White, 0f);
+        myBatches.Draw(Material);
     }
 
     /// <summary>
@@ -64,6 +82,7 @@ internal sealed class SceneRenderer : IDisposable
         myTranslucent.Clear();
         mySeeThrough.Clear();
         myLines.Clear();
+        myBatches.BeginFrame();
         foreach (var o in aHost.Objects)
         {
             if (o.IsDestroyed || !o.ActiveInHierarchy)
@@ -88,6 +107,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
+        DrawStill(view, camera);
         foreach (var line in myLines)
         {
             LinePainter.Draw(line, camera.Owner.Position);
@@ -160,7 +180,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (o.Look != null && o.ActiveInHierarchy)
             {
-                DrawLook(o, o.Look, view);
+                DrawLook(o, o.Look, view, false);
             }
         }
         Rlgl.DisableDepthMask();
@@ -182,6 +202,39 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    private void DrawStill(Matrix4x4 aView, Camera aCamera)
+    {
+        bool rebuilt = myBatches.Refresh();
+        if (myBatches.VertexCount >= LayerVertexThreshold && !myLayerTried)
+        {
+            myLayerTried = true;
+            myLayer = StillLayer.TryLoad();
+        }
+        if (myLayer == null || myBatches.VertexCount < LayerVertexThreshold)
+        {
+            DrawBatches();
+            return;
+        }
+        if (rebuilt)
+        {
+            myLayer.Invalidate();
+        }
+        int width = Rlgl.GetFramebufferWidth();
+        int height = Rlgl.GetFramebufferHeight();
+        Matrix4x4 projection = GlMatrices.Projection(aCamera);
+        bool ready = myLayer.Prepare(width, height, aView, projection, myDrawBatches);
+        Rlgl.SetMatrixModelView(GlMatrices.ToRaylib(aView));
+        Rlgl.SetMatrixProjection(GlMatrices.ToRaylib(projection));
+        if (!ready)
+        {
+            DrawBatches();
+            return;
+        }
+        myLayer.Lay(width, height);
+        Rlgl.SetMatrixModelView(GlMatrices.ToRaylib(aView));
+        Rlgl.SetMatrixProjection(GlMatrices.ToRaylib(projection));
+    }
+
     private void DrawFarFirst(List<TranslucentDraw> someItems)
     {
         if (someItems.Count == 0)
@@ -195,10 +248,15 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawLook(SceneObject anObject, Look aLook, Matrix4x4 aView)
+    /// <param name="aBatched">Whether still opaque looks may go to the batches of the scene's still geometry (not for previews).</param>
+    private void DrawLook(SceneObject anObject, Look aLook, Matrix4x4 aView, bool aBatched = true)
     {
         bool seeThrough = aLook.SeeThrough > 0f;
         if ((aLook.Color.A == 0 && !seeThrough) || !LookPlacement.TryFit(aLook, out var key, out var scale))
+        {
+            return;
+        }
+        if (aBatched && !seeThrough && aLook.Color.A == 255 && myBatches.Take(anObject, aLook, key, scale))
         {
             return;
         }
@@ -295,6 +353,8 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         myDisposed = true;
+        myBatches.Dispose();
+        myLayer?.Dispose();
         myMeshes.Dispose();
         myShader?.Dispose();
         Raylib.UnloadMaterial(myFallbackMaterial);

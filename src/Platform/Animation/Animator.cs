@@ -3,6 +3,7 @@
 // calls the events the clip passed. Setting a trigger starts the transition that waits for it.
 namespace GoblinTrails.Platform;
 
+using System.Numerics;
 using System.Reflection;
 
 public sealed class Animator : Behaviour
@@ -13,6 +14,8 @@ public sealed class Animator : Behaviour
     private readonly HashSet<string> myTriggers = new(StringComparer.Ordinal);
     private readonly Dictionary<AnimationTrack, SceneObject?> myTargets = new();
     private readonly HashSet<AnimationTrack> myMissingReported = new();
+    // Kept for every scale track of this animator, so that a grow clip and a shrink clip agree on what scale 1 is.
+    private readonly Dictionary<object, Vector3> myBaseSizes = new(ReferenceEqualityComparer.Instance);
     private AnimatorController? myController;
     private AnimatorState? myState;
     private float myStateTime;
@@ -343,13 +346,24 @@ public sealed class Animator : Behaviour
             }
             try
             {
-                track.Apply(target, aTime);
+                track.Apply(target, aTime, this);
             }
             catch (Exception exception)
             {
                 Host.ReportException(exception, $"the {track.Property} track of clip \"{aClip.Name}\"", Host.Describe(this));
             }
         }
+    }
+
+    /// <summary>The size a look or an element had when a scale track of this animator first touched it.</summary>
+    internal Vector3 BaseSizeOf(object aSized, Vector3 aCurrent)
+    {
+        if (!myBaseSizes.TryGetValue(aSized, out var size))
+        {
+            size = aCurrent;
+            myBaseSizes[aSized] = size;
+        }
+        return size;
     }
 
     private SceneObject? TargetOf(AnimationTrack aTrack)
