@@ -86,6 +86,12 @@ public sealed class UiEvents
     /// </summary>
     private void Deliver(UiElement anElement, PointerEvent anEvent, Vector2 aPosition, bool anOver)
     {
+        // The listeners hear a lift before the control acts on it: a click may hide the control
+        // (a page of the menu turning away), and its pressed look must still be let go of.
+        if (anEvent == PointerEvent.Up)
+        {
+            DeliverToListeners(anElement, anEvent, aPosition, anOver);
+        }
         if (anElement.IsActiveAndEnabled)
         {
             try
@@ -108,7 +114,15 @@ public sealed class UiEvents
                 myHost.ReportException(exception, "pointer event", Host.Describe(anElement));
             }
         }
-        if (anEvent == PointerEvent.Drag || !Behaviour.IsAlive(anElement))
+        if (anEvent == PointerEvent.Down)
+        {
+            DeliverToListeners(anElement, anEvent, aPosition, anOver);
+        }
+    }
+
+    private void DeliverToListeners(UiElement anElement, PointerEvent anEvent, Vector2 aPosition, bool anOver)
+    {
+        if (!Behaviour.IsAlive(anElement))
         {
             return;
         }
