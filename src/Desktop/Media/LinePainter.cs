@@ -54,6 +54,8 @@ internal static class LinePainter
             Quad(p - right - up, p + right - up, p + right + up, p - right + up);
         }
         Rlgl.End();
+        // The band is drawn now, while both of its sides still show.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 

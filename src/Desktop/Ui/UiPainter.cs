@@ -126,7 +126,9 @@ internal sealed class UiPainter : IDisposable
         var color = anImage.Color.ToRgba();
         if (myVideos.TryGet(anImage, out var frame))
         {
-            myPen.Video(frame, new Raylib_cs.Rectangle(x, y, w, h), color);
+            // The frame shows as it was filmed; the image's colour (black under a video until its
+            // first frame) lends it only its alpha.
+            myPen.Video(frame, new Raylib_cs.Rectangle(x, y, w, h), Rgba.White.WithAlpha(color.A));
             return;
         }
         if (anImage.Picture != null && myBaker.TryGet(anImage.Picture, out var texture))

@@ -9,7 +9,11 @@ public static class DesktopWindow
 {
     public const int FrameCap = 60;
 
-    /// <summary>Longest frame the host is told about: a stall (dragging the window, a breakpoint) is not played catch-up.</summary>
+    /// <summary>
+    /// Longest frame the silent audio clock catches up. The host is told the whole frame time, so
+    /// the level clock keeps real time even below ten frames a second; its physics steps are capped
+    /// per frame, so a stall (dragging the window, a breakpoint) is not played catch-up.
+    /// </summary>
     public const float MaxFrameSeconds = 0.1f;
 
     private const int MinWindowWidth = 320;
@@ -185,7 +189,7 @@ public static class DesktopWindow
                 return EndedEarly(anOptions, aMessages);
             }
             SyncScreen(aHost);
-            float delta = frames == 0 && anOptions.FirstFrameSeconds is float first ? first : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            float delta = frames == 0 && anOptions.FirstFrameSeconds is float first ? first : MathF.Max(Raylib.GetFrameTime(), 0f);
             if (frames > 0 || anOptions.Prelude == null)
             {
                 aHost.Step(delta);

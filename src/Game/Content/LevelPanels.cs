@@ -42,6 +42,7 @@ public static class LevelPanels
         var pauseObject = anOverlay.CreateChild("PauseMenu");
         pauseObject.Tag = PauseMenu.Tag;
         var pause = pauseObject.AddBehaviour<PauseMenu>();
+        pauseObject.AddBehaviour<LevelKeys>();
         pause.myInGameUI = inGame;
         PauseButton(inGame, pause);
         pause.myPauseMenuUI = PauseMenuPanel(pauseObject, pause);

@@ -238,7 +238,7 @@ public static class MenuArt
     private static void Bestiary(PictureSketch aSketch)
     {
         aSketch.Text("The Five Colours", PageWidth / 2f, 150, 64, Ink, UiLabel.Alignment.Center);
-        string[] names = ["Red, who wears horns", "Yellow, who wears a crown", "Green, who wears a leaf", "Blue, who wears a pompom", "Orange, who wears a pointed hat"];
+        string[] names = ["Red, who wears a triangle", "Yellow, who wears a star", "Green, who wears a cross", "Blue, who wears a dot", "Orange, who wears a diamond"];
         for (int i = 0; i < ourColors.Length; i++)
         {
             float y = 300 + i * 180;
@@ -274,32 +274,47 @@ public static class MenuArt
         Sign(aSketch, aX, aY - r * 0.95f, r, aColor);
     }
 
-    /// <summary>The shape each colour wears, so the colours are told apart without their hue.</summary>
+    /// <summary>
+    /// The glyph each colour wears on its cap in the game, dark on a light badge ringed in the
+    /// colour, so the colours are told apart without their hue: red a triangle, yellow a star,
+    /// green a cross, blue a dot, orange a diamond.
+    /// </summary>
     private static void Sign(PictureSketch aSketch, float aX, float aY, float aRadius, eColor aColor)
     {
-        var ink = Palette.Of(aColor);
-        float r = aRadius;
+        float r = aRadius * 0.42f;
+        aSketch.Disc(aX, aY, r * 1.18f, Palette.Of(aColor));
+        aSketch.Disc(aX, aY, r, Palette.Badge);
+        var ink = Palette.Ink;
+        float g = r * 0.62f;
         switch (aColor)
         {
             case eColor.eRed:
-                aSketch.Polygon(ink, new(aX - r * 0.55f, aY + r * 0.2f), new(aX - r * 0.75f, aY - r * 0.5f), new(aX - r * 0.25f, aY + r * 0.1f));
-                aSketch.Polygon(ink, new(aX + r * 0.55f, aY + r * 0.2f), new(aX + r * 0.25f, aY + r * 0.1f), new(aX + r * 0.75f, aY - r * 0.5f));
+                aSketch.Polygon(ink, new(aX, aY - g), new(aX + g * 0.95f, aY + g * 0.75f), new(aX - g * 0.95f, aY + g * 0.75f));
                 break;
             case eColor.eYellow:
-                aSketch.Rectangle(aX - r * 0.5f, aY - r * 0.05f, r, r * 0.25f, ink, r * 0.05f);
-                for (int k = -1; k <= 1; k++)
+                // Filled as convex pieces: the inner pentagon and a triangle for each point.
+                var star = new System.Numerics.Vector2[10];
+                for (int i = 0; i < star.Length; i++)
                 {
-                    aSketch.Polygon(ink, new(aX + k * r * 0.35f - r * 0.15f, aY), new(aX + k * r * 0.35f, aY - r * 0.35f), new(aX + k * r * 0.35f + r * 0.15f, aY));
+                    float angle = -MathF.PI / 2f + i * MathF.PI / 5f;
+                    float reach = i % 2 == 0 ? g * 1.05f : g * 0.44f;
+                    star[i] = new(aX + reach * MathF.Cos(angle), aY + reach * MathF.Sin(angle));
+                }
+                aSketch.Polygon(ink, star[1], star[3], star[5], star[7], star[9]);
+                for (int i = 0; i < star.Length; i += 2)
+                {
+                    aSketch.Polygon(ink, star[(i + 9) % 10], star[i], star[i + 1]);
                 }
                 break;
             case eColor.eGreen:
-                aSketch.Polygon(ink, new(aX, aY + r * 0.15f), new(aX - r * 0.3f, aY - r * 0.2f), new(aX, aY - r * 0.6f), new(aX + r * 0.3f, aY - r * 0.2f));
+                aSketch.Rectangle(aX - g, aY - g * 0.3f, g * 2f, g * 0.6f, ink);
+                aSketch.Rectangle(aX - g * 0.3f, aY - g, g * 0.6f, g * 2f, ink);
                 break;
             case eColor.eBlue:
-                aSketch.Disc(aX, aY - r * 0.12f, r * 0.3f, ink);
+                aSketch.Disc(aX, aY, g * 0.72f, ink);
                 break;
             default:
-                aSketch.Polygon(ink, new(aX - r * 0.55f, aY + r * 0.2f), new(aX, aY - r * 0.85f), new(aX + r * 0.55f, aY + r * 0.2f));
+                aSketch.Polygon(ink, new(aX, aY - g * 0.9f), new(aX + g * 0.9f, aY), new(aX, aY + g * 0.9f), new(aX - g * 0.9f, aY));
                 break;
         }
     }
