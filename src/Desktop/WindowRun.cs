@@ -16,7 +16,7 @@ public static class WindowRun
     /// A window started from a desktop launcher has no terminal: its log goes to a file beside the
     /// save as well, so a fault can still be found afterwards. Without a writable folder it is skipped.
     /// </summary>
-    private static Host WithLogFile(Host aHost)
+    internal static void WithLogFile(Host aHost)
     {
         try
         {
@@ -28,7 +28,6 @@ public static class WindowRun
         {
             aHost.Log.Warning($"No log file: {exception.Message}");
         }
-        return aHost;
     }
 
     /// <summary>The cache beside the save; none when the data folder cannot be told.</summary>
@@ -81,6 +80,7 @@ public static class WindowRun
         }
         var scripted = script != null ? new ScriptedTouchSource() : null;
         ScriptRecorder? recorder = null;
+        Host? created = null;
         bool dumped = true;
         var options = new WindowOptions
         {
@@ -104,7 +104,8 @@ public static class WindowRun
                 options,
                 () =>
                 {
-                    var host = WithLogFile(InBackgroundAudio(GameLauncher.CreateHost(anOptions, aLevelFile, aTouchSource ?? (ITouchSource?)scripted ?? new MouseTouchSource(), anOptions.Dump != null)));
+                    var host = InBackgroundAudio(GameLauncher.CreateHost(anOptions, aLevelFile, aTouchSource ?? (ITouchSource?)scripted ?? new MouseTouchSource(), anOptions.Dump != null, WithLogFile));
+                    created = host;
                     if (recording != null)
                     {
                         recorder = new ScriptRecorder(host, recording, anOptions.DeltaTime);
@@ -119,6 +120,10 @@ public static class WindowRun
                         dumped = StateDump.TryWriteTo(aHost, anOptions.Dump);
                     }
                 });
+            if (code == 0 && created != null && GameLauncher.EndOfRunSaveFailed(created))
+            {
+                return GameLauncher.SaveFailedStatus;
+            }
             return code == 0 && !dumped ? 2 : code;
         }
         catch (LaunchException exception)

@@ -34,46 +34,53 @@ public static class HeadlessRun
             var clock = new MixerClock(host.Audio);
             host.FrameEnded += h => clock.Advance(h.Time.UnscaledDeltaTime);
         }
+        int code;
         try
         {
-            // The first frame runs the start steps: the board is built and framed before any touch.
-            host.Step(anOptions.DeltaTime);
-            var player = new ScriptPlayer(host, source, (c, r) => BoardQuery.CellCenter(host, c, r), anOptions.DeltaTime)
-            {
-                StopRequested = () => quit.Requested,
-            };
-            try
-            {
-                if (script != null)
-                {
-                    if (!ScriptFile.Play(player, script, anOptions.Script!))
-                    {
-                        return 2;
-                    }
-                }
-                else if (anOptions.Frames is int frames)
-                {
-                    player.Frames(Math.Max(0, frames - 1));
-                }
-            }
-            catch (ScriptStoppedException)
-            {
-                // Asked to quit: the run still ends the normal way below.
-            }
-            if (anOptions.Dump != null && !StateDump.TryWriteTo(host, anOptions.Dump))
-            {
-                return 2;
-            }
-            if (recorder != null && !recorder.TryWriteWav(anOptions.Wav!, out string? wavError))
-            {
-                Console.Error.WriteLine($"error: cannot write {anOptions.Wav}: {wavError}");
-                return 1;
-            }
-            return 0;
+            code = Play(anOptions, host, source, script, quit, recorder);
         }
         finally
         {
             host.Shutdown();
         }
+        return code == 0 && GameLauncher.EndOfRunSaveFailed(host) ? GameLauncher.SaveFailedStatus : code;
+    }
+
+    private static int Play(LaunchOptions anOptions, Host aHost, ScriptedTouchSource aSource, List<InputScriptCommand>? someCommands, QuitSignal aQuit, MixerRecorder? aRecorder)
+    {
+        // The first frame runs the start steps: the board is built and framed before any touch.
+        aHost.Step(anOptions.DeltaTime);
+        var player = new ScriptPlayer(aHost, aSource, (c, r) => BoardQuery.CellCenter(aHost, c, r), anOptions.DeltaTime)
+        {
+            StopRequested = () => aQuit.Requested,
+        };
+        try
+        {
+            if (someCommands != null)
+            {
+                if (!ScriptFile.Play(player, someCommands, anOptions.Script!))
+                {
+                    return 2;
+                }
+            }
+            else if (anOptions.Frames is int frames)
+            {
+                player.Frames(Math.Max(0, frames - 1));
+            }
+        }
+        catch (ScriptStoppedException)
+        {
+            // Asked to quit: the run still ends the normal way below.
+        }
+        if (anOptions.Dump != null && !StateDump.TryWriteTo(aHost, anOptions.Dump))
+        {
+            return 2;
+        }
+        if (aRecorder != null && !aRecorder.TryWriteWav(anOptions.Wav!, out string? wavError))
+        {
+            Console.Error.WriteLine($"error: cannot write {anOptions.Wav}: {wavError}");
+            return 1;
+        }
+        return 0;
     }
 }

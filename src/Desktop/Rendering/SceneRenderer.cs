@@ -20,6 +20,17 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader? myShader;
     private readonly Material myFallbackMaterial;
     private readonly MeshCache myMeshes;
+    private readonly StillBatches myBatches = new();
+    private StillLayer? myLayer;
+    private bool myLayerTried;
+    private readonly Action myDrawBatches;
+
+    /// <summary>
+    /// Batches heavier than this are drawn off screen once and laid under each frame instead of
+    /// drawn again: a board of a few thousand tiles then costs what a small one does. Lighter
+    /// ones (every shipped level) are drawn directly, smoothed like everything else.
+    /// </summary>
+    public const int LayerVertexThreshold = 20000;
     private readonly List<TranslucentDraw> myTranslucent = new(256);
     private readonly List<TranslucentDraw> mySeeThrough = new(64);
     private readonly List<LineView> myLines = new(4);
@@ -32,6 +43,13 @@ internal sealed class SceneRenderer : IDisposable
         myShader = LitShader.Load(aMessages);
         myFallbackMaterial = Raylib.LoadMaterialDefault();
         myMeshes = new MeshCache();
+        myDrawBatches = DrawBatches;
+    }
+
+    private void DrawBatches()
+    {
+        myShader?.SetSurface(Rgba.White, 0f);
+        myBatches.Draw(Material);
     }
 
     /// <summary>
@@ -63,6 +81,7 @@ internal sealed class SceneRenderer : IDisposable
 
         myTranslucent.Clear();
         myLines.Clear();
+        myBatches.BeginFrame();
         foreach (var o in aHost.Objects)
         {
             if (o.IsDestroyed || !o.ActiveInHierarchy)
@@ -87,6 +106,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
+        DrawStill(view, camera);
         foreach (var line in myLines)
         {
             LinePainter.Draw(line, camera.Owner.Position);
@@ -107,6 +127,39 @@ internal sealed class SceneRenderer : IDisposable
         DrawOverlays(aHost, camera);
     }
 
+    private void DrawStill(Matrix4x4 aView, Camera aCamera)
+    {
+        bool rebuilt = myBatches.Refresh();
+        if (myBatches.VertexCount >= LayerVertexThreshold && !myLayerTried)
+        {
+            myLayerTried = true;
+            myLayer = StillLayer.TryLoad();
+        }
+        if (myLayer == null || myBatches.VertexCount < LayerVertexThreshold)
+        {
+            DrawBatches();
+            return;
+        }
+        if (rebuilt)
+        {
+            myLayer.Invalidate();
+        }
+        int width = Rlgl.GetFramebufferWidth();
+        int height = Rlgl.GetFramebufferHeight();
+        Matrix4x4 projection = GlMatrices.Projection(aCamera);
+        bool ready = myLayer.Prepare(width, height, aView, projection, myDrawBatches);
+        Rlgl.SetMatrixModelView(GlMatrices.ToRaylib(aView));
+        Rlgl.SetMatrixProjection(GlMatrices.ToRaylib(projection));
+        if (!ready)
+        {
+            DrawBatches();
+            return;
+        }
+        myLayer.Lay(width, height);
+        Rlgl.SetMatrixModelView(GlMatrices.ToRaylib(aView));
+        Rlgl.SetMatrixProjection(GlMatrices.ToRaylib(projection));
+    }
+
     private void DrawFarFirst(List<TranslucentDraw> someItems)
     {
         if (someItems.Count == 0)
@@ -124,6 +177,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         bool seeThrough = aLook.SeeThrough > 0f;
         if ((aLook.Color.A == 0 && !seeThrough) || !LookPlacement.TryFit(aLook, out var key, out var scale))
+        {
+            return;
+        }
+        if (!seeThrough && aLook.Color.A == 255 && myBatches.Take(anObject, aLook, key, scale))
         {
             return;
         }
@@ -220,6 +277,8 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         myDisposed = true;
+        myBatches.Dispose();
+        myLayer?.Dispose();
         myMeshes.Dispose();
         myShader?.Dispose();
         Raylib.UnloadMaterial(myFallbackMaterial);

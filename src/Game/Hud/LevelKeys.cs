@@ -1,6 +1,5 @@
-// The keyboard in a level, beside the pause menu: Esc pauses, goes back from help or options,
-// resumes from the pause menu and closes a tutorial panel; Enter continues from the win screen;
-// R restarts while no panel is open. Read every frame, also while game time stands still.
+// The keyboard in a level, read every frame even while time stands still: Esc pauses, goes back and
+// resumes, closes a tutorial panel; Enter continues from the win screen; R restarts with no panel open.
 namespace GoblinTrails.Game;
 
 using GoblinTrails.Platform;

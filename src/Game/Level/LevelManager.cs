@@ -42,6 +42,8 @@ public sealed class LevelManager : Behaviour
 
     protected override void OnDisabled() => GameManager.Instance().SetCurrentLevelData(null);
 
+    public LevelData? GetLevelData() => myLevelData;
+
     public List<SceneObject> GetTilesInScene() => myGridTiles!;
 
     public List<SceneObject> GetGoblinsInScene() => myGoblins!;

@@ -95,11 +95,22 @@ public sealed partial class GameManager : SingletonScriptableObject<GameManager>
         LoadSave();
     }
 
+    /// <summary>The save at the end of the run could not be written: the run's exit status says so.</summary>
+    public bool MyEndOfRunSaveFailed { get; private set; }
+
     protected override void OnDisabled()
     {
         myCurrentPage = 0;
         mySpriteIndex = 0;
-        SaveGame();
+        try
+        {
+            SaveGame();
+        }
+        catch (PlatformException)
+        {
+            MyEndOfRunSaveFailed = true;
+            throw;
+        }
     }
 
     /// <summary>Sets one volume as it is given and writes the save at once; an unknown type stores nothing but still saves.</summary>
