@@ -76,6 +76,7 @@ public static class MenuScene
         flip.Steps = 40;
         flip.TurnTime = 1f;
         var fader = book.AddBehaviour<ButtonFader>();
+        book.AddBehaviour<MenuKeys>().myFader = fader;
         fader.mySprites.AddRange(MenuPictures.ByState);
 
         fader.myStartButton = Button(book, "StartButton", "Start", new Vector2(0, 196), new Vector2(260, 72));

@@ -23,6 +23,9 @@ public sealed class GoblinFeedback : Behaviour
 
     private readonly List<RaycastHit> myHits = new(8);
     private GridSnapTest? myController;
+    private SceneObject? myShadow;
+    private Vector3 myShadowRest;
+    private Vector3 myShadowSize;
     private Vector3 myModelRest;
     private float myLift;
     private Vector3 myBumpDirection;
@@ -52,6 +55,15 @@ public sealed class GoblinFeedback : Behaviour
         if (myModel != null)
         {
             myModelRest = myModel.LocalPosition;
+            foreach (var part in myModel.Children)
+            {
+                if (part.Name == "Shadow" && part.Look != null)
+                {
+                    myShadow = part;
+                    myShadowRest = part.LocalPosition;
+                    myShadowSize = part.Look.Size;
+                }
+            }
         }
         myWasHome = IsHome();
     }
@@ -166,6 +178,13 @@ public sealed class GoblinFeedback : Behaviour
         }
         myModel.LocalPosition = myModelRest + offset;
         myModel.LocalRotation = turn;
+        if (myShadow?.Look != null)
+        {
+            // The shadow stays on the floor and tightens as the goblin rises: that is what reads as a lift.
+            myShadow.LocalPosition = myShadowRest - new Vector3(offset.X, offset.Y, offset.Z) * new Vector3(0f, 1f, 0f);
+            float shrink = 1f / (1f + 1.5f * MathF.Max(0f, offset.Y));
+            myShadow.Look.Size = new Vector3(myShadowSize.X * shrink, myShadowSize.Y, myShadowSize.Z * shrink);
+        }
     }
 
     private bool UnderPointer()

@@ -207,6 +207,9 @@ public sealed class SceneObject
         set => Rotation = Angles.FromYaw(value);
     }
 
+    /// <summary>Changes whenever this object's world position or rotation may have (its own or a parent's moved).</summary>
+    public int TransformVersion { get; private set; }
+
     /// <summary>Unit vector of the heading (local +z in world space), with near-zero parts snapped to 0.</summary>
     public Vector3 Forward => Angles.Snap(Vector3.Transform(Vector3.UnitZ, Rotation));
 
@@ -216,6 +219,7 @@ public sealed class SceneObject
 
     private void TransformChanged()
     {
+        TransformVersion++;
         if (!IsLive)
         {
             return;

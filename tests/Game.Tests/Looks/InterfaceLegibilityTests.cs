@@ -20,6 +20,11 @@ public sealed class InterfaceLegibilityTests
             data.Add(w, h, LevelLibrary.BuildIndexOf(3));
             data.Add(w, h, 1);
         }
+        // The tutorial's level label is a word, the longest value the HUD shows.
+        foreach (var (w, h) in new[] { (640, 360), (720, 1280) })
+        {
+            data.Add(w, h, 11);
+        }
         return data;
     }
 

@@ -82,6 +82,7 @@ public sealed class SoundCache
 
     private void TryStore(string aName, int aChannels, float[] someSamples)
     {
+        RemoveUnfinished(aName);
         var bytes = new byte[HeaderBytes + 4L * someSamples.Length];
         var span = bytes.AsSpan();
         BinaryPrimitives.WriteUInt64LittleEndian(span, Magic);
@@ -97,6 +98,26 @@ public sealed class SoundCache
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             // A read-only or full disk only costs the next start a synthesis.
+        }
+    }
+
+    /// <summary>A run that ended while it stored a clip leaves its unfinished copy behind; those go before the next try.</summary>
+    private void RemoveUnfinished(string aName)
+    {
+        try
+        {
+            if (!Directory.Exists(myFolder.Path))
+            {
+                return;
+            }
+            foreach (string stale in Directory.EnumerateFiles(myFolder.Path, $".{aName}.*.tmp"))
+            {
+                File.Delete(stale);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // Another run may be storing the same clip right now; its copy is left to it.
         }
     }
 
