@@ -14,7 +14,22 @@ public sealed class RecordReplayTests : IDisposable
 {
     private readonly string myFolder = Directory.CreateTempSubdirectory("record-replay-").FullName;
 
-    public void Dispose() => Directory.Delete(myFolder, recursive: true);
+    /// <summary>The window run's caches are written beside the save in the background; a folder still being written is tried again.</summary>
+    public void Dispose()
+    {
+        for (int attempt = 1; attempt <= 10; attempt++)
+        {
+            try
+            {
+                Directory.Delete(myFolder, recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 10)
+            {
+                Thread.Sleep(100 * attempt);
+            }
+        }
+    }
 
     private string PathOf(string aName) => Path.Combine(myFolder, aName);
 
