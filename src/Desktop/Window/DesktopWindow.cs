@@ -135,6 +135,7 @@ public static class DesktopWindow
         }
         using var interfaceDrawing = painter;
         renderer.OverlayPainter = painter.Paint;
+        painter.ModelPainter = renderer.DrawPreview;
         var pumps = new List<IFramePump>();
         Host host;
         try
