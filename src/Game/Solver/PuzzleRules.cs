@@ -26,6 +26,12 @@ public sealed class PuzzleRules
 
     public PuzzleBoard Board => myBoard;
 
+    /// <summary>
+    /// Lets a trail onto a bridge layer that already holds another link, as the drag rules allow
+    /// today; only for checking that a designed level does not fall to it.
+    /// </summary>
+    internal bool LenientBridges { get; init; }
+
     public int StateLength { get; }
 
     private int LastOffset => StateLength - 1;
@@ -190,7 +196,7 @@ public sealed class PuzzleRules
                 bool goesOnTop = alongColumns == myBoard.myRunsAlongColumns[target];
                 landing = goesOnTop ? myBoard.myTopSlots[target] : target;
                 // One trail over and one under: the solver never lays a second link on either.
-                if (!IsFree(aState, landing))
+                if (LenientBridges ? GoblinIn(aState, landing) >= 0 : !IsFree(aState, landing))
                 {
                     return false;
                 }

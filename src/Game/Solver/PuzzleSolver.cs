@@ -17,9 +17,13 @@ public sealed class PuzzleSolver
     private readonly PuzzleRules myRules;
     private readonly int myStateLimit;
 
-    public PuzzleSolver(PuzzleBoard aBoard, int aStateLimit = DefaultStateLimit)
+    public PuzzleSolver(PuzzleBoard aBoard, int aStateLimit = DefaultStateLimit) : this(new PuzzleRules(aBoard), aStateLimit)
     {
-        myRules = new PuzzleRules(aBoard);
+    }
+
+    internal PuzzleSolver(PuzzleRules aRules, int aStateLimit = DefaultStateLimit)
+    {
+        myRules = aRules;
         myStateLimit = aStateLimit;
     }
 
