@@ -23,6 +23,7 @@ public static class CommandLine
           --dead-ends         with --solve: also count the first steps that lead only to dead ends
           --solution F        write a winning input script for level file F to --script-out
           --script-out S      where --solution writes its script
+          --make-intro F      draw the intro video from the game into F (a Motion JPEG AVI), then quit
           --help              this text
         """;
 
@@ -67,6 +68,9 @@ public static class CommandLine
                     break;
                 case "--wav":
                     options = options with { Wav = Value(someArgs, ref i) };
+                    break;
+                case "--make-intro":
+                    options = options with { MakeIntro = Value(someArgs, ref i) };
                     break;
                 case "--size":
                     var (width, height) = Size(someArgs, ref i);

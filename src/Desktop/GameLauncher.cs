@@ -7,8 +7,8 @@ using GoblinTrails.Platform;
 
 public static class GameLauncher
 {
-    /// <summary>Until the menu exists, the game opens on the first level.</summary>
-    public const int DefaultScene = 2;
+    /// <summary>The game opens on the intro, which leads to the menu.</summary>
+    public const int DefaultScene = 0;
 
     /// <summary>Reads the level file named by the options, if any; a bad file is a launch error naming file, line and column.</summary>
     public static LevelFile? ReadLevelFile(LaunchOptions anOptions)

@@ -31,6 +31,9 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Make the intro video into this file, then quit.</summary>
+    public string? MakeIntro { get; init; }
+
     /// <summary>A level file (or "all" for the shipped ones) to solve instead of playing.</summary>
     public string? Solve { get; init; }
 

@@ -27,6 +27,10 @@ public static class Program
         {
             return SolveRun.Run(options);
         }
+        if (options.MakeIntro != null)
+        {
+            return IntroMaker.Run(options.MakeIntro, Console.Error);
+        }
         try
         {
             var level = GameLauncher.ReadLevelFile(options);

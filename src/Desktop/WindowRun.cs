@@ -7,7 +7,8 @@ using GoblinTrails.Platform;
 
 public static class WindowRun
 {
-    public const int DefaultScreenshotFrames = 30;
+    /// <summary>Two seconds at the frame cap: the fade a scene opens with has cleared by then.</summary>
+    public const int DefaultScreenshotFrames = 120;
 
     public const string LogFileName = "last-run.log";
 

@@ -90,6 +90,8 @@ public static class StateDump
         json.WriteEndArray();
 
         WriteExtras(json, aHost);
+        TileDump.Write(json, aHost);
+        MediaDump.Write(json, aHost);
 
         json.WriteStartArray("log");
         if (aHost.Capture != null)

@@ -60,6 +60,9 @@ internal static class LookPlacement
         LookShape.Cone => PrimitiveMeshes.Cone(),
         LookShape.Capsule => PrimitiveMeshes.Capsule(CapsuleHeightOf(aKey.Proportion)),
         LookShape.Torus => PrimitiveMeshes.Torus(TubeOf(aKey.Proportion)),
+        LookShape.Triangle => PrimitiveMeshes.Triangle(),
+        LookShape.Star => PrimitiveMeshes.Star(),
+        LookShape.LinkRing => PrimitiveMeshes.LinkRing(),
         _ => PrimitiveMeshes.Box(),
     };
 

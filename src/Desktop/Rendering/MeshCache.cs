@@ -12,7 +12,7 @@ internal sealed class MeshCache : IDisposable
     public MeshCache()
     {
         // The common shapes go up front so the first frames do not stall on uploads.
-        foreach (var shape in new[] { LookShape.Box, LookShape.Sphere, LookShape.Cylinder, LookShape.Cone })
+        foreach (var shape in new[] { LookShape.Box, LookShape.Sphere, LookShape.Cylinder, LookShape.Cone, LookShape.Triangle, LookShape.Star, LookShape.LinkRing })
         {
             Get(new MeshKey(shape, 0));
         }

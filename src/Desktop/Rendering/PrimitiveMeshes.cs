@@ -89,6 +89,137 @@ internal static class PrimitiveMeshes
         return Lathe(profile);
     }
 
+    /// <summary>A triangle pointing along +z, one unit across and deep, one unit high.</summary>
+    public static MeshData Triangle() => Prism([new(0f, 0.5f), new(0.5f, -0.5f), new(-0.5f, -0.5f)]);
+
+    /// <summary>A five-pointed star with a point along +z, fitted to one unit across and deep, one unit high.</summary>
+    public static MeshData Star()
+    {
+        var outline = new Vector2[10];
+        for (int i = 0; i < outline.Length; i++)
+        {
+            float angle = MathF.PI / 2f - i * MathF.PI / 5f;
+            float radius = i % 2 == 0 ? 0.5f : 0.21f;
+            outline[i] = new Vector2(radius * MathF.Cos(angle), radius * MathF.Sin(angle));
+        }
+        return Prism(outline);
+    }
+
+    // Few sides: a trail has a ring every half tile, so each ring is kept to a couple of hundred triangles.
+    private const int RingTubeSides = 6;
+    private const int RingArcSteps = 6;
+    private const float RingBend = 0.3f;
+    private const float RingTube = 0.1f;
+    private const float RingStraight = 0.35f;
+
+    /// <summary>
+    /// An oval chain ring lying flat: two half circles joined by straight sides along z, its tube
+    /// round. Built 0.8 across and 1.5 long, then fitted to the unit cube; a look sized in that
+    /// proportion (e.g. 0.2 x 0.05 x 0.375) shows it undistorted.
+    /// </summary>
+    public static MeshData LinkRing()
+    {
+        // The centre line, walked once round: a half circle at each end, its straight sides between.
+        var centre = new List<(Vector2 Point, Vector2 Outward)>();
+        for (int end = 0; end < 2; end++)
+        {
+            float sign = end == 0 ? 1f : -1f;
+            for (int i = 0; i <= RingArcSteps; i++)
+            {
+                float angle = end * MathF.PI + MathF.PI * i / RingArcSteps;
+                var outward = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+                centre.Add((new Vector2(0f, sign * RingStraight) + RingBend * outward, outward));
+            }
+        }
+        // With few tube sides the tube's top and bottom are edges of the polygon, not points of the circle.
+        float reachY = 0f;
+        for (int k = 0; k < RingTubeSides; k++)
+        {
+            reachY = MathF.Max(reachY, MathF.Sin(2f * MathF.PI * k / RingTubeSides));
+        }
+        var unit = new Vector3(1f / (2f * (RingBend + RingTube)), 1f / (2f * RingTube * reachY), 1f / (2f * (RingStraight + RingBend + RingTube)));
+        var builder = new Builder();
+        int count = centre.Count;
+        for (int c = 0; c < count; c++)
+        {
+            var (point, outward) = centre[c];
+            for (int k = 0; k < RingTubeSides; k++)
+            {
+                float angle = 2f * MathF.PI * k / RingTubeSides;
+                var round = new Vector3(outward.X * MathF.Cos(angle), MathF.Sin(angle), outward.Y * MathF.Cos(angle));
+                var position = new Vector3(point.X, 0f, point.Y) + RingTube * round;
+                // Normals of a stretched surface follow the inverse stretch.
+                builder.AddVertex(position * unit, Vector3.Normalize(round / unit));
+            }
+        }
+        for (int c = 0; c < count; c++)
+        {
+            int next = (c + 1) % count;
+            for (int k = 0; k < RingTubeSides; k++)
+            {
+                int k2 = (k + 1) % RingTubeSides;
+                int a = c * RingTubeSides + k;
+                int b = next * RingTubeSides + k;
+                int d = next * RingTubeSides + k2;
+                int e = c * RingTubeSides + k2;
+                builder.AddFacing(a, b, d);
+                builder.AddFacing(a, d, e);
+            }
+        }
+        return builder.ToData();
+    }
+
+    /// <summary>A flat prism of a star-shaped outline (x, z), fitted to the unit square, from y = -0.5 to 0.5.</summary>
+    private static MeshData Prism(Vector2[] someOutline)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in someOutline)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        var fitted = someOutline.Select(p => (p - (min + max) / 2f) / (max - min)).ToArray();
+        var middle = Vector2.Zero;
+        foreach (var p in fitted)
+        {
+            middle += p / fitted.Length;
+        }
+        var builder = new Builder();
+        foreach (float y in new[] { 0.5f, -0.5f })
+        {
+            var normal = new Vector3(0f, y * 2f, 0f);
+            int centre = builder.AddVertex(new Vector3(middle.X, y, middle.Y), normal);
+            int first = builder.VertexCount;
+            foreach (var p in fitted)
+            {
+                builder.AddVertex(new Vector3(p.X, y, p.Y), normal);
+            }
+            for (int i = 0; i < fitted.Length; i++)
+            {
+                builder.AddFacing(centre, first + i, first + (i + 1) % fitted.Length);
+            }
+        }
+        for (int i = 0; i < fitted.Length; i++)
+        {
+            var p = fitted[i];
+            var q = fitted[(i + 1) % fitted.Length];
+            var edge = q - p;
+            var side = Vector3.Normalize(new Vector3(edge.Y, 0f, -edge.X));
+            if (Vector2.Dot(new Vector2(side.X, side.Z), (p + q) / 2f - middle) < 0f)
+            {
+                side = -side;
+            }
+            int a = builder.AddVertex(new Vector3(p.X, 0.5f, p.Y), side);
+            builder.AddVertex(new Vector3(q.X, 0.5f, q.Y), side);
+            builder.AddVertex(new Vector3(q.X, -0.5f, q.Y), side);
+            builder.AddVertex(new Vector3(p.X, -0.5f, p.Y), side);
+            builder.AddFacing(a, a + 1, a + 2);
+            builder.AddFacing(a, a + 2, a + 3);
+        }
+        return builder.ToData();
+    }
+
     private static ProfilePoint Round(float anAngle, float aCentreY)
     {
         float c = MathF.Cos(anAngle);
@@ -187,6 +318,24 @@ internal static class PrimitiveMeshes
             myIndices.Add(checked((ushort)aB));
             myIndices.Add(checked((ushort)aC));
         }
+
+        /// <summary>A triangle wound so that it faces the way its first vertex's normal points, whatever order it is given in.</summary>
+        public void AddFacing(int anA, int aB, int aC)
+        {
+            Vector3 a = At(anA);
+            Vector3 face = Vector3.Cross(At(aB) - a, At(aC) - a);
+            var normal = new Vector3(myNormals[3 * anA], myNormals[3 * anA + 1], myNormals[3 * anA + 2]);
+            if (Vector3.Dot(face, normal) >= 0f)
+            {
+                AddTriangle(anA, aB, aC);
+            }
+            else
+            {
+                AddTriangle(anA, aC, aB);
+            }
+        }
+
+        private Vector3 At(int anIndex) => new(myPositions[3 * anIndex], myPositions[3 * anIndex + 1], myPositions[3 * anIndex + 2]);
 
         public MeshData ToData() => new(myPositions.ToArray(), myNormals.ToArray(), myIndices.ToArray());
     }

@@ -21,6 +21,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Material myFallbackMaterial;
     private readonly MeshCache myMeshes;
     private readonly List<TranslucentDraw> myTranslucent = new(256);
+    private readonly List<TranslucentDraw> mySeeThrough = new(64);
     private readonly Camera3D myModeCamera = new(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
     private bool myDisposed;
 
@@ -80,32 +81,54 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        if (myTranslucent.Count > 0)
-        {
-            SortFarFirst(CollectionsMarshal.AsSpan(myTranslucent));
-            // See-through things must not hide each other in the depth buffer; their order does.
-            Rlgl.DisableDepthMask();
-            foreach (var item in myTranslucent)
-            {
-                DrawPrimitive(item.Key, item.Model, item.Color, item.Glow);
-            }
-            Rlgl.EnableDepthMask();
-        }
+        // See-through things must not hide each other in the depth buffer; their order does.
+        Rlgl.DisableDepthMask();
+        DrawFarFirst(myTranslucent);
+        // What shows through its cover is drawn over everything, in its own colour: where nothing
+        // covers it the copy blends onto itself and changes nothing.
+        Rlgl.DisableDepthTest();
+        DrawFarFirst(mySeeThrough);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
 
         Rlgl.SetCullFace(CullFaceBack);
         Raylib.EndMode3D();
         DrawOverlays(aHost, camera);
     }
 
+    private void DrawFarFirst(List<TranslucentDraw> someItems)
+    {
+        if (someItems.Count == 0)
+        {
+            return;
+        }
+        SortFarFirst(CollectionsMarshal.AsSpan(someItems));
+        foreach (var item in someItems)
+        {
+            DrawPrimitive(item.Key, item.Model, item.Color, item.Glow);
+        }
+    }
+
     private void DrawLook(SceneObject anObject, Look aLook, Matrix4x4 aView)
     {
-        if (aLook.Color.A == 0 || !LookPlacement.TryFit(aLook, out var key, out var scale))
+        bool seeThrough = aLook.SeeThrough > 0f;
+        if ((aLook.Color.A == 0 && !seeThrough) || !LookPlacement.TryFit(aLook, out var key, out var scale))
         {
             return;
         }
         Vector3 position = anObject.Position;
         Quaternion rotation = anObject.Rotation;
         Matrix4x4 model = LookPlacement.Model(aLook, scale, position, rotation);
+        if (seeThrough)
+        {
+            float depth = Vector3.Transform(LookPlacement.Centre(aLook, position, rotation), aView).Z;
+            byte alpha = (byte)(Math.Clamp(aLook.SeeThrough, 0f, 1f) * 255f);
+            mySeeThrough.Add(new TranslucentDraw(key, model, aLook.Color.WithAlpha(alpha), aLook.Glow, depth));
+            if (aLook.Color.A == 0)
+            {
+                return;
+            }
+        }
         if (aLook.Color.A < 255)
         {
             float depth = Vector3.Transform(LookPlacement.Centre(aLook, position, rotation), aView).Z;

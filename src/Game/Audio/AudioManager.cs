@@ -126,6 +126,20 @@ public sealed class AudioManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// A sound of the game's look and feel (a refused step's bump): played like an effect at the
+    /// effects volume, but written to no log and counted by nothing, so a run's record stays as it was.
+    /// </summary>
+    public static void PlayFeedback(string aName)
+    {
+        if (!IsAlive(myInstance))
+        {
+            return;
+        }
+        var source = myInstance!.mySFXSounds.Find(s => s.myName == aName)?.mySource;
+        source?.PlayOneShot(source.Clip);
+    }
+
     public void Stop(string aName) => myMusic.Find(s => s.myName == aName)?.mySource?.Stop();
 
     public void UpdateMixerVolume(Sound.eAudioTypes anAudioType)

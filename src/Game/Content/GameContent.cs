@@ -74,6 +74,8 @@ public static class GameContent
         {
             aHost.Resources.Add(level);
         }
+        aHost.Scenes.Register(new SceneDefinition(IntroScene.BuildIndex, IntroScene.SceneName, IntroScene.Build));
+        aHost.Scenes.Register(new SceneDefinition(MenuScene.BuildIndex, MenuScene.SceneName, MenuScene.Build));
         for (int i = 0; i < LevelLibrary.LevelCount; i++)
         {
             var level = manager.myLevelDatas[i];

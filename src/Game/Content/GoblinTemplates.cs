@@ -80,7 +80,9 @@ public static class GoblinTemplates
         ShapeKit.Part(model, "Pupil L", LookShape.Sphere, new Vector3(0.055f), new Vector3(-0.09f, 0.13f, 0.245f), Palette.Pupil);
         ShapeKit.Part(model, "Pupil R", LookShape.Sphere, new Vector3(0.055f), new Vector3(0.09f, 0.13f, 0.245f), Palette.Pupil);
         ShapeKit.Part(model, "Nose", LookShape.Sphere, new Vector3(0.09f, 0.08f, 0.11f), new Vector3(0, 0.05f, 0.23f), skin.Lerp(Rgba.Black, 0.15f));
-        ShapeKit.Glyph(model, aColor, new Vector3(0, 0.34f, 0), 1.2f);
+        // A cap of the goblin's colour with its glyph on top: the part of a goblin the level camera sees best.
+        ShapeKit.Part(model, "Cap", LookShape.Cylinder, new Vector3(0.36f, 0.07f, 0.36f), new Vector3(0, 0.29f, 0.01f), body);
+        ShapeKit.Glyph(model, aColor, new Vector3(0, 0.335f, 0.01f), 0.3f);
         // The body's box reaches from the tile up to the top of the head, so a finger on any part
         // of the goblin the player sees meets the goblin and not the floor behind it.
         aRoot.AddBox(new Vector3(0, GoblinBoxCenter, 0), new Vector3(0.5f, GoblinBoxHeight, 0.5f));
@@ -89,6 +91,46 @@ public static class GoblinTemplates
         controller.myChain = Link(aColor, LinkKind.Ordinary);
         controller.myUpChain = Link(aColor, LinkKind.Up);
         controller.myDownChain = Link(aColor, LinkKind.Down);
+        FillGoblinLooks(aRoot, aColor, model);
+    }
+
+    /// <summary>A ring of a link's chain: the unit ring's own proportions (0.8 by 1.5, tube 0.2) at this length.</summary>
+    private const float RingLength = 0.56f;
+    private static readonly Vector3 RingSize = new(RingLength * 0.8f / 1.5f, RingLength * 0.2f / 1.5f, RingLength);
+
+    /// <summary>
+    /// The goblin's feedback looks, after its model: a ghost that shows through a bridge deck while
+    /// the model is hidden under it, the marks of a pointer over it and of a drag, and the
+    /// behaviour that drives them. None of it has a collider.
+    /// </summary>
+    private static void FillGoblinLooks(SceneObject aRoot, eColor aColor, SceneObject aModel)
+    {
+        Rgba body = Palette.Of(aColor);
+        var ghost = aRoot.CreateChild("Ghost");
+        ghost.SetActive(false);
+        Ghost(ShapeKit.Part(ghost, "Ghost body", LookShape.Capsule, new Vector3(0.5f, 0.66f, 0.44f), new Vector3(0, -0.44f, 0), body), 0.45f);
+        Ghost(ShapeKit.Part(ghost, "Ghost head", LookShape.Sphere, new Vector3(0.46f, 0.42f, 0.42f), new Vector3(0, 0.08f, 0.02f), body.Lerp(Rgba.White, 0.3f)), 0.45f);
+        ShapeKit.Glyph(ghost, aColor, new Vector3(0, 0.32f, 0.01f), 0.3f, 0.85f);
+
+        var hover = aRoot.CreateChild("Hover Mark");
+        hover.SetActive(false);
+        ShapeKit.Part(hover, "Hover ring", LookShape.Torus, new Vector3(0.7f, 0.05f, 0.7f), new Vector3(0, -0.87f, 0), Palette.Badge, null, 0.7f);
+        var drag = aRoot.CreateChild("Drag Mark");
+        drag.SetActive(false);
+        ShapeKit.Part(drag, "Drag ring", LookShape.Torus, new Vector3(0.84f, 0.09f, 0.84f), new Vector3(0, -0.87f, 0), body.Lerp(Rgba.White, 0.45f), null, 0.9f);
+        ShapeKit.Part(drag, "Drag halo", LookShape.Cylinder, new Vector3(0.8f, 0.01f, 0.8f), new Vector3(0, -0.885f, 0), body.WithAlpha(90), null, 0.8f);
+
+        var feedback = aRoot.AddBehaviour<GoblinFeedback>();
+        feedback.myModel = aModel;
+        feedback.myGhost = ghost;
+        feedback.myHoverMark = hover;
+        feedback.myDragMark = drag;
+    }
+
+    private static void Ghost(SceneObject aPart, float anOpacity)
+    {
+        aPart.Look!.Color = aPart.Look.Color.WithAlpha(0);
+        aPart.Look.SeeThrough = anOpacity;
     }
 
     private static void FillLink(SceneObject aRoot, eColor aColor, LinkKind aKind)
@@ -97,21 +139,24 @@ public static class GoblinTemplates
         var puff = aRoot.CreateChild("Smoke Puff");
         var effect = puff.AddBehaviour<ParticleEffect>();
         effect.Color = Palette.Of(aColor).Lerp(Rgba.White, 0.7f).WithAlpha(210);
-        Rgba metal = Palette.Of(aColor).Lerp(Rgba.Black, 0.1f);
-        // Links hang at the goblin's waist, so each one stands on a short post with a mark on the
-        // floor below: the trail reads as a little fence from the start tile to the goblin.
-        ShapeKit.Part(aRoot, "Ring A", LookShape.Torus, new Vector3(0.36f, 0.08f, 0.24f), new Vector3(0, 0, -0.1f), metal);
-        ShapeKit.Part(aRoot, "Ring B", LookShape.Torus, new Vector3(0.36f, 0.08f, 0.24f), new Vector3(0, 0, 0.1f), metal, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
-        ShapeKit.Part(aRoot, "Post", LookShape.Cylinder, new Vector3(0.07f, 0.95f, 0.07f), new Vector3(0, -0.6f, 0), Palette.WoodDark);
-        ShapeKit.Part(aRoot, "Mark", LookShape.Cylinder, new Vector3(0.5f, 0.02f, 0.5f), new Vector3(0, -1.13f, 0), Palette.Of(aColor).Lerp(Palette.Floor, 0.5f), null, 0.15f);
-        if (aKind != LinkKind.Ordinary)
-        {
-            // Up and down links point the way the trail climbs or drops, so a bridge crossing reads.
-            ShapeKit.Part(aRoot, "Step", LookShape.Cone, new Vector3(0.16f, 0.18f, 0.16f), new Vector3(0, 0.12f, 0), metal.Lerp(Rgba.White, 0.4f), ShapeKit.TiltX(aKind == LinkKind.Up ? 0 : 180));
-        }
+        // The chain runs from this tile to the next one of the trail: a flat ring and an upright
+        // one per tile, so the rings of neighbouring tiles interlock into one chain; the glyph
+        // marks the tile and a chevron points the way the goblin went. ChainLook lays it on the
+        // floor or the deck when the link is laid.
+        var chain = aRoot.CreateChild("Chain");
+        Rgba metal = Palette.Of(aColor);
+        ShapeKit.Part(chain, "Ring flat", LookShape.LinkRing, RingSize, new Vector3(0, 0, 0.25f), metal);
+        ShapeKit.Part(chain, "Ring upright", LookShape.LinkRing, RingSize, new Vector3(0, RingSize.X * 0.5f - RingSize.Y * 0.5f, 0.75f), metal.Lerp(Rgba.Black, 0.12f), ShapeKit.TiltZ(90));
+        // The arrowhead between the two rings: light on a dark rim, so it shows on a chain of any colour.
+        ShapeKit.Part(chain, "Arrow rim", LookShape.Triangle, new Vector3(0.22f, 0.02f, 0.2f), new Vector3(0, 0.085f, 0.5f), Palette.Ink);
+        ShapeKit.Part(chain, "Arrow", LookShape.Triangle, new Vector3(0.14f, 0.02f, 0.125f), new Vector3(0, 0.1f, 0.505f), Palette.Badge, null, 0.3f);
+        ShapeKit.Glyph(chain, aColor, new Vector3(0, 0.05f, 0), 0.26f);
         // The link's box stands on the tile it marks, up to the ring: a finger on the tile meets
         // the link first, whichever part of the tile it touches.
         aRoot.AddBox(new Vector3(0, LinkBoxCenter, 0), new Vector3(0.6f, LinkBoxHeight, 0.6f));
         aRoot.AddBehaviour<Chain>().myColor = aColor;
+        var look = aRoot.AddBehaviour<ChainLook>();
+        look.myKind = aKind;
+        look.myChain = chain;
     }
 }

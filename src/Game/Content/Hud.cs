@@ -22,10 +22,14 @@ public static class Hud
     // font size, so the smaller caption is lowered by half the difference in capital height.
     private const float CaptionDrop = (ValueSize - CaptionSize) * 0.7f / 2f;
 
-    public static SceneObject Build(SceneObject anOverlay)
+    /// <summary>
+    /// The HUD object carries the counters and the clock and stays active all level long; what
+    /// it shows lives on <paramref name="aPanel"/>, which the pause menu hides and shows.
+    /// </summary>
+    public static SceneObject Build(SceneObject anOverlay, SceneObject aPanel)
     {
         var hud = anOverlay.CreateChild(ObjectName);
-        var bar = hud.CreateChild("Top Bar");
+        var bar = aPanel.CreateChild("Top Bar");
         var barImage = bar.AddBehaviour<UiImage>();
         barImage.Anchor = new Vector2(0.5f, 0f);
         barImage.Pivot = new Vector2(0.5f, 0f);
@@ -40,21 +44,21 @@ public static class Hud
 
         // Four groups across the bar with even gaps: the level flush left, the clock flush right.
         // Pieces of one reading ("0/1", "1:07") are set as close as the font's own spacing.
-        Caption(hud, "Level Caption", "LEVEL", -560, UiLabel.Alignment.Left, 110);
-        info.myLevelTxt = Label(hud, "Level Number", "1", -496, ValueSize, Ink, UiLabel.Alignment.Left, 200);
+        Caption(aPanel, "Level Caption", "LEVEL", -560, UiLabel.Alignment.Left, 110);
+        info.myLevelTxt = Label(aPanel, "Level Number", "1", -496, ValueSize, Ink, UiLabel.Alignment.Left, 200);
 
-        Caption(hud, "Goblins Caption", "HOME", -178, UiLabel.Alignment.Right, 100);
-        info.myConnectedGoblinTxt = Label(hud, "Connected Goblins", "0", -148, ValueSize, Ink, UiLabel.Alignment.Right, 60);
-        Label(hud, "Goblins Separator", "/", -140, ValueSize, Dim, UiLabel.Alignment.Center, 30);
-        info.myTotalGoblinsTxT = Label(hud, "Total Goblins", "0", -132, ValueSize, Ink, UiLabel.Alignment.Left, 60);
+        Caption(aPanel, "Goblins Caption", "HOME", -178, UiLabel.Alignment.Right, 100);
+        info.myConnectedGoblinTxt = Label(aPanel, "Connected Goblins", "0", -148, ValueSize, Ink, UiLabel.Alignment.Right, 60);
+        Label(aPanel, "Goblins Separator", "/", -140, ValueSize, Dim, UiLabel.Alignment.Center, 30);
+        info.myTotalGoblinsTxT = Label(aPanel, "Total Goblins", "0", -132, ValueSize, Ink, UiLabel.Alignment.Left, 60);
 
-        Caption(hud, "Moves Caption", "MOVES", 190, UiLabel.Alignment.Right, 120);
-        info.myMovesCounterTxt = Label(hud, "Moves Counter", "0", 204, ValueSize, Ink, UiLabel.Alignment.Left, 80);
+        Caption(aPanel, "Moves Caption", "MOVES", 190, UiLabel.Alignment.Right, 120);
+        info.myMovesCounterTxt = Label(aPanel, "Moves Counter", "0", 204, ValueSize, Ink, UiLabel.Alignment.Left, 80);
 
-        timer.myMinutes = Label(hud, "Minutes", "0", 526, ValueSize, Ink, UiLabel.Alignment.Right, 60);
-        Label(hud, "Clock Separator", ":", 530, ValueSize, Dim, UiLabel.Alignment.Center, 20);
-        timer.myDecSeconds = Label(hud, "Tens", "0", 542, ValueSize, Ink, UiLabel.Alignment.Center, 24);
-        timer.myAbsSeconds = Label(hud, "Units", "0", 558, ValueSize, Ink, UiLabel.Alignment.Center, 24);
+        timer.myMinutes = Label(aPanel, "Minutes", "0", 526, ValueSize, Ink, UiLabel.Alignment.Right, 60);
+        Label(aPanel, "Clock Separator", ":", 530, ValueSize, Dim, UiLabel.Alignment.Center, 20);
+        timer.myDecSeconds = Label(aPanel, "Tens", "0", 542, ValueSize, Ink, UiLabel.Alignment.Center, 24);
+        timer.myAbsSeconds = Label(aPanel, "Units", "0", 558, ValueSize, Ink, UiLabel.Alignment.Center, 24);
         return hud;
     }
 

@@ -40,6 +40,12 @@ public static class LevelScene
 
         AudioObject.Build(aHost);
         aHost.CreateObject("Backdrop").AddBehaviour<BoardBackdrop>();
+
+        var flourishObject = aHost.CreateObject("Win Flourish");
+        var flourish = flourishObject.AddBehaviour<WinFlourish>();
+        var listener = flourishObject.AddBehaviour<GameEventListener>();
+        listener.myGameEvent = GameManager.Instance().myLevelWinEvent;
+        listener.myResponseList.Add(flourish.Play);
     }
 
     private static Template? ourUiOverlay;
@@ -50,6 +56,6 @@ public static class LevelScene
         var overlayCamera = root.CreateChild("Overlay Camera");
         overlayCamera.AddBehaviour<Camera>().IsOverlay = true;
         root.AddBehaviour<Canvas>();
-        Hud.Build(root);
+        LevelPanels.Build(root);
     });
 }

@@ -6,7 +6,8 @@ using GoblinTrails.Platform;
 
 public static class Palette
 {
-    public static readonly Rgba Floor = Rgba.FromHex("#9CC27A");
+    /// <summary>Slate, darker than every trail colour, so a trail of any colour stands out on it for any eyes.</summary>
+    public static readonly Rgba Floor = Rgba.FromHex("#3A4A50");
     public static readonly Rgba Rock = Rgba.FromHex("#7A7F8C");
     public static readonly Rgba RockDark = Rgba.FromHex("#5C606B");
     public static readonly Rgba Wood = Rgba.FromHex("#A8743F");
@@ -15,16 +16,25 @@ public static class Palette
     public static readonly Rgba Eye = Rgba.FromHex("#FFF8E8");
     public static readonly Rgba Pupil = Rgba.FromHex("#1E1A22");
     public static readonly Rgba Background = Rgba.FromHex("#2A3142");
-    public static readonly Rgba Island = Rgba.FromHex("#5B7A4A");
-    public static readonly Rgba IslandRim = Rgba.FromHex("#6B5440");
+    public static readonly Rgba Island = Rgba.FromHex("#2E3A36");
+    public static readonly Rgba IslandRim = Rgba.FromHex("#4A3C31");
 
+    /// <summary>Light badge and dark ink of the colour glyphs: their shape reads without any hue.</summary>
+    public static readonly Rgba Badge = Rgba.FromHex("#FFF8E8");
+    public static readonly Rgba Ink = Rgba.FromHex("#1E1A22");
+
+    /// <summary>
+    /// The five goblin colours, chosen far apart in lightness as well as hue, so that every pair
+    /// stays clearly apart for red-weak, green-weak and blue-weak eyes too (the palette tests
+    /// measure it), and each is far from the floor.
+    /// </summary>
     public static Rgba Of(eColor aColor) => aColor switch
     {
-        eColor.eRed => Rgba.FromHex("#D8453C"),
-        eColor.eYellow => Rgba.FromHex("#F2C230"),
-        eColor.eGreen => Rgba.FromHex("#2FA84F"),
-        eColor.eBlue => Rgba.FromHex("#3C7BD8"),
-        eColor.eOrange => Rgba.FromHex("#F08A2C"),
+        eColor.eRed => Rgba.FromHex("#AA1A0B"),
+        eColor.eYellow => Rgba.FromHex("#FCD62B"),
+        eColor.eGreen => Rgba.FromHex("#29CA95"),
+        eColor.eBlue => Rgba.FromHex("#3B6ED9"),
+        eColor.eOrange => Rgba.FromHex("#E16411"),
         _ => Rgba.FromHex("#BBBBBB"),
     };
 

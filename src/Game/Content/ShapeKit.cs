@@ -19,34 +19,43 @@ public static class ShapeKit
 
     public static Quaternion TiltZ(float aDegrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, aDegrees * MathF.PI / 180f);
 
-    /// <summary>A shape per colour, so colour-blind players tell goblins and their goals apart: horns, crown, leaf, pompom, pointed hat.</summary>
-    public static void Glyph(SceneObject aParent, eColor aColor, Vector3 aCenter, float aScale)
+    public static Quaternion TurnY(float aDegrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, aDegrees * MathF.PI / 180f);
+
+    /// <summary>
+    /// The colour's glyph, lying flat so the level camera sees it from above: dark ink on a light
+    /// badge, so it reads by shape alone. Red a triangle, yellow a star, green a cross, blue a
+    /// dot, orange a diamond. <paramref name="aDiameter"/> is the badge's; <paramref name="aSeeThrough"/>
+    /// lets it show through a bridge deck.
+    /// </summary>
+    public static void Glyph(SceneObject aParent, eColor aColor, Vector3 aCenter, float aDiameter, float aSeeThrough = 0f)
     {
-        Rgba ink = Palette.Of(aColor).Lerp(Rgba.White, 0.35f);
-        float s = aScale;
+        const float Thick = 0.02f;
+        float d = aDiameter;
+        var badge = Part(aParent, "Glyph badge", LookShape.Cylinder, new Vector3(d, Thick, d), aCenter, Palette.Badge);
+        badge.Look!.SeeThrough = aSeeThrough;
+        Vector3 ink = aCenter + new Vector3(0f, Thick * 0.75f, 0f);
+        float g = d * 0.66f;
         switch (aColor)
         {
             case eColor.eRed:
-                Part(aParent, "Horn L", LookShape.Cone, new Vector3(0.12f, 0.3f, 0.12f) * s, aCenter + new Vector3(-0.12f, 0.05f, 0) * s, Rgba.FromHex("#F4E9D8"), TiltZ(25));
-                Part(aParent, "Horn R", LookShape.Cone, new Vector3(0.12f, 0.3f, 0.12f) * s, aCenter + new Vector3(0.12f, 0.05f, 0) * s, Rgba.FromHex("#F4E9D8"), TiltZ(-25));
+                Ink(aParent, "Glyph triangle", LookShape.Triangle, new Vector3(g, Thick, g * 0.9f), ink, null, aSeeThrough);
                 break;
             case eColor.eYellow:
-                Part(aParent, "Crown", LookShape.Cylinder, new Vector3(0.3f, 0.14f, 0.3f) * s, aCenter, Rgba.FromHex("#FFE27A"));
-                Part(aParent, "Crown tip", LookShape.Cone, new Vector3(0.1f, 0.14f, 0.1f) * s, aCenter + new Vector3(0, 0.12f, 0) * s, Rgba.FromHex("#FFE27A"));
+                Ink(aParent, "Glyph star", LookShape.Star, new Vector3(g * 1.05f, Thick, g * 1.05f), ink, null, aSeeThrough);
                 break;
             case eColor.eGreen:
-                Part(aParent, "Leaf", LookShape.Sphere, new Vector3(0.34f, 0.06f, 0.18f) * s, aCenter + new Vector3(0, 0.04f, 0) * s, Rgba.FromHex("#7EE08A"), TiltZ(20));
+                Ink(aParent, "Glyph cross bar", LookShape.Box, new Vector3(g, Thick, g * 0.3f), ink, null, aSeeThrough);
+                Ink(aParent, "Glyph cross post", LookShape.Box, new Vector3(g * 0.3f, Thick, g), ink, null, aSeeThrough);
                 break;
             case eColor.eBlue:
-                Part(aParent, "Pompom", LookShape.Sphere, new Vector3(0.2f, 0.2f, 0.2f) * s, aCenter + new Vector3(0, 0.06f, 0) * s, Rgba.FromHex("#DDEBFF"));
+                Ink(aParent, "Glyph dot", LookShape.Cylinder, new Vector3(g * 0.72f, Thick, g * 0.72f), ink, null, aSeeThrough);
                 break;
             case eColor.eOrange:
-                Part(aParent, "Pointed hat", LookShape.Cone, new Vector3(0.3f, 0.42f, 0.3f) * s, aCenter + new Vector3(0, 0.12f, 0) * s, Rgba.FromHex("#5B2A86"));
-                Part(aParent, "Hat brim", LookShape.Cylinder, new Vector3(0.42f, 0.03f, 0.42f) * s, aCenter - new Vector3(0, 0.08f, 0) * s, Rgba.FromHex("#5B2A86"));
-                break;
-            default:
-                Part(aParent, "Dot", LookShape.Sphere, new Vector3(0.12f) * s, aCenter, ink);
+                Ink(aParent, "Glyph diamond", LookShape.Box, new Vector3(g * 0.62f, Thick, g * 0.62f), ink, TurnY(45), aSeeThrough);
                 break;
         }
     }
+
+    private static void Ink(SceneObject aParent, string aName, LookShape aShape, Vector3 aSize, Vector3 anOffset, Quaternion? aTurn, float aSeeThrough) =>
+        Part(aParent, aName, aShape, aSize, anOffset, Palette.Ink, aTurn).Look!.SeeThrough = aSeeThrough;
 }

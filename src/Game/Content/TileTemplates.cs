@@ -72,9 +72,11 @@ public static class TileTemplates
         new Template(Palette.NameOf(aColor) + "End", Palette.NameOf(aColor) + "End", root =>
         {
             Slab(root, Palette.Floor);
-            ShapeKit.Part(root, "Goal ring", LookShape.Torus, new Vector3(0.72f, 0.08f, 0.72f), new Vector3(0, 0.12f, 0), Palette.Of(aColor), null, 0.25f);
-            ShapeKit.Glyph(root, aColor, new Vector3(0, 0.16f, 0), 0.8f);
+            // Round: a ring on the floor with the colour's glyph in its middle (plates are square, doors stand up).
+            ShapeKit.Part(root, "Goal ring", LookShape.Torus, new Vector3(0.8f, 0.11f, 0.8f), new Vector3(0, 0.13f, 0), Palette.Of(aColor), null, 0.25f);
+            ShapeKit.Glyph(root, aColor, new Vector3(0, 0.115f, 0), 0.42f);
             root.AddBox(new Vector3(0, 1.0f, 0), new Vector3(0.6f, 1.2f, 0.6f), true);
+            root.AddBehaviour<EndTileScr>().myColor = aColor;
         }));
 
     public static Template Bridge(int aYaw) => Cached($"bridge {aYaw}", () =>
@@ -144,8 +146,11 @@ public static class TileTemplates
         new Template("PressurePlate" + Palette.NameOf(aColor), FloorTag, root =>
         {
             Slab(root, Palette.Floor);
-            ShapeKit.Part(root, "Plate", LookShape.Cylinder, new Vector3(0.6f, 0.05f, 0.6f), new Vector3(0, 0.12f, 0), Palette.Of(aColor).Lerp(Rgba.Black, 0.15f));
-            ShapeKit.Glyph(root, aColor, new Vector3(0, 0.16f, 0), 0.5f);
+            // Square: a raised pad in a dark frame, the glyph on it (end tiles are round rings).
+            ShapeKit.Part(root, "Plate frame", LookShape.Box, new Vector3(0.74f, 0.04f, 0.74f), new Vector3(0, 0.115f, 0), Palette.Ink.Lerp(Palette.Floor, 0.4f));
+            ShapeKit.Part(root, "Plate", LookShape.Box, new Vector3(0.6f, 0.07f, 0.6f), new Vector3(0, 0.13f, 0), Palette.Of(aColor));
+            ShapeKit.Glyph(root, aColor, new Vector3(0, 0.17f, 0), 0.34f);
+            root.AddBehaviour<TriggerEventTile>().myColor = aColor;
         }));
 
     public static Template Door(eColor aColor) => Cached($"door {aColor}", () =>
@@ -156,8 +161,20 @@ public static class TileTemplates
             wall.LocalPosition = new Vector3(0, 1f, 0);
             wall.AddBox(Vector3.Zero, new Vector3(0.8f, 1f, 0.8f));
             wall.AddBox(Vector3.Zero, new Vector3(0.8f, 1f, 0.8f), true);
-            ShapeKit.Part(wall, "Door", LookShape.Box, new Vector3(0.8f, 1f, 0.8f), Vector3.Zero, Palette.Of(aColor).Lerp(Palette.Rock, 0.35f));
-            ShapeKit.Glyph(wall, aColor, new Vector3(0, 0.5f, 0), 0.7f);
+            wall.AddBehaviour<WallCollision>();
+            // The model is the wall's own first child, so it can glide after the wall's jumps.
+            var model = wall.CreateChild("Wall model");
+            wall.AddBehaviour<WallGlide>();
+            // A gate that stands up: a dark block barred in the colour, the glyph on its top.
+            ShapeKit.Part(model, "Door", LookShape.Box, new Vector3(0.8f, 1f, 0.8f), Vector3.Zero, Palette.RockDark);
+            for (int i = 0; i < 3; i++)
+            {
+                float x = -0.25f + i * 0.25f;
+                ShapeKit.Part(model, "Bar", LookShape.Box, new Vector3(0.09f, 1.02f, 0.84f), new Vector3(x, 0, 0), Palette.Of(aColor));
+                ShapeKit.Part(model, "Rung", LookShape.Box, new Vector3(0.84f, 0.09f, 0.09f + i * 0.001f), new Vector3(0, -0.3f + i * 0.3f, 0), Palette.Of(aColor).Lerp(Rgba.Black, 0.2f));
+            }
+            ShapeKit.Glyph(model, aColor, new Vector3(0, 0.52f, 0), 0.4f);
             Slab(root, Palette.Floor.Lerp(Palette.Of(aColor), 0.2f));
+            root.AddBehaviour<EventListenerWallTile>().myColor = aColor;
         }));
 }

@@ -21,17 +21,84 @@ public sealed class Bridgetest : Behaviour
     /// <summary>Links on top lie at 1.75, links underneath at 1.25.</summary>
     public const float UpperLinkHeight = 1.4f;
 
+    private readonly List<BoxCollider> myInside = new(8);
+    private BoxCollider? myVolume;
+
+    /// <summary>A goblin stands on top. Read from what the volume holds now, so a step finds the state after every earlier step.</summary>
     public bool MyIsOccupied
     {
-        get => myIsOccupied;
+        get
+        {
+            Refresh();
+            return myIsOccupied;
+        }
         set => myIsOccupied = value;
     }
 
-    public SceneObject? GetLowerChain() => IsAlive(myLowerChain) ? myLowerChain : null;
+    public SceneObject? GetLowerChain()
+    {
+        Refresh();
+        return IsAlive(myLowerChain) ? myLowerChain : null;
+    }
 
-    public SceneObject? GetUpperChain() => IsAlive(myUpperChain) ? myUpperChain : null;
+    public SceneObject? GetUpperChain()
+    {
+        Refresh();
+        return IsAlive(myUpperChain) ? myUpperChain : null;
+    }
 
-    protected override void OnStart() => myAbsRotation = MathF.Abs(Owner.Yaw);
+    protected override void OnStart()
+    {
+        myAbsRotation = MathF.Abs(Owner.Yaw);
+        foreach (var collider in Owner.Colliders)
+        {
+            if (collider.IsTrigger)
+            {
+                myVolume = collider;
+                break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Occupancy and the two links as the stay and leave rules would leave them after a physics
+    /// step taken now: the rules read this, never a flag a step has not caught up with yet.
+    /// </summary>
+    private void Refresh()
+    {
+        if (myVolume == null || !IsStarted)
+        {
+            return;
+        }
+        Host.Physics.Overlap(myVolume, myInside);
+        bool occupied = false;
+        SceneObject? lower = null;
+        SceneObject? upper = null;
+        foreach (var collider in myInside)
+        {
+            var other = collider.Owner;
+            if (other.Tag.Contains("Goblin", StringComparison.Ordinal))
+            {
+                occupied |= IsAlong(MathF.Abs(myAbsRotation - other.Yaw));
+            }
+            else if (other.Tag.Contains("Chain", StringComparison.Ordinal))
+            {
+                if (other.Position.Y < UpperLinkHeight)
+                {
+                    lower = other;
+                }
+                else
+                {
+                    upper = other;
+                }
+            }
+        }
+        myIsOccupied = occupied;
+        myLowerChain = lower;
+        myUpperChain = upper;
+    }
+
+    private static bool IsAlong(float anAngle) => anAngle < 1f || (anAngle > 175f && anAngle < 185f);
 
     /// <summary>True when the goblin's heading runs along the bridge (it goes on top), false across it (under).</summary>
     public bool CalcRotation(SceneObject aGoblin)
@@ -57,7 +124,7 @@ public sealed class Bridgetest : Behaviour
         myStayGoblinAbsRotation = yaw;
         if (other.Tag.Contains("Goblin", StringComparison.Ordinal))
         {
-            if (stayAngle < 1f || (stayAngle > 175f && stayAngle < 185f))
+            if (IsAlong(stayAngle))
             {
                 myIsOccupied = true;
             }

@@ -53,49 +53,67 @@ public sealed partial class GridSnapTest
             return;
         }
         myHit = first.Object;
-        string tag = first.Object.Tag;
-        if (tag == Owner.Tag)
+        // The touch belongs to the topmost goblin or link of the cell under the finger, so one
+        // touch starts at most one drag or one tap, and a goblin or link catches every touch on
+        // its tile. On a bridge tile that is what stands on top, picked through the bridge.
+        CellStack.Read(Host, first.Object.Position, myHits);
+        var bridge = CellStack.First(myHits, "Bidge");
+        var target = bridge != null ? CellStack.FirstGoblinOrLink(myHits) : (myHits.Count > 0 ? myHits[0].Object : first.Object);
+        if (target == null)
         {
-            AudioManager.PlayIfPresent(myColor switch
+            return;
+        }
+        string tag = target.Tag;
+        if (tag == Owner.Tag && SamePlace(target.Position, Owner.Position))
+        {
+            if (bridge == null)
             {
-                eColor.eRed => "ClickMurderGoblin",
-                eColor.eOrange => "ClickSorceresGoblin",
-                _ => "ClickGeneric",
-            });
-        }
-        else if (tag == ChainTag)
-        {
-            myStartTapOrHoldTimer = true;
-            myChainRemovePos = first.Object.Position;
-        }
-        if (tag == Owner.Tag && SamePlace(first.Object.Position, Owner.Position))
-        {
+                AudioManager.PlayIfPresent(myColor switch
+                {
+                    eColor.eRed => "ClickMurderGoblin",
+                    eColor.eOrange => "ClickSorceresGoblin",
+                    _ => "ClickGeneric",
+                });
+            }
             myDrag = true;
             return;
         }
-        if (!tag.Contains("Bidge", StringComparison.Ordinal))
+        if (tag == ChainTag)
         {
-            return;
+            myStartTapOrHoldTimer = true;
+            myChainRemovePos = bridge != null ? bridge.Position : target.Position;
+            myHit = target;
+            myTappedLink = target;
         }
-        // A goblin on or under a bridge is picked up through the bridge.
+    }
+
+    /// <summary>
+    /// The destination a finger over this screen point means: the cell of the first thing the
+    /// ray meets past the dragged goblin itself, and on that cell its bridge or its topmost object.
+    /// </summary>
+    private SceneObject? DestinationUnder(Vector3 aScreenPoint)
+    {
+        var ray = myCam!.ScreenPointToRay(aScreenPoint);
         Host.Physics.RaycastAll(ray, myHits);
+        SceneObject? seen = null;
         foreach (var hit in myHits)
         {
-            if (hit.Object.Tag == Owner.Tag)
+            if (hit.Object != Owner)
             {
-                myDrag = true;
-                return;
+                seen = hit.Object;
+                break;
             }
         }
-        foreach (var hit in myHits)
+        if (seen == null)
         {
-            if (hit.Object.Tag == ChainTag)
-            {
-                myStartTapOrHoldTimer = true;
-                myChainRemovePos = first.Object.Position;
-                return;
-            }
+            return null;
         }
+        CellStack.Read(Host, seen.Position, myHits);
+        if (myHits.Count == 0)
+        {
+            return seen;
+        }
+        return CellStack.First(myHits, "Bidge") ?? myHits[0].Object;
     }
 
     private void ValidateStep()
@@ -105,12 +123,11 @@ public sealed partial class GridSnapTest
         {
             return;
         }
-        var ray = myCam!.ScreenPointToRay(myTouchPos);
-        if (!Host.Physics.Raycast(ray, out var first))
+        var destination = DestinationUnder(myTouchPos);
+        if (destination == null)
         {
             return;
         }
-        var destination = first.Object;
         string tag = destination.Tag;
         bool isFloor = tag == "FloorTile";
         bool isOwnChain = tag == ChainTag;
@@ -185,8 +202,10 @@ public sealed partial class GridSnapTest
                 return;
             }
         }
+        Vector3 from = Owner.Position;
         MovePlayer(destination);
         RemoveChain();
+        EnterPortalFrom(from);
     }
 
     /// <summary>
@@ -212,18 +231,19 @@ public sealed partial class GridSnapTest
 
     private void TouchEnd()
     {
-        if (myTapOrHoldTimer > 0f && myTapOrHoldTimer < TapSeconds && myChains.Count > 0)
+        if (myTapOrHoldTimer > 0f && myTapOrHoldTimer < TapSeconds && myChains.Count > 0 && IsAlive(myTappedLink))
         {
-            if (SamePlace(myChainRemovePos, myChains[0].Position))
+            if (myTappedLink == myChains[0])
             {
                 ClearChains();
             }
-            else if (IsAlive(myHit) && myHit!.Tag.Contains("Chain", StringComparison.Ordinal))
+            else if (myChains.Contains(myTappedLink!))
             {
                 CutChains(myTouchPos);
                 myHit = null;
             }
         }
+        myTappedLink = null;
         myStartTapOrHoldTimer = false;
         myDrag = false;
         myTapOrHoldTimer = 0f;

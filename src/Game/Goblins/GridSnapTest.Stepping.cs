@@ -48,11 +48,16 @@ public sealed partial class GridSnapTest
 
     public void BridgeMovement(SceneObject aBridge)
     {
-        Vector3 to = aBridge.Position;
-        if (aBridge.Tag.Contains("Bidge", StringComparison.Ordinal))
+        bool isBridge = aBridge.Tag.Contains("Bidge", StringComparison.Ordinal);
+        PlaceAt(aBridge.Position, isBridge, isBridge ? aBridge.GetBehaviour<Bridgetest>() : null);
+    }
+
+    /// <summary>Places the goblin on a cell, on top of or under its bridge or on the floor, laying a link where it stood if <see cref="mySpawnChain"/>.</summary>
+    private void PlaceAt(Vector3 aCell, bool anIsBridge, Bridgetest? aBridge)
+    {
+        if (anIsBridge)
         {
-            var bridge = aBridge.GetBehaviour<Bridgetest>();
-            bool along = bridge == null || bridge.CalcRotation(Owner);
+            bool along = aBridge == null || aBridge.CalcRotation(Owner);
             float height;
             if (along)
             {
@@ -62,6 +67,7 @@ public sealed partial class GridSnapTest
                 }
                 myOnBridge = true;
                 myUnderBridge = false;
+                SetModelVisible(true);
                 height = 1.5f;
             }
             else
@@ -75,17 +81,32 @@ public sealed partial class GridSnapTest
                 SetModelVisible(false);
                 height = 1f;
             }
-            Owner.Position = new Vector3(to.X, height, to.Z);
+            Owner.Position = new Vector3(aCell.X, height, aCell.Z);
             return;
         }
         if (mySpawnChain)
         {
             LayLinkLeaving();
         }
-        Owner.Position = new Vector3(to.X, 1f, to.Z);
+        Owner.Position = new Vector3(aCell.X, 1f, aCell.Z);
         myOnBridge = false;
         myUnderBridge = false;
         SetModelVisible(true);
+    }
+
+    /// <summary>
+    /// Puts the goblin on a cell as a step there would, without laying a link: on top of or
+    /// under the cell's bridge by its heading, else on the floor, so that its height, bridge
+    /// flags and model always agree with the tile it stands on.
+    /// </summary>
+    internal void StandOn(Vector3 aCell)
+    {
+        CellStack.Read(Host, aCell, myHits);
+        var bridge = CellStack.First(myHits, "Bidge");
+        bool spawn = mySpawnChain;
+        mySpawnChain = false;
+        PlaceAt(aCell, bridge != null, bridge?.GetBehaviour<Bridgetest>());
+        mySpawnChain = spawn;
     }
 
     /// <summary>The link left on a tile the goblin steps off: a down link from a bridge top, else an ordinary one.</summary>
@@ -123,64 +144,135 @@ public sealed partial class GridSnapTest
         }
     }
 
+    /// <summary>What a hop finds on the cell ahead.</summary>
+    private enum Way
+    {
+        Free,
+        OwnLastLink,
+        Blocked,
+    }
+
+    /// <summary>
+    /// Hops a goblin that was let go under a bridge off it: on to the tile ahead when the way
+    /// out is free, else back to where it came from, taking that step's link up again. A row of
+    /// bridges ahead counts as free only if the tile past the last of them is, so the hops end.
+    /// </summary>
     public void JumpForward()
     {
         mySpawnChain = true;
-        RaycastHit[] front = GetAllObjectInFront();
-        SceneObject? bridgeInFront = null;
-        foreach (var hit in front)
+        Vector3 from = Owner.Position;
+        Vector3 forward = Owner.Forward;
+        if (Host.Physics.Raycast(ProbeRay(forward), out var single, ProbeLength))
         {
-            if (hit.Object.Tag.Contains("Bidge", StringComparison.Ordinal))
+            Host.Log.Info(single.Object.Tag);
+        }
+        var way = WayAhead(from, forward);
+        if (way == Way.Blocked)
+        {
+            mySpawnChain = false;
+            Vector3 behind = from - forward;
+            CellStack.Read(Host, behind, myHits);
+            if (myHits.Count > 0)
             {
-                bridgeInFront = hit.Object;
-                break;
+                StandOn(behind);
             }
         }
-        var last = GetLastChain();
-        bool jumpBack = false;
-        SceneObject? blocker = null;
-        foreach (var hit in front)
+        else
         {
-            string tag = hit.Object.Tag;
+            if (way == Way.OwnLastLink)
+            {
+                mySpawnChain = false;
+            }
+            Vector3 ahead = from + forward;
+            CellStack.Read(Host, ahead, myHits);
+            var bridge = CellStack.First(myHits, "Bidge");
+            PlaceAt(ahead, bridge != null, bridge?.GetBehaviour<Bridgetest>());
+        }
+        RemoveChain();
+        EnterPortalFrom(from);
+    }
+
+    /// <summary>Whether a hop from <paramref name="aFrom"/> along <paramref name="aForward"/> may go, looking past bridges it would pass under.</summary>
+    private Way WayAhead(Vector3 aFrom, Vector3 aForward)
+    {
+        var last = GetLastChain();
+        Vector3 cell = aFrom;
+        const int MaxBridgesInARow = 64;
+        for (int i = 0; i <= MaxBridgesInARow; i++)
+        {
+            Vector3 previous = cell;
+            cell += aForward;
+            CellStack.Read(Host, cell, myHits);
+            if (myHits.Count == 0)
+            {
+                return Way.Blocked;
+            }
+            var bridgeObject = CellStack.First(myHits, "Bidge");
+            var bridge = bridgeObject?.GetBehaviour<Bridgetest>();
+            if (bridgeObject == null || bridge == null)
+            {
+                return i == 0 ? OnFloorAhead(previous, last) : OnFloorAhead(previous, null);
+            }
+            if (bridge.CalcRotation(Owner))
+            {
+                var upper = bridge.GetUpperChain();
+                if (bridge.MyIsOccupied || (upper != null && upper != last))
+                {
+                    return Way.Blocked;
+                }
+                return upper != null && i == 0 ? Way.OwnLastLink : Way.Free;
+            }
+            foreach (var hit in myHits)
+            {
+                var o = hit.Object;
+                if (o != Owner && o.Position.Y < Bridgetest.UpperLinkHeight && o.Tag.Contains("Goblin", StringComparison.Ordinal))
+                {
+                    return Way.Blocked;
+                }
+            }
+            var lower = bridge.GetLowerChain();
+            if (lower != null)
+            {
+                return lower == last && i == 0 ? Way.OwnLastLink : Way.Blocked;
+            }
+        }
+        return Way.Blocked;
+    }
+
+    /// <summary>The cell ahead without a bridge, already read into the hits: taken by a goblin, a wall, a foreign link or a portal entered from its side, or free.</summary>
+    private Way OnFloorAhead(Vector3 aFrom, SceneObject? aLast)
+    {
+        foreach (var hit in myHits)
+        {
+            var o = hit.Object;
+            string tag = o.Tag;
             if (tag.Contains("Goblin", StringComparison.Ordinal) || tag.Contains("Wall", StringComparison.Ordinal))
             {
-                blocker = hit.Object;
-                break;
+                return Way.Blocked;
             }
             if (tag.Contains("Chain", StringComparison.Ordinal))
             {
-                if (last == null || hit.Object != last)
-                {
-                    blocker = hit.Object;
-                    break;
-                }
-                mySpawnChain = false;
-                jumpBack = false;
-                break;
+                return aLast != null && o == aLast ? Way.OwnLastLink : Way.Blocked;
             }
-        }
-        if (blocker != null)
-        {
-            mySpawnChain = false;
-            var lowerOfBridge = bridgeInFront?.GetBehaviour<Bridgetest>()?.GetLowerChain();
-            jumpBack = !(bridgeInFront != null && lowerOfBridge != null && blocker == lowerOfBridge);
-        }
-        if (Host.Physics.Raycast(ProbeRay(Owner.Forward), out var single, ProbeLength))
-        {
-            Host.Log.Info(single.Object.Tag);
-            if (jumpBack)
+            if (tag.Contains("Portal", StringComparison.Ordinal))
             {
-                foreach (var hit in GetAllObjectBehind())
-                {
-                    BridgeMovement(hit.Object);
-                }
-            }
-            else
-            {
-                BridgeMovement(single.Object);
+                var portal = o.GetBehaviour<TestPortal>();
+                return portal == null || portal.IsFront(aFrom) ? Way.Free : Way.Blocked;
             }
         }
-        RemoveChain();
+        return Way.Free;
+    }
+
+    /// <summary>A goblin that has just come onto a portal's tile from the portal's front goes through it, in the same step.</summary>
+    private void EnterPortalFrom(Vector3 aFrom)
+    {
+        CellStack.Read(Host, Owner.Position, myHits);
+        var portalObject = CellStack.First(myHits, "Portal");
+        var portal = portalObject?.GetBehaviour<TestPortal>();
+        if (portal != null && CellStack.SameCell(portalObject!.Position, Owner.Position) && portal.IsFront(aFrom))
+        {
+            portal.Enter(Owner);
+        }
     }
 
     private Ray ProbeRay(Vector3 anOffset)

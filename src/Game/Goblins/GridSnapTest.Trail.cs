@@ -54,53 +54,38 @@ public sealed partial class GridSnapTest
         }
         myChains.Clear();
         Owner.Position = myStartingPos;
+        // Back on its start tile the goblin is on the floor, whatever it was crossing before.
+        StandOn(myStartingPos);
     }
 
+    /// <summary>
+    /// Cuts the trail back to the link the tap went down on: the goblin stands where that link
+    /// lay (on top of the bridge for a link on a bridge top) and the trail ends with the link
+    /// before it. A link under a bridge is not cut through the bridge.
+    /// </summary>
     private void CutChains(Vector3 aPos)
     {
-        if (!IsAlive(myCam))
+        _ = aPos;
+        var tapped = myTappedLink;
+        int index = tapped == null ? -1 : myChains.IndexOf(tapped);
+        if (index < 1)
         {
             return;
         }
-        var ray = myCam!.ScreenPointToRay(aPos);
-        if (!Host.Physics.Raycast(ray, out var first))
+        Vector3 at = tapped!.Position;
+        CellStack.Read(Host, at, myHits);
+        var bridge = CellStack.First(myHits, "Bidge");
+        if (bridge != null && at.Y < 1.5f)
         {
             return;
         }
-        var hit = first.Object;
-        if (hit.Tag.Contains("Bidge", StringComparison.Ordinal))
+        Owner.Rotation = bridge != null ? bridge.Rotation : tapped.Rotation;
+        StandOn(at);
+        while (myChains.Count > index)
         {
-            var ownLink = GetRaycastObjectByTag(ChainTag, ray);
-            if (ownLink == null || ownLink.Position.Y < 1.5f)
-            {
-                return;
-            }
-            Owner.Rotation = hit.Rotation;
-            Owner.Position = new Vector3(myChainRemovePos.X, hit.Position.Y + 0.5f, myChainRemovePos.Z);
-            myOnBridge = true;
-        }
-        else
-        {
-            Owner.Rotation = hit.Rotation;
-            Owner.Position = new Vector3(myChainRemovePos.X, 1f, myChainRemovePos.Z);
-            myOnBridge = false;
-        }
-        if (myChains.Count < 2)
-        {
-            return;
-        }
-        Vector3 at = Owner.Position;
-        while (myChains.Count > 1)
-        {
-            Vector3 link = myChains[^1].Position;
-            bool tapped = link.X == at.X && link.Z == at.Z && link.Y == at.Y + 0.25f;
             DestroyLast();
-            if (tapped)
-            {
-                myChains[^1].GetBehaviour<Chain>()?.SmokePuff();
-                return;
-            }
         }
+        myChains[^1].GetBehaviour<Chain>()?.SmokePuff();
     }
 
     private void DestroyLast()

@@ -32,6 +32,9 @@ public sealed partial class GridSnapTest : Behaviour
     internal bool myOnBridge;
     internal bool myUnderBridge;
 
+    /// <summary>The own link a touch went down on: a quick tap cuts the trail back to it, wherever the finger lifts.</summary>
+    internal SceneObject? myTappedLink;
+
     public eColor GetColor() => myColor;
 
     public bool MyDrag

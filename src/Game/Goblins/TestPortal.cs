@@ -1,6 +1,6 @@
 // On every portal: pairs with the other portal of its tag, knows its front tile, and sends a
 // goblin that enters it to the front of its partner, continuing the trail there, or hands it
-// back when the exit is taken. Runs in the trigger callbacks of the physics steps.
+// back when the exit is no way out. Runs within the step that brings a goblin onto it.
 namespace GoblinTrails.Game;
 
 using System.Numerics;
@@ -64,19 +64,25 @@ public sealed class TestPortal : Behaviour
         }
     }
 
-    public bool IsPortalInFront(SceneObject aGoblin) => Vector3.DistanceSquared(aGoblin.Position, Front) < 1e-10f;
+    public bool IsPortalInFront(SceneObject aGoblin) => IsFront(aGoblin.Position);
 
-    protected override void OnTriggerEnter(BoxCollider anOther)
+    /// <summary>Whether a point is the square in front of the portal (vector equality).</summary>
+    public bool IsFront(Vector3 aPoint) => Vector3.DistanceSquared(aPoint, Front) < 1e-10f;
+
+    /// <summary>
+    /// A goblin has come onto this portal's tile from its front: the partner sends it on. The
+    /// step that brought it calls this at once, so the next step already finds it through.
+    /// </summary>
+    public void Enter(SceneObject aGoblin)
     {
-        var goblin = anOther.Owner;
         var partner = GetConnectedPortal()?.GetBehaviour<TestPortal>();
-        if (goblin.Tag.Contains("Goblin", StringComparison.Ordinal) && partner != null)
+        if (aGoblin.Tag.Contains("Goblin", StringComparison.Ordinal) && partner != null)
         {
-            partner.Teleport(goblin);
+            partner.Teleport(aGoblin);
         }
     }
 
-    /// <summary>Run by the exit portal: puts the goblin in front of it, or hands it back to its partner when the front is taken.</summary>
+    /// <summary>Run by the exit portal: puts the goblin in front of it, or hands it back to its partner when the front is no way out.</summary>
     public void Teleport(SceneObject aGoblin)
     {
         var controller = aGoblin.GetBehaviour<GridSnapTest>();
@@ -85,6 +91,7 @@ public sealed class TestPortal : Behaviour
             return;
         }
         bool layLink = true;
+        bool blocked;
         var probe = new Ray(Owner.Position + Owner.Forward + new Vector3(0, ProbeHeight, 0), -Vector3.UnitY);
         if (Host.Physics.Raycast(probe, out var hit, ProbeLength))
         {
@@ -95,30 +102,40 @@ public sealed class TestPortal : Behaviour
             {
                 controller.RemoveLastChain();
                 layLink = false;
+                blocked = false;
             }
-            else if (hit.Object.Tag.Contains("Goblin", StringComparison.Ordinal) || hit.Object.Tag.Contains("Chain", StringComparison.Ordinal))
+            else
             {
-                var partner = GetConnectedPortal()?.GetBehaviour<TestPortal>();
-                if (partner != null && partner.myHandBackDepth < MaxHandBacks && myHandBackDepth < MaxHandBacks)
-                {
-                    myHandBackDepth++;
-                    try
-                    {
-                        partner.Teleport(aGoblin);
-                    }
-                    finally
-                    {
-                        myHandBackDepth--;
-                    }
-                    return;
-                }
-                // Both fronts are taken: the goblin stays on the portal it entered, its drag ended.
-                controller.MyDrag = false;
-                return;
+                blocked = !CanComeOutOnto(hit.Object, aGoblin);
             }
         }
+        else
+        {
+            // Nothing in front: off the board or over an empty cell, no way out here.
+            blocked = true;
+        }
+        if (blocked)
+        {
+            var partner = GetConnectedPortal()?.GetBehaviour<TestPortal>();
+            if (partner != null && partner.myHandBackDepth < MaxHandBacks && myHandBackDepth < MaxHandBacks)
+            {
+                myHandBackDepth++;
+                try
+                {
+                    partner.Teleport(aGoblin);
+                }
+                finally
+                {
+                    myHandBackDepth--;
+                }
+                return;
+            }
+            // Both fronts are taken: the goblin stays on the portal it entered, its drag ended.
+            controller.MyDrag = false;
+            return;
+        }
         aGoblin.Rotation = Owner.Rotation;
-        aGoblin.Position = Front;
+        controller.StandOn(Front);
         controller.MyDrag = false;
         if (layLink)
         {
@@ -126,5 +143,30 @@ public sealed class TestPortal : Behaviour
             var link = Host.Instantiate(controller.MyChain, new Vector3(p.X, p.Y + 0.25f, p.Z), Owner.Rotation);
             controller.AddChain(link);
         }
+    }
+
+    /// <summary>
+    /// Whether a goblin may come out onto the front cell whose first solid is <paramref name="aTop"/>:
+    /// not into another goblin, a link, a wall or another portal, nor onto a taken bridge.
+    /// </summary>
+    private bool CanComeOutOnto(SceneObject aTop, SceneObject aGoblin)
+    {
+        string tag = aTop.Tag;
+        if (tag.Contains("Goblin", StringComparison.Ordinal) || tag.Contains("Chain", StringComparison.Ordinal) ||
+            tag.Contains("Wall", StringComparison.Ordinal) || tag.Contains("Portal", StringComparison.Ordinal))
+        {
+            return false;
+        }
+        var bridge = aTop.GetBehaviour<Bridgetest>();
+        if (bridge == null)
+        {
+            return true;
+        }
+        // Facing as this portal, the goblin goes along the bridge (on top) or across it (under).
+        var heading = aGoblin.Rotation;
+        aGoblin.Rotation = Owner.Rotation;
+        bool along = bridge.CalcRotation(aGoblin);
+        aGoblin.Rotation = heading;
+        return along ? !bridge.MyIsOccupied && bridge.GetUpperChain() == null : bridge.GetLowerChain() == null;
     }
 }

@@ -409,6 +409,21 @@ public sealed class PhysicsWorld
         myEvents.Clear();
     }
 
+    /// <summary>
+    /// The solids inside a trigger volume right now, in creation order: what the volume would
+    /// report at a physics step taken at this moment, for rules that must not wait for one.
+    /// </summary>
+    public int Overlap(BoxCollider aVolume, List<BoxCollider> someResults)
+    {
+        someResults.Clear();
+        Sync();
+        if (aVolume.Registered && aVolume.IsActive && aVolume.Indexed)
+        {
+            Overlapping(aVolume, someResults);
+        }
+        return someResults.Count;
+    }
+
     private void Overlapping(BoxCollider aTrigger, List<BoxCollider> someResults)
     {
         int stamp = ++myStamp;

@@ -27,4 +27,11 @@ public sealed class Look
 
     /// <summary>0 for lit surfaces; up to 1 for things that glow (portals, highlights).</summary>
     public float Glow { get; set; }
+
+    /// <summary>
+    /// Above 0, the look is drawn once more after the scene, over whatever covers it, at this
+    /// opacity: a trail or a goblin under a bridge deck shows through the deck. A look whose own
+    /// colour is fully transparent is drawn only in that pass, as a ghost.
+    /// </summary>
+    public float SeeThrough { get; set; }
 }

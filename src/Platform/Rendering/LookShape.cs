@@ -10,4 +10,13 @@ public enum LookShape
     Capsule,
     Cone,
     Torus,
+
+    /// <summary>A flat prism whose outline is a triangle pointing along +z.</summary>
+    Triangle,
+
+    /// <summary>A flat prism whose outline is a five-pointed star with a point along +z.</summary>
+    Star,
+
+    /// <summary>A low-poly oval chain ring lying flat, long along z: cheap enough for every link of a trail.</summary>
+    LinkRing,
 }

@@ -39,6 +39,7 @@ public class SoundBankTests
     [InlineData("Portal", false, 1)]
     [InlineData("DoorButton", false, 1)]
     [InlineData("SFXSLide", false, 1)]
+    [InlineData("StepBump", false, 1)]
     public void EveryNameTheGamePlaysHasItsClips(string aName, bool anIsMusic, int aClipCount)
     {
         IReadOnlyList<AudioClip> clips = SoundBank.Get(aName);
@@ -57,7 +58,7 @@ public class SoundBankTests
     [Fact]
     public void TheBankHoldsExactlyTheGamesNames()
     {
-        Assert.Equal(11, SoundBank.Names.Count);
+        Assert.Equal(12, SoundBank.Names.Count);
         Assert.Equal(SoundBank.Names.Count, SoundBank.Names.Distinct().Count());
         Assert.Equal(SoundBank.Names.Order(), SoundBank.MusicNames.Concat(SoundBank.EffectNames).Order());
     }

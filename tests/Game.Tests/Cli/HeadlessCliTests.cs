@@ -94,7 +94,7 @@ public sealed class HeadlessCliTests : IDisposable
     [InlineData("error: --scene and --level-file cannot be used together", "--scene", "3", "--level-file", "x.level")]
     [InlineData("error: there is no scene 99; the game has scenes ", "--headless", "--data-dir", "DATA", "--scene", "99", "--dump", "DUMP")]
     [InlineData("error: --data-dir expects a folder, found \" \"", "--headless", "--data-dir", " ")]
-    [InlineData("error: SCRIPT:2: cell (7, 0) is not on the board", "--headless", "--data-dir", "DATA", "--script", "SCRIPT", "--dump", "DUMP")]
+    [InlineData("error: SCRIPT:2: cell (7, 0) is not on the board", "--headless", "--scene", "2", "--data-dir", "DATA", "--script", "SCRIPT", "--dump", "DUMP")]
     public void BadArgumentsAreOneMessageAndExitStatusTwo(string anExpectedStart, params string[] someArgs)
     {
         string script = Path.Combine(DataDir, "off-board.script");

@@ -59,7 +59,9 @@ public sealed class InterfaceWindowTests
                     bar = Box.Of(barImage);
                     barColor = barImage.Color.ToRgba();
                     background = aHost.MainCamera!.Background;
-                });
+                },
+                // A level opens black and clears over its first one and a half seconds.
+                120);
             try
             {
                 Assert.Equal("LEVEL", labels["Level Caption"].Text);
@@ -273,12 +275,12 @@ public sealed class InterfaceWindowTests
     }
 
     /// <summary>Runs the window for a few frames and returns its screenshot; the caller unloads it.</summary>
-    private Image Shoot(int aWidth, int aHeight, Func<Host> aCreateHost, Action<Host> aLastLook)
+    private Image Shoot(int aWidth, int aHeight, Func<Host> aCreateHost, Action<Host> aLastLook, int aFrames = 5)
     {
         string path = Path.Combine(Path.GetTempPath(), $"goblin-ui-{Guid.NewGuid():N}.png");
         var messages = new StringWriter();
         int code = TestWindow.Run(
-            new WindowOptions { Width = aWidth, Height = aHeight, ScreenshotPath = path, ScreenshotFrames = 5, Messages = messages },
+            new WindowOptions { Width = aWidth, Height = aHeight, ScreenshotPath = path, ScreenshotFrames = aFrames, Messages = messages },
             aCreateHost,
             aLastLook);
         Assert.True(code == 0, messages.ToString());

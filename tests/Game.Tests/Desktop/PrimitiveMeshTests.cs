@@ -21,6 +21,9 @@ public sealed class PrimitiveMeshTests
         { LookShape.Capsule, 0.6f, 0.4f, 0.6f },
         { LookShape.Torus, 0.9f, 0.12f, 0.9f },
         { LookShape.Torus, 0.6f, 0.33f, 0.7f },
+        { LookShape.Triangle, 0.3f, 0.02f, 0.3f },
+        { LookShape.Star, 0.3f, 0.02f, 0.3f },
+        { LookShape.LinkRing, 0.2f, 0.05f, 0.375f },
     };
 
     [Theory]

@@ -123,17 +123,18 @@ public sealed class BridgeTests
     }
 
     [Fact]
-    public void ATapThroughABridgeOnTheOwnLinkOnItsTopChangesNothing()
+    public void ATapOnTheOwnLinkOnABridgeTopCutsTheTrailThereWithTheGoblinOnTop()
     {
-        // The touch meets the bridge, not the link: the tap timer runs, but a tap cuts only where
-        // the touch first met a link.
         using var board = Board.Grid(Line);
         var red = board.Goblin(eColor.eRed);
-        board.Play("down 0 0\nmove 1 0\nframes 2\nmove 2 0\nframes 2\nmove 3 0\nup\nframes 2");
-        board.Play("tap 1 0 0.1\nframes 2");
-        Assert.Equal(board.At(3, 0, 1f), red.Owner.Position);
+        board.Play("down 0 0\nmove 1 0\nmove 2 0\nmove 3 0\nup\nframes 2");
         Assert.Equal(3, red.Trail.Count);
-        Assert.Equal(0, board.LogCount("SMOKEPUFF"));
+        board.Play("tap 1 0 0.1\nframes 2");
+        Assert.Equal(board.At(1, 0, 1.5f), red.Owner.Position);
+        Assert.True(red.MyOnBridge);
+        Assert.False(red.MyUnderBridge);
+        Assert.Equal("RedChainUp", Assert.Single(red.Trail).Name);
+        Assert.Equal(1, board.LogCount("SMOKEPUFF"));
     }
 
     [Fact]

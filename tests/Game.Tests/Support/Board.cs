@@ -88,6 +88,48 @@ public sealed class Board : IDisposable
 
     public int LogCount(string aText) => Log.Count(aText);
 
+    /// <summary>Clicks a shown control as a finger does: down on its middle for one frame, up the next.</summary>
+    public Board Press(string aName)
+    {
+        var control = Host.Find(aName)?.GetBehaviour<UiElement>() ?? throw new InvalidOperationException($"No control \"{aName}\" is shown.");
+        var (x, y, w, h) = control.ScreenRect;
+        var middle = new Vector2(x + w / 2f, y + h / 2f);
+        mySource.SetTouches(new Touch(0, middle, Vector2.Zero, TouchPhase.Began));
+        Host.Step(Dt);
+        mySource.SetTouches(new Touch(0, middle, Vector2.Zero, TouchPhase.Ended));
+        Host.Step(Dt);
+        mySource.Clear();
+        return this;
+    }
+
+    /// <summary>One frame with one finger at a screen point in the given phase.</summary>
+    public Board Touch(TouchPhase aPhase, Vector2 aScreenPoint)
+    {
+        mySource.SetTouches(new Touch(0, aScreenPoint, Vector2.Zero, aPhase));
+        Host.Step(Dt);
+        mySource.Clear();
+        return this;
+    }
+
+    /// <summary>Whether an object of this name is shown (active in the scene).</summary>
+    public bool Shown(string aName) => Host.Find(aName) != null;
+
+    /// <summary>Frames until a log line appears; the seconds of game time that took, or null when it never did.</summary>
+    public float? SecondsUntil(string aLine, float aLimit)
+    {
+        float start = Host.Time.Time;
+        float unscaled = Host.Time.UnscaledTime;
+        while (!Log.Contains(aLine))
+        {
+            if (Host.Time.UnscaledTime - unscaled > aLimit)
+            {
+                return null;
+            }
+            Host.Step(Dt);
+        }
+        return Host.Time.Time - start;
+    }
+
     public void Dispose()
     {
         Host.Shutdown();

@@ -259,6 +259,15 @@ internal static class EffectSynth
         return Finish(sound, -3f, 0.001f, 0.03f);
     }
 
+    /// <summary>A refused step: a soft, low, muffled bump, quieter than a footstep.</summary>
+    internal static float[] StepBump(SynthRandom aRandom)
+    {
+        float[] sound = new float[Instruments.Frames(0.16)];
+        Thump(sound, 0, 150f, 90f, 0.05f, 0.9f);
+        LowNoise(sound, 0, aRandom, 500f, 0.7f, 0.025f, 0.35f);
+        return Finish(sound, -14f, 0.002f, 0.03f);
+    }
+
     /// <summary>The effects-volume preview: a soft rising blip.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static float[] SfxSlide(SynthRandom aRandom)

@@ -25,6 +25,7 @@ public static class SoundBank
         SoundNames.Portal,
         SoundNames.DoorButton,
         SoundNames.SfxSlide,
+        SoundNames.StepBump,
     ]);
 
     private static readonly ReadOnlyCollection<string> myNames = Array.AsReadOnly<string>([.. myMusicNames, .. myEffectNames]);
@@ -71,6 +72,7 @@ public static class SoundBank
             (SoundNames.Portal, 1, EffectSynth.Portal),
             (SoundNames.DoorButton, 1, EffectSynth.DoorButton),
             (SoundNames.SfxSlide, 1, EffectSynth.SfxSlide),
+            (SoundNames.StepBump, 1, EffectSynth.StepBump),
         ];
 
         // Each recipe draws from its own seeded source, so the clips come out the same in any order or in parallel.

@@ -15,4 +15,7 @@ public static class SoundNames
     public const string Portal = "Portal";
     public const string DoorButton = "DoorButton";
     public const string SfxSlide = "SFXSLide";
+
+    /// <summary>A refused step's soft bump: feedback only, so it is played unlogged and counts nothing.</summary>
+    public const string StepBump = "StepBump";
 }

@@ -1,0 +1,121 @@
+// Makes the intro video from the game itself: the intro stage is played by touches in a
+// hidden window, every frame is drawn by the game's renderer at twice the size, scaled down
+// and written to a Motion JPEG AVI. One command remakes the shipped file:
+//     xvfb-run -a dotnet run --project src/Desktop -c Release -- --make-intro src/Game/Content/Media/intro.avi
+namespace GoblinTrails.Desktop;
+
+using System.Runtime.InteropServices;
+using GoblinTrails.Game;
+using GoblinTrails.Platform;
+using Raylib_cs;
+
+internal static class IntroMaker
+{
+    public const int Width = 854;
+    public const int Height = 480;
+    public const int FrameRate = 24;
+    public const int Quality = 72;
+
+    /// <summary>Drawn this many times larger than the film, then scaled down: smooth edges without multisampling.</summary>
+    private const int Oversample = 2;
+
+    public static int Run(string aPath, TextWriter aMessages)
+    {
+        string? missing = DisplayProbe.Problem();
+        if (missing != null)
+        {
+            aMessages.WriteLine($"The intro is drawn by the game's renderer and needs a display: {missing}. Try xvfb-run.");
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Width, Height, "Goblin Trails intro");
+        if (!Raylib.IsWindowReady())
+        {
+            aMessages.WriteLine("The intro could not be made: no OpenGL window.");
+            return 1;
+        }
+        string folder = Directory.CreateTempSubdirectory("intro-maker-").FullName;
+        try
+        {
+            using var renderer = new SceneRenderer(aMessages);
+            using var painter = new UiPainter(aMessages);
+            renderer.OverlayPainter = painter.Paint;
+            return Film(aPath, renderer, painter, folder, aMessages);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static int Film(string aPath, SceneRenderer aRenderer, UiPainter aPainter, string aDataFolder, TextWriter aMessages)
+    {
+        var source = new ScriptedTouchSource();
+        var host = new Host(new HostSettings
+        {
+            ScreenWidth = Width * Oversample,
+            ScreenHeight = Height * Oversample,
+            DataFolder = aDataFolder,
+            TouchSource = source,
+            ConsoleLog = false,
+        });
+        var target = Raylib.LoadRenderTexture(Width * Oversample, Height * Oversample);
+        int total = (int)(IntroStage.Seconds * FrameRate);
+        try
+        {
+            GameContent.Install(host);
+            host.Scenes.Register(new SceneDefinition(IntroStage.SceneIndex, "Intro stage", IntroStage.Build));
+            host.Start(IntroStage.SceneIndex);
+            using var writer = AviMjpegWriter.Create(aPath, Width, Height, FrameRate, Quality);
+            host.FrameEnded += h =>
+            {
+                if (writer.FrameCount < total)
+                {
+                    writer.AddFrame(Draw(h, aRenderer, aPainter, target));
+                }
+            };
+            host.Step(1f / FrameRate);
+            IntroStage.HideLevelInterface(host);
+            var player = new ScriptPlayer(host, source, (c, r) => BoardQuery.CellCenter(host, c, r), 1f / FrameRate);
+            IntroStage.Play(player);
+            while (writer.FrameCount < total)
+            {
+                host.Step(1f / FrameRate);
+            }
+            aMessages.WriteLine($"{aPath}: {writer.FrameCount} frames, {Width}x{Height} at {FrameRate} fps");
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+            host.Shutdown();
+            GameContent.ResetStatics();
+        }
+        return 0;
+    }
+
+    /// <summary>One frame as the window would show it, drawn into the texture and read back as RGBA rows from the top.</summary>
+    private static unsafe byte[] Draw(Host aHost, SceneRenderer aRenderer, UiPainter aPainter, RenderTexture2D aTarget)
+    {
+        aPainter.Prepare(aHost);
+        Raylib.BeginTextureMode(aTarget);
+        aRenderer.Draw(aHost);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(aTarget.Texture);
+        try
+        {
+            // Textures are stored bottom row first.
+            Raylib.ImageFlipVertical(&image);
+            Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageResize(&image, Width, Height);
+            var pixels = new byte[Width * Height * 4];
+            Marshal.Copy((nint)image.Data, pixels, 0, pixels.Length);
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

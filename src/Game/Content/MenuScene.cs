@@ -1,0 +1,185 @@
+// Builds the menu scene: a book on a desk with the menu's controls on its right-hand page, the
+// book logic, the level-select buttons with their records, and the audio object.
+namespace GoblinTrails.Game;
+
+using System.Numerics;
+using GoblinTrails.Platform;
+
+public static class MenuScene
+{
+    public const int BuildIndex = 1;
+    public const string SceneName = "Menu";
+    public const string BookObjectName = "Book";
+
+    public static readonly Rgba Desk = Rgba.FromHex("#3B2A1E");
+    private static readonly Rgba ourInk = Rgba.FromHex("#3A2614");
+    private static readonly Rgba ourFaintInk = Rgba.FromHex("#6B4A2C");
+
+    /// <summary>The open book's size in reference pixels, centred on the screen: two pages side by side.</summary>
+    public static readonly Vector2 BookSize = new(1040f, 640f);
+
+    /// <summary>Centre of the right-hand page, in reference pixels from the centre of the screen.</summary>
+    public static readonly Vector2 PageCentre = new(260f, 0f);
+
+    /// <summary>Level numbers of the ten level buttons (the scene loaded is the next build index).</summary>
+    public static readonly (string Name, string Text, int Level)[] LevelButtons =
+    [
+        ("TutorialButton", "Tutorial", 10),
+        ("EasyButtonOne", "Easy One", 1),
+        ("EasyButtonTwo", "Easy Two", 2),
+        ("EasyButtonThree", "Easy Three", 3),
+        ("MediumButtonOne", "Medium One", 4),
+        ("MediumButtonTwo", "Medium Two", 5),
+        ("MediumButtonThree", "Medium Three", 6),
+        ("HardButtonOne", "Hard One", 7),
+        ("HardButtonTwo", "Hard Two", 8),
+        ("HardButtonThree", "Hard Three", 9),
+    ];
+
+    public static readonly string[] CreditsLines =
+    [
+        "A puzzle of goblins and their chains.",
+        "Made with .NET and Raylib-cs.",
+        "Every model and picture is drawn by the game's own code.",
+        "Sounds and music are synthesized by the game.",
+        "Thank you for playing!",
+    ];
+
+    public static void Build(Host aHost)
+    {
+        var cameraObject = aHost.CreateObject("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.Position = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddBehaviour<Camera>();
+        camera.Background = Desk;
+
+        if (!aHost.Pictures.Contains(MenuPictures.Title))
+        {
+            MenuArt.Define(aHost.Pictures);
+        }
+        var overlay = ScreenOverlay.Create(aHost, "Menu UI");
+        var desk = overlay.CreateChild("Desk").AddBehaviour<UiImage>();
+        desk.Stretch = true;
+        desk.Picture = MenuArt.Desk;
+        var cover = overlay.CreateChild("Cover").AddBehaviour<UiImage>();
+        cover.Size = new Vector2(1100f, 690f);
+        cover.Offset = new Vector2(5f, 7f);
+        cover.Picture = MenuArt.Cover;
+
+        var book = overlay.CreateChild(BookObjectName);
+        var view = book.AddBehaviour<BookView>();
+        view.Size = BookSize;
+        view.SetPages(MenuPictures.BookPages);
+        var flip = book.AddBehaviour<PageTurnDriver>();
+        // The book turns only when a button asks it to.
+        flip.AutoTurn = false;
+        flip.Steps = 40;
+        flip.TurnTime = 1f;
+        var fader = book.AddBehaviour<ButtonFader>();
+        fader.mySprites.AddRange(MenuPictures.ByState);
+
+        fader.myStartButton = Button(book, "StartButton", "Start", new Vector2(0, 196), new Vector2(260, 72));
+        fader.myPlayButton = Button(book, "PlayButton", "Play", new Vector2(0, -40), new Vector2(300, 72));
+        fader.myOptionButton = Button(book, "OptionButton", "Options", new Vector2(0, 50), new Vector2(300, 72));
+        fader.myCreditsButton = Button(book, "CreditsButton", "Credits", new Vector2(0, 140), new Vector2(300, 72));
+        fader.myEasyButton = Button(book, "EasyButton", "Easy", new Vector2(0, -70), new Vector2(300, 72));
+        fader.myMediumButton = Button(book, "MediumButton", "Medium", new Vector2(0, 20), new Vector2(300, 72));
+        fader.myHardButton = Button(book, "HardButton", "Hard", new Vector2(0, 110), new Vector2(300, 72));
+        fader.myBackButton = Button(book, "BackButton", "Back", new Vector2(0, 250), new Vector2(200, 60));
+
+        var levels = new UiButton[LevelButtons.Length];
+        for (int i = 0; i < LevelButtons.Length; i++)
+        {
+            var (name, text, level) = LevelButtons[i];
+            // The tutorial heads the easy page; every list's three levels take the rows below it.
+            int row = i == 0 ? 0 : (i - 1) % 3 + 1;
+            levels[i] = LevelButton(book, name, text, level, new Vector2(0, -176 + row * 100));
+        }
+        (fader.myTutorialButton, fader.myEasyButtonOne, fader.myEasyButtonTwo, fader.myEasyButtonThree) = (levels[0], levels[1], levels[2], levels[3]);
+        (fader.myMediumButtonOne, fader.myMediumButtonTwo, fader.myMediumButtonThree) = (levels[4], levels[5], levels[6]);
+        (fader.myHardButtonOne, fader.myHardButtonTwo, fader.myHardButtonThree) = (levels[7], levels[8], levels[9]);
+
+        var locks = book.AddBehaviour<ButtonLock>();
+        (locks.myTutorialButton, locks.myEasyButtonOne, locks.myEasyButtonTwo, locks.myEasyButtonThree) = (levels[0], levels[1], levels[2], levels[3]);
+        (locks.myMediumButtonOne, locks.myMediumButtonTwo, locks.myMediumButtonThree) = (levels[4], levels[5], levels[6]);
+        (locks.myHardButtonOne, locks.myHardButtonTwo, locks.myHardButtonThree) = (levels[7], levels[8], levels[9]);
+
+        var sliders = book.AddBehaviour<MainMenAudioSliders>();
+        fader.myMainAudioText = Label(book, "MasterLabel", "Master volume", new Vector2(0, -150), 30f, ourInk);
+        fader.myMainAudioSlider = sliders.myMasterSlider = Slider(book, "MasterSlider", new Vector2(0, -104), sliders.OnMasterChangeSlider);
+        fader.mySFXAudioText = Label(book, "SFXLabel", "Effects volume", new Vector2(0, -30), 30f, ourInk);
+        fader.mySFXAudioSlider = sliders.mySFXSlider = Slider(book, "SFXSlider", new Vector2(0, 16), sliders.OnSFXChangeSlider);
+        fader.myMusicAudioText = Label(book, "MusicLabel", "Music volume", new Vector2(0, 90), 30f, ourInk);
+        fader.myMusicAudioSlider = sliders.myMusicSlider = Slider(book, "MusicSlider", new Vector2(0, 136), sliders.OnMusicChangeSlider);
+
+        var credits = Label(book, "CreditsText", "Goblin Trails", new Vector2(0, -180), 40f, ourInk);
+        for (int i = 0; i < CreditsLines.Length; i++)
+        {
+            var line = Label(credits.Owner, $"Credits Line {i + 1}", CreditsLines[i], new Vector2(0, -100 + i * 56), 21f, ourFaintInk);
+            line.Size = new Vector2(500, 40);
+        }
+        fader.myCreditsText = credits;
+
+        AudioObject.Build(aHost);
+    }
+
+    private static T Control<T>(SceneObject aParent, string aName, Vector2 anOffset, Vector2 aSize) where T : UiElement, new()
+    {
+        var control = aParent.CreateChild(aName).AddBehaviour<T>();
+        control.Offset = PageCentre + anOffset;
+        control.Size = aSize;
+        return control;
+    }
+
+    private static UiButton Button(SceneObject aParent, string aName, string aText, Vector2 anOffset, Vector2 aSize,
+        string aReleased = MenuPictures.ButtonReleased, string aPressed = MenuPictures.ButtonPressed)
+    {
+        var image = Control<UiImage>(aParent, aName, anOffset, aSize);
+        image.Picture = aReleased;
+        var button = image.Owner.AddBehaviour<UiButton>();
+        button.Offset = image.Offset;
+        button.Size = aSize;
+        button.Label = aText;
+        // The picture beside the button is its face; the button draws only its words.
+        button.LabelColor = ourInk;
+        var look = image.Owner.AddBehaviour<ButtonPressed>();
+        look.mySpriteOnPress = aPressed;
+        look.mySpriteOnRelease = aReleased;
+        return button;
+    }
+
+    private static UiButton LevelButton(SceneObject aParent, string aName, string aText, int aLevel, Vector2 anOffset)
+    {
+        var button = Button(aParent, aName, "", anOffset, new Vector2(400, 84), MenuPictures.LevelButtonReleased, MenuPictures.LevelButtonPressed);
+        var select = button.Owner.AddBehaviour<LoadSceneButtons>();
+        select.myLevelButton = button;
+        select.myLevelNumber = aLevel;
+        // Two lines on the plate: the level's name, and what the save holds of it.
+        Label(button.Owner, aName + " Name", aText, anOffset + new Vector2(0, -14), 30f, ourInk).Size = new Vector2(380, 40);
+        var record = Label(button.Owner, aName + " Record", "", anOffset + new Vector2(0, 22), 18f, ourFaintInk);
+        record.Size = new Vector2(380, 24);
+        var shown = button.Owner.AddBehaviour<LevelRecord>();
+        shown.myLabel = record;
+        shown.myLevelNumber = aLevel;
+        return button;
+    }
+
+    private static UiLabel Label(SceneObject aParent, string aName, string aText, Vector2 anOffset, float aSize, Rgba aColor)
+    {
+        var label = Control<UiLabel>(aParent, aName, anOffset, new Vector2(460, aSize * 1.4f));
+        label.Text = aText;
+        label.FontSize = aSize;
+        label.Color = aColor;
+        label.Shadow = 0f;
+        return label;
+    }
+
+    private static UiSlider Slider(SceneObject aParent, string aName, Vector2 anOffset, Action<float> aHandler)
+    {
+        var slider = Control<UiSlider>(aParent, aName, anOffset, new Vector2(380, 40));
+        slider.MinValue = 0.0001f;
+        slider.MaxValue = 1f;
+        slider.ValueChanged += aHandler;
+        return slider;
+    }
+}

@@ -1,0 +1,44 @@
+// Clears a full-screen black image as its scene starts: black for half a second, then a fade to
+// clear over one second of game time. Started when the image's object is created.
+namespace GoblinTrails.Game;
+
+using System.Collections;
+using GoblinTrails.Platform;
+
+public sealed class Fade : Behaviour
+{
+    public const float StartAlpha = 1.5f;
+
+    internal UiImage? myImage;
+
+    protected override void OnCreate()
+    {
+        if (myImage == null)
+        {
+            return;
+        }
+        myImage.Owner.SetActive(true);
+        StartSequence(FadeImage(true));
+    }
+
+    public IEnumerator FadeImage(bool fadeAway)
+    {
+        if (!fadeAway || myImage == null)
+        {
+            yield break;
+        }
+        float alpha = StartAlpha;
+        myImage.Color = UiColor.Black.WithAlpha(alpha);
+        yield return null;
+        while (true)
+        {
+            alpha -= Host.Time.DeltaTime;
+            if (alpha < 0f)
+            {
+                yield break;
+            }
+            myImage.Color = UiColor.Black.WithAlpha(alpha);
+            yield return null;
+        }
+    }
+}

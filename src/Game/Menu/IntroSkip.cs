@@ -1,0 +1,34 @@
+// Lets the player skip the intro: a finger (or click) going down stops the video, and the
+// intro then ends as it does when the video runs out. Watches the input every intro frame.
+namespace GoblinTrails.Game;
+
+using GoblinTrails.Platform;
+
+public sealed class IntroSkip : Behaviour
+{
+    internal VideoPlayer? myVideoPlayer;
+
+    protected override void OnStart() => myVideoPlayer ??= Host.FindBehaviour<VideoPlayer>();
+
+    protected override void OnFrame()
+    {
+        var input = Host.Input;
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            if (input.GetTouch(i).Phase == TouchPhase.Began)
+            {
+                Skip();
+                return;
+            }
+        }
+    }
+
+    /// <summary>Also the intro's answer to a key press in the window.</summary>
+    public void Skip()
+    {
+        if (myVideoPlayer != null && myVideoPlayer.IsPlaying)
+        {
+            myVideoPlayer.Stop();
+        }
+    }
+}

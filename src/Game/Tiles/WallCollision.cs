@@ -1,0 +1,38 @@
+// On a door's wall: a goblin whose body or trail the raised wall touches loses its whole trail
+// and goes back to its start tile. Runs for every collider staying in the wall's volume each physics step.
+namespace GoblinTrails.Game;
+
+using GoblinTrails.Platform;
+
+public sealed class WallCollision : Behaviour
+{
+    internal List<SceneObject> myGoblins = new();
+
+    protected override void OnStart() => myGoblins = GameManager.Instance().GetGoblinsInScene();
+
+    protected override void OnTriggerStay(BoxCollider anOther)
+    {
+        var staying = anOther.Owner;
+        if (staying.Tag.Contains("Chain", StringComparison.Ordinal))
+        {
+            var link = staying.GetBehaviour<Chain>();
+            if (link == null)
+            {
+                return;
+            }
+            // Clearing destroys links, the staying one among them, so the list is walked as a copy.
+            foreach (var goblin in myGoblins.ToArray())
+            {
+                var controller = goblin.GetBehaviour<GridSnapTest>();
+                if (controller != null && controller.GetColor() == link.GetColor())
+                {
+                    controller.ClearChains();
+                }
+            }
+        }
+        else if (staying.Tag.Contains("Goblin", StringComparison.Ordinal))
+        {
+            staying.GetBehaviour<GridSnapTest>()?.ClearChains();
+        }
+    }
+}

@@ -1,0 +1,166 @@
+// Decodes a Motion JPEG video ahead of its playback on a worker thread, a few frames at a time,
+// and hands the frame the playback has reached to the frame loop without ever making it wait.
+// Frames are numbered on across loops, so a looping video decodes its start again in time.
+namespace GoblinTrails.Platform;
+
+using StbImageSharp;
+
+internal sealed class MjpegDecoder : IDisposable
+{
+    public const int Ahead = 6;
+
+    private readonly AviVideo myVideo;
+    private readonly bool myLoop;
+    private readonly object myLock = new();
+    private readonly Queue<VideoFrame> myReady = new();
+    private readonly Thread myThread;
+    private long myWanted;
+    private long myNext;
+    private bool myStopped;
+    private string? myError;
+
+    public MjpegDecoder(AviVideo aVideo, bool aLoop, long aFirst)
+    {
+        myVideo = aVideo;
+        myLoop = aLoop;
+        myWanted = aFirst;
+        myNext = aFirst;
+        myThread = new Thread(Work) { IsBackground = true, Name = "Video decoder" };
+        myThread.Start();
+    }
+
+    /// <summary>Why decoding stopped, once a frame could not be read or decoded.</summary>
+    public string? Error
+    {
+        get
+        {
+            lock (myLock)
+            {
+                return myError;
+            }
+        }
+    }
+
+    /// <summary>Frames decoded and not yet handed over.</summary>
+    public int ReadyCount
+    {
+        get
+        {
+            lock (myLock)
+            {
+                return myReady.Count;
+            }
+        }
+    }
+
+    /// <summary>The latest decoded frame at or before the playback's frame, if one is new; never waits.</summary>
+    public VideoFrame? Take(long aSequence)
+    {
+        lock (myLock)
+        {
+            if (aSequence < myWanted)
+            {
+                // Playback went back (it started again): what was decoded ahead is of no use.
+                myReady.Clear();
+                myNext = aSequence;
+            }
+            myWanted = aSequence;
+            VideoFrame? found = null;
+            while (myReady.Count > 0 && myReady.Peek().Sequence <= aSequence)
+            {
+                found = myReady.Dequeue();
+            }
+            Monitor.PulseAll(myLock);
+            return found;
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (myLock)
+        {
+            myStopped = true;
+            Monitor.PulseAll(myLock);
+        }
+        myThread.Join(TimeSpan.FromSeconds(2));
+    }
+
+    private void Work()
+    {
+        byte[] compressed = Array.Empty<byte>();
+        byte[]? previous = null;
+        try
+        {
+            using var file = new FileStream(myVideo.Path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            while (true)
+            {
+                long sequence;
+                lock (myLock)
+                {
+                    while (!myStopped && (myReady.Count >= Ahead || myNext > myWanted + Ahead || (!myLoop && myNext >= myVideo.FrameCount)))
+                    {
+                        Monitor.Wait(myLock);
+                    }
+                    if (myStopped)
+                    {
+                        return;
+                    }
+                    sequence = myNext;
+                }
+                int index = (int)(sequence % myVideo.FrameCount);
+                var frame = myVideo.Frames[index];
+                byte[] pixels;
+                if (frame.Size == 0)
+                {
+                    // An empty chunk repeats the frame before it (black if there is none yet).
+                    pixels = previous ?? new byte[myVideo.Width * myVideo.Height * 4];
+                }
+                else
+                {
+                    if (compressed.Length < frame.Size)
+                    {
+                        compressed = new byte[frame.Size];
+                    }
+                    file.Position = frame.Offset;
+                    file.ReadExactly(compressed, 0, frame.Size);
+                    pixels = Decode(index, compressed, frame.Size);
+                }
+                previous = pixels;
+                lock (myLock)
+                {
+                    if (sequence == myNext)
+                    {
+                        myReady.Enqueue(new VideoFrame(sequence, myVideo.Width, myVideo.Height, pixels));
+                        myNext++;
+                    }
+                }
+            }
+        }
+        catch (Exception exception)
+        {
+            lock (myLock)
+            {
+                myError = exception is VideoFormatException ? exception.Message : $"a frame cannot be read ({exception.Message})";
+            }
+        }
+    }
+
+    private byte[] Decode(int anIndex, byte[] aJpeg, int aSize)
+    {
+        ImageResult image;
+        try
+        {
+            using var memory = new MemoryStream(aJpeg, 0, aSize, false);
+            image = ImageResult.FromStream(memory, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception exception)
+        {
+            throw new VideoFormatException($"frame {anIndex} cannot be decoded ({exception.Message})");
+        }
+        if (image.Width != myVideo.Width || image.Height != myVideo.Height)
+        {
+            throw new VideoFormatException($"frame {anIndex} is {image.Width}x{image.Height}, not {myVideo.Width}x{myVideo.Height}");
+        }
+        return image.Data;
+    }
+}

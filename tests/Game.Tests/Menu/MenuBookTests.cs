@@ -1,0 +1,139 @@
+// The menu book as a player turns it: which controls each page shows, when they appear, the
+// pictures put into the book before each turn, the page-turn sound and the log lines.
+namespace GoblinTrails.Game.Tests;
+
+using GoblinTrails.Game;
+
+[Collection(GameRunCollection.Name)]
+public sealed class MenuBookTests
+{
+    /// <summary>The 25 controls of the book, in the order the page check sets them.</summary>
+    private static readonly string[] ourControls =
+    [
+        "StartButton", "PlayButton", "EasyButton", "MediumButton", "HardButton", "OptionButton", "CreditsButton", "BackButton",
+        "MasterSlider", "MasterLabel", "SFXSlider", "SFXLabel", "MusicSlider", "MusicLabel", "CreditsText",
+        "TutorialButton", "EasyButtonOne", "EasyButtonTwo", "EasyButtonThree",
+        "MediumButtonOne", "MediumButtonTwo", "MediumButtonThree", "HardButtonOne", "HardButtonTwo", "HardButtonThree",
+    ];
+
+    [Fact]
+    public void TheMenuOpensAtTheTitlePageWithOnlyStartShown()
+    {
+        using var menu = MenuRun.Menu();
+
+        Assert.Equal(["StartButton"], menu.ShownOf(ourControls));
+        Assert.Equal(0, menu.Book.CurrentPage);
+        Assert.Equal(0, menu.Fader.GetSpriteIndex());
+        Assert.True(menu.MusicPlaying("MenuMusic"));
+    }
+
+    [Theory]
+    [InlineData(new[] { "StartButton" }, 2, new[] { "PlayButton", "OptionButton", "CreditsButton" })]
+    [InlineData(new[] { "StartButton", "PlayButton" }, 4, new[] { "EasyButton", "MediumButton", "HardButton", "BackButton" })]
+    [InlineData(new[] { "StartButton", "PlayButton", "EasyButton" }, 6, new[] { "BackButton", "TutorialButton", "EasyButtonOne", "EasyButtonTwo", "EasyButtonThree" })]
+    [InlineData(new[] { "StartButton", "PlayButton", "MediumButton" }, 6, new[] { "BackButton", "MediumButtonOne", "MediumButtonTwo", "MediumButtonThree" })]
+    [InlineData(new[] { "StartButton", "PlayButton", "HardButton" }, 6, new[] { "BackButton", "HardButtonOne", "HardButtonTwo", "HardButtonThree" })]
+    [InlineData(new[] { "StartButton", "OptionButton" }, 4, new[] { "BackButton", "MasterSlider", "MasterLabel", "SFXSlider", "SFXLabel", "MusicSlider", "MusicLabel" })]
+    [InlineData(new[] { "StartButton", "CreditsButton" }, 4, new[] { "BackButton", "CreditsText" })]
+    [InlineData(new[] { "StartButton", "PlayButton", "EasyButton", "BackButton" }, 4, new[] { "EasyButton", "MediumButton", "HardButton", "BackButton" })]
+    [InlineData(new[] { "StartButton", "PlayButton", "EasyButton", "BackButton", "BackButton" }, 2, new[] { "PlayButton", "OptionButton", "CreditsButton" })]
+    [InlineData(new[] { "StartButton", "OptionButton", "BackButton" }, 2, new[] { "PlayButton", "OptionButton", "CreditsButton" })]
+    public void EachPressTurnsOnePageAndShowsThatPagesControls(string[] somePresses, int aPage, string[] someShown)
+    {
+        using var menu = MenuRun.Menu();
+        foreach (string press in somePresses)
+        {
+            menu.Turn(press);
+        }
+
+        Assert.Equal(aPage, menu.Book.CurrentPage);
+        Assert.Equal(someShown.Order(), menu.ShownOf(ourControls).Order());
+        Assert.Equal(somePresses.Length, menu.Log.Count("\"FlipPageSoft\" making some noise"));
+    }
+
+    [Fact]
+    public void ControlsOfTheNewPageAppearOnlyInTheFirstFrameAfterTheTurn()
+    {
+        using var menu = MenuRun.Menu();
+        menu.Turn("StartButton").Turn("PlayButton");
+
+        // Leaving the difficulty page hides its controls at the click; nothing shows while the page turns.
+        menu.Press("EasyButton");
+        var frames = 0;
+        while (menu.Flip.IsTurning)
+        {
+            Assert.Empty(menu.ShownOf(ourControls));
+            menu.Frames(1);
+            frames++;
+        }
+        Assert.InRange(frames * MenuRun.Dt, 1f - 0.02f, 1f + 0.1f);
+        Assert.Equal(5, menu.ShownOf(ourControls).Length);
+
+        // Leaving a level list keeps Back shown through the turn, and only Back.
+        menu.Press("BackButton").Frames(10);
+        Assert.True(menu.Flip.IsTurning);
+        Assert.Equal(["BackButton"], menu.ShownOf(ourControls));
+    }
+
+    [Fact]
+    public void EachPressWritesItsLineAndPutsItsPictureIntoTheArrivingPage()
+    {
+        using var menu = MenuRun.Menu();
+        menu.Turn("StartButton");
+        Assert.Equal(MenuPictures.Main, menu.Book.Pages[2]);
+
+        menu.Turn("OptionButton");
+        Assert.Equal(MenuPictures.Options, menu.Book.Pages[4]);
+
+        menu.Turn("BackButton");
+        Assert.Equal(MenuPictures.Main, menu.Book.Pages[2]);
+
+        menu.Turn("CreditsButton");
+        Assert.Equal(MenuPictures.Credits, menu.Book.Pages[4]);
+        menu.Turn("BackButton").Turn("PlayButton").Turn("HardButton");
+        Assert.Equal(MenuPictures.HardLevels, menu.Book.Pages[6]);
+        menu.Turn("BackButton");
+        Assert.Equal(MenuPictures.Difficulty, menu.Book.Pages[4]);
+        menu.Turn("MediumButton");
+
+        string[] expected =
+        [
+            "Start button is clicked.", "Option button is clicked.", "Back button is clicked.", "2",
+            "Credits button is clicked.", "Back button is clicked.", "2", "Play button is clicked.",
+            "Hard button is clicked.", "Back button is clicked.", "1", "Medium button is clicked.",
+        ];
+        Assert.Equal(expected, menu.Log.Entries.Select(e => e.Text).Where(t => t.Contains("clicked") || t is "1" or "2"));
+        Assert.Equal(MenuPictures.MediumLevels, menu.Book.Pages[6]);
+    }
+
+    [Fact]
+    public void APageStateOutsideTheEightIsReportedAndChangesNoControl()
+    {
+        using var menu = MenuRun.Menu();
+        menu.Turn("StartButton").Turn("PlayButton");
+        menu.Fader.SetSpriteIndex(9);
+        Assert.Equal(4, menu.Book.CurrentPage);
+
+        menu.Turn("BackButton");
+
+        Assert.Equal(1, menu.Log.Count("Error! Something went wrong, ButtonFader/PageCheck()"));
+        Assert.Equal(["EasyButton", "MediumButton", "HardButton", "BackButton"], menu.ShownOf(ourControls));
+        Assert.Equal(2, menu.Book.CurrentPage);
+    }
+
+    [Fact]
+    public void TheDumpShowsTheBooksPageAndPageState()
+    {
+        using var menu = MenuRun.Menu();
+        menu.Turn("StartButton").Turn("OptionButton");
+
+        using var stream = new MemoryStream();
+        GoblinTrails.Desktop.StateDump.Write(menu.Host, stream);
+        var book = System.Text.Json.JsonDocument.Parse(stream.ToArray()).RootElement.GetProperty("book");
+
+        Assert.Equal(4, book.GetProperty("page").GetInt32());
+        Assert.Equal(6, book.GetProperty("state").GetInt32());
+        Assert.False(book.GetProperty("turning").GetBoolean());
+        Assert.Equal(MenuPictures.Options, book.GetProperty("pictures")[4].GetString());
+    }
+}

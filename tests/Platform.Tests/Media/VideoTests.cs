@@ -1,0 +1,211 @@
+// Plays written Motion JPEG videos: headless playback follows the file's frame count and rate at
+// any frame time, decoding ahead hands over frames in order, and damaged or missing files are one
+// error line each and never prepared. Random damage to a file is refused, never a crash.
+namespace GoblinTrails.Platform.Tests;
+
+public class VideoTests
+{
+    private static (Host Host, VideoPlayer Player) Player(string aPath)
+    {
+        VideoPlayer player = null!;
+        var host = TestHost.Running(aHost =>
+        {
+            player = aHost.CreateObject("Intro").AddBehaviour<VideoPlayer>();
+            player.FilePath = aPath;
+        });
+        host.Step(TestHost.Frame);
+        return (host, player);
+    }
+
+    [Fact]
+    public void TheWriterMakesAFileWhoseIndexHasItsFramesSizeAndRate()
+    {
+        using var folder = new TemporaryFolder();
+        var video = AviVideo.Read(TestVideo.Write(folder.Path, 12, 12.5f));
+
+        Assert.Equal((TestVideo.Width, TestVideo.Height, 12), (video.Width, video.Height, video.FrameCount));
+        Assert.Equal(12.5f, video.FrameRate, 3);
+        Assert.Equal(0.96f, video.Duration, 3);
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    [InlineData(0.5f)]
+    public void PlaybackFollowsTheFilesFrameCountAndRateAtAnyFrameTime(float aDelta)
+    {
+        using var folder = new TemporaryFolder();
+        var (host, player) = Player(TestVideo.Write(folder.Path));
+        using var _ = host;
+        int finished = 0;
+        player.Finished.Add(() => finished++);
+
+        player.Prepare();
+        Assert.True(player.IsPrepared);
+        player.Play();
+        var seen = new List<int>();
+        int frames = 0;
+        while (player.IsPlaying && frames++ < 10_000)
+        {
+            host.Step(aDelta);
+            seen.Add(player.FrameIndex);
+        }
+
+        Assert.Equal(12, player.FramesPlayed);
+        Assert.Equal(1.2f, player.Time, 4);
+        Assert.Equal(1, finished);
+        Assert.True(frames * aDelta >= 1.2f - 1e-3f && (frames - 1) * aDelta < 1.2f, $"{frames} frames of {aDelta}");
+        Assert.Equal(seen.OrderBy(i => i), seen);
+        Assert.True(player.IsPrepared);
+    }
+
+    [Fact]
+    public void DecodingAheadHandsOverTheFramesOfThePlaybackInOrder()
+    {
+        using var folder = new TemporaryFolder();
+        var (host, player) = Player(TestVideo.Write(folder.Path));
+        using var _ = host;
+        player.Play();
+        var shown = new List<int>();
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (player.IsPlaying && DateTime.UtcNow < deadline)
+        {
+            // Each frame waits until its frame is decoded, as a slow enough window would.
+            VideoFrame? frame;
+            while ((frame = player.TakeFrame()) == null && shown.LastOrDefault(-1) != player.FrameIndex && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(1);
+            }
+            if (frame != null)
+            {
+                Assert.Equal((TestVideo.Width, TestVideo.Height), (frame.Width, frame.Height));
+                shown.Add(TestVideo.FrameOf(frame));
+            }
+            host.Step(1f / 60f);
+        }
+
+        Assert.Equal(Enumerable.Range(0, 12), shown);
+        Assert.Empty(host.Errors());
+    }
+
+    [Fact]
+    public void ALoopingVideoStartsOverAndKeepsDecoding()
+    {
+        using var folder = new TemporaryFolder();
+        var (host, player) = Player(TestVideo.Write(folder.Path, 4, 10f));
+        using var _ = host;
+        player.Loop = true;
+        player.Play();
+        var shown = new List<int>();
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (player.FramesPlayed < 10 && DateTime.UtcNow < deadline)
+        {
+            if (player.TakeFrame() is { } frame)
+            {
+                shown.Add(TestVideo.FrameOf(frame));
+            }
+            else
+            {
+                Thread.Sleep(2);
+                continue;
+            }
+            host.Step(0.1f);
+        }
+
+        Assert.True(player.IsPlaying);
+        Assert.Equal(new[] { 0, 1, 2, 3, 0, 1, 2, 3, 0 }, shown.Take(9));
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>> Damage => new()
+    {
+        { "cut in half", b => b[..(b.Length / 2)] },
+        { "last byte cut", b => b[..^1] },
+        { "cut inside the first frame", b => b[..400] },
+        { "header only", b => b[..12] },
+        { "empty", _ => Array.Empty<byte>() },
+        { "riff size beyond the file", b => Patched(b, 4, 0xFFFF_FFF0) },
+        { "frame chunk size beyond its list", b => Patched(b, IndexOf(b, "00dc") + 4, 0x7FFF_FFF0) },
+        { "frame shortened inside its chunk", b => Patched(b, IndexOf(b, "00dc") + 4, 100) },
+        { "not an avi", b => Patched(b, 8, 0x20574156) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void ADamagedFileIsOneErrorLineNamingItAndIsNeverPrepared(string aCase, Func<byte[], byte[]> aDamage)
+    {
+        using var folder = new TemporaryFolder();
+        string good = TestVideo.Write(folder.Path);
+        string bad = folder.PathOf("bad.avi");
+        File.WriteAllBytes(bad, aDamage(File.ReadAllBytes(good)));
+        var (host, player) = Player(bad);
+        using var _ = host;
+
+        player.Prepare();
+        player.Play();
+        host.Steps(30);
+        player.Play();
+
+        Assert.False(player.IsPrepared, aCase);
+        Assert.False(player.IsPlaying, aCase);
+        Assert.Null(player.TakeFrame());
+        string line = Assert.Single(host.Errors());
+        Assert.StartsWith($"Video \"{bad}\" cannot be played: ", line);
+    }
+
+    [Fact]
+    public void AMissingFileIsOneErrorLine()
+    {
+        var (host, player) = Player("no-such-intro.avi");
+        using var _ = host;
+
+        player.Play();
+        player.Play();
+        host.Steps(5);
+
+        Assert.False(player.IsPrepared);
+        Assert.Equal("Video \"no-such-intro.avi\" cannot be played: the file does not exist.", Assert.Single(host.Errors()));
+    }
+
+    [Fact]
+    public void RandomDamageIsRefusedOrReadWithinTheFileNeverACrash()
+    {
+        using var folder = new TemporaryFolder();
+        byte[] good = File.ReadAllBytes(TestVideo.Write(folder.Path, 3));
+        string path = folder.PathOf("mutated.avi");
+        var random = new Random(7);
+        for (int round = 0; round < 1500; round++)
+        {
+            byte[] bytes = (byte[])good.Clone();
+            int edits = 1 + random.Next(4);
+            for (int e = 0; e < edits; e++)
+            {
+                // Most damage goes to the headers and chunk sizes, where a parser could be misled.
+                int at = random.Next(3) == 0 ? random.Next(bytes.Length) : random.Next(Math.Min(bytes.Length, 260));
+                bytes[at] = (byte)random.Next(256);
+            }
+            if (random.Next(5) == 0)
+            {
+                bytes = bytes[..random.Next(bytes.Length)];
+            }
+            File.WriteAllBytes(path, bytes);
+            try
+            {
+                var video = AviVideo.Read(path);
+                Assert.All(video.Frames, f => Assert.InRange(f.Offset + f.Size, 0, bytes.Length));
+            }
+            catch (VideoFormatException)
+            {
+            }
+        }
+    }
+
+    private static byte[] Patched(byte[] aBytes, int anAt, uint aValue)
+    {
+        var copy = (byte[])aBytes.Clone();
+        BitConverter.TryWriteBytes(copy.AsSpan(anAt), aValue);
+        return copy;
+    }
+
+    private static int IndexOf(byte[] aBytes, string aFourCc) => aBytes.AsSpan().IndexOf(System.Text.Encoding.ASCII.GetBytes(aFourCc));
+}
