@@ -246,6 +246,89 @@ public sealed class PuzzleRules
     }
 
     /// <summary>
+    /// The fewest steps a goblin still needs to its end over tiles no trail holds, counting doors
+    /// and bridges as open and portals as joined (never more than it really needs), or -1 when
+    /// no such way is left. A goblin away from its end can then never be won home if trails
+    /// only grow.
+    /// </summary>
+    public int StepsHome(ReadOnlySpan<byte> aState, int aGoblin)
+    {
+        int end = Array.IndexOf(myBoard.myEndGoblins, aGoblin);
+        if (end < 0)
+        {
+            return 0;
+        }
+        int from = myBoard.CellOfSlot(SlotOf(aState, aGoblin));
+        int goal = myBoard.myEndCells[end];
+        if (from == goal)
+        {
+            return 0;
+        }
+        myReach ??= new int[myBoard.Cells];
+        myQueue ??= new int[myBoard.Cells];
+        var reach = myReach;
+        var queue = myQueue;
+        Array.Fill(reach, -1);
+        int head = 0;
+        int tail = 0;
+        reach[from] = 0;
+        queue[tail++] = from;
+        while (head < tail)
+        {
+            int cell = queue[head++];
+            int distance = reach[cell] + 1;
+            for (int d = 0; d < 4; d++)
+            {
+                int next = myBoard.Neighbour(cell, d);
+                if (next < 0)
+                {
+                    continue;
+                }
+                if (myBoard.myKinds[next] == LevelCellKind.Portal)
+                {
+                    int partner = myBoard.myPortalPartners[next];
+                    next = myBoard.myPortalFronts[next] == cell && OwnerOf(aState, next) == 0 && partner >= 0 ? myBoard.myPortalFronts[partner] : -1;
+                    if (next < 0)
+                    {
+                        continue;
+                    }
+                }
+                if (reach[next] >= 0 || !OpenForReach(aState, next))
+                {
+                    continue;
+                }
+                if (next == goal)
+                {
+                    return distance;
+                }
+                reach[next] = distance;
+                queue[tail++] = next;
+            }
+        }
+        return -1;
+    }
+
+    private int[]? myReach;
+    private int[]? myQueue;
+
+    private bool OpenForReach(ReadOnlySpan<byte> aState, int aCell)
+    {
+        switch (myBoard.myKinds[aCell])
+        {
+            case LevelCellKind.Bridge:
+                return OwnerOf(aState, aCell) == 0 || OwnerOf(aState, myBoard.myTopSlots[aCell]) == 0;
+            case LevelCellKind.Floor:
+            case LevelCellKind.End:
+            case LevelCellKind.Plate:
+            case LevelCellKind.Door:
+                // Other goblins may still walk away; only trails stay.
+                return OwnerOf(aState, aCell) == 0;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>
     /// Raises every door whose plates are released and sends home each goblin whose body or link a
     /// raised door touches (a whole trail at a time, which can release further plates). Returns
     /// the goblins sent home, one bit each.
