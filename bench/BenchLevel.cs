@@ -34,6 +34,21 @@ public static class BenchLevel
     public static LevelManager Builder(Host aHost) =>
         aHost.Find("LevelManager")?.GetBehaviour<LevelManager>() ?? throw new InvalidOperationException("The bench scene has no board builder.");
 
+    public static GridSnapTest Goblin(Host aHost, eColor aColor) =>
+        aHost.FindBehaviours<GridSnapTest>().Single(g => g.GetColor() == aColor);
+
+    /// <summary>Stops a benchmark whose finger missed: the goblin must stand on the cell with this many links behind it.</summary>
+    public static void Expect(Host aHost, GridSnapTest aGoblin, int aColumn, int aRow, int aLinks)
+    {
+        var cell = BoardQuery.CellCenter(aHost, aColumn, aRow) ?? throw new InvalidOperationException($"No cell ({aColumn}, {aRow}).");
+        var at = aGoblin.Owner.Position;
+        int links = aGoblin.myChains.Count;
+        if (MathF.Abs(at.X - cell.X) > 1e-3f || MathF.Abs(at.Z - cell.Z) > 1e-3f || links != aLinks)
+        {
+            throw new InvalidOperationException($"The drag went wrong: the goblin stands at {at} with {links} links, not on cell ({aColumn}, {aRow}) with {aLinks}.");
+        }
+    }
+
     private static Template CellOf(int aColumn, int aRow, int aSize)
     {
         int last = aSize - 1;

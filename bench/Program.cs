@@ -1,10 +1,18 @@
-// The benchmark runner: every benchmark of this assembly, chosen by the usual command-line
-// options (for example --filter '*Board*' --job short).
+// The benchmark runner: `startup` and `memory` compare whole processes with the bare window
+// program; anything else picks benchmarks of this assembly (for example --filter '*Board*').
 using BenchmarkDotNet.Running;
 
 namespace GoblinTrails.Bench;
 
 public static class Program
 {
-    public static void Main(string[] someArgs) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(someArgs);
+    public static int Main(string[] someArgs)
+    {
+        if (someArgs.Length > 0 && someArgs[0] is "startup" or "memory")
+        {
+            return ProcessComparison.Run(someArgs);
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(someArgs);
+        return 0;
+    }
 }

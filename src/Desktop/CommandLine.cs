@@ -8,13 +8,15 @@ public static class CommandLine
 {
     public const string Usage = """
         usage: GoblinTrails [options]
-          --scene N           start scene N (2-10 levels, 11 tutorial)
+          --scene N           start scene N (0 intro, 1 menu, 2-10 levels, 11 tutorial)
           --level-file F      play level file F (it takes the place of the level with its index)
           --headless          no window, no audio device; fixed time step
           --dt S              time step of a headless frame in seconds (default 1/60)
           --data-dir D        folder for the save file (default: the desktop's per-user data folder)
           --script F          play input script F (headless, or before a --screenshot)
           --dump F            write the state as JSON to F ("-" for standard output) when the script ends
+                              (in a window: when the window closes)
+          --record F          write every frame's touches, keys and time of a window run as a script to F
           --frames N          frames to run (headless without a script; with --screenshot, frames before the picture)
           --screenshot F      save a PNG of the window after --frames frames (default 30), then quit
           --wav F             write what the mixer rendered during a headless run to F
@@ -59,6 +61,9 @@ public static class CommandLine
                     break;
                 case "--dump":
                     options = options with { Dump = Value(someArgs, ref i) };
+                    break;
+                case "--record":
+                    options = options with { Record = Value(someArgs, ref i) };
                     break;
                 case "--frames":
                     options = options with { Frames = Int(someArgs, ref i, 1, 10_000_000) };
@@ -108,9 +113,13 @@ public static class CommandLine
         {
             throw new UsageException("--scene and --level-file cannot be used together");
         }
-        if (!options.Headless && (options.Dump != null || options.Wav != null))
+        if (!options.Headless && options.Wav != null)
         {
-            throw new UsageException("--dump and --wav need --headless");
+            throw new UsageException("--wav needs --headless");
+        }
+        if (options.Record != null && (options.Headless || options.Script != null))
+        {
+            throw new UsageException("--record records a window run played by hand; leave out --headless and --script");
         }
         if (!options.Headless && options.Script != null && options.Screenshot == null)
         {

@@ -33,7 +33,16 @@ public static class GameLauncher
         return anOptions.Scene ?? DefaultScene;
     }
 
-    public static Host CreateHost(LaunchOptions anOptions, LevelFile? aLevelFile, ITouchSource aTouchSource, bool aCaptureLog)
+    /// <summary>Exit status of a run whose progress could not be saved at its end.</summary>
+    public const int SaveFailedStatus = 4;
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Host, GameManager> ourGames = new();
+
+    /// <summary>Whether the run of this host, now shut down, could not write its end-of-run save.</summary>
+    public static bool EndOfRunSaveFailed(Host aHost) => ourGames.TryGetValue(aHost, out var game) && game.MyEndOfRunSaveFailed;
+
+    /// <param name="aBeforeStart">Runs on the new host before the game is installed, so that what it attaches (a log file) hears the run from its first line.</param>
+    public static Host CreateHost(LaunchOptions anOptions, LevelFile? aLevelFile, ITouchSource aTouchSource, bool aCaptureLog, Action<Host>? aBeforeStart = null)
     {
         Host host;
         try
@@ -52,7 +61,10 @@ public static class GameLauncher
         {
             throw new LaunchException($"cannot use the data folder \"{anOptions.DataDir}\": {exception.Message}");
         }
-        GameContent.Install(host, new GameContent.Options { OverrideLevel = aLevelFile });
+        // Sounds made once are kept beside the save, so the next start reads them instead.
+        SoundBank.UseCacheIn(host.DataFolder.Path);
+        aBeforeStart?.Invoke(host);
+        ourGames.AddOrUpdate(host, GameContent.Install(host, new GameContent.Options { OverrideLevel = aLevelFile }));
         int scene = StartSceneOf(anOptions, aLevelFile);
         if (host.Scenes.Find(scene) == null)
         {

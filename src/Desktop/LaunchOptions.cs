@@ -1,5 +1,5 @@
 // What the command line asked for: which scene or level file, window or headless, and the
-// automation switches (script, dump, screenshot, frames, time step, data folder, wav), or
+// automation switches (script, dump, record, screenshot, frames, time step, data folder, wav), or
 // a level to solve instead of playing.
 namespace GoblinTrails.Desktop;
 
@@ -18,6 +18,9 @@ public sealed record LaunchOptions
     public string? Script { get; init; }
 
     public string? Dump { get; init; }
+
+    /// <summary>A window run writes its input here as a script that a headless run replays.</summary>
+    public string? Record { get; init; }
 
     public string? Screenshot { get; init; }
 

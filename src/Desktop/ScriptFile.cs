@@ -39,7 +39,7 @@ public static class ScriptFile
         }
     }
 
-    /// <summary>Plays every command; false, after naming the line, when one aims off the board.</summary>
+    /// <summary>Plays every command; false, after naming the line (and column), when one aims at what the finger cannot reach.</summary>
     public static bool Play(ScriptPlayer aPlayer, List<InputScriptCommand> someCommands, string aPath)
     {
         foreach (var command in someCommands)
@@ -50,7 +50,8 @@ public static class ScriptFile
             }
             catch (ScriptAimException exception)
             {
-                Console.Error.WriteLine($"error: {aPath}:{command.Line}: {exception.Message}");
+                string where = exception.Column is int column ? $"{command.Line}:{column}" : $"{command.Line}";
+                Console.Error.WriteLine($"error: {aPath}:{where}: {exception.Message}");
                 return false;
             }
         }

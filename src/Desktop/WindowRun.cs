@@ -1,5 +1,5 @@
 // Starts the game in a desktop window from launch options: the host is made by the launcher,
-// the window draws it, and signals, audio and the screenshot switch are wired here.
+// the window draws it, and signals, audio, the screenshot, the recording and the dump are wired here.
 namespace GoblinTrails.Desktop;
 
 using GoblinTrails.Game;
@@ -16,7 +16,7 @@ public static class WindowRun
     /// A window started from a desktop launcher has no terminal: its log goes to a file beside the
     /// save as well, so a fault can still be found afterwards. Without a writable folder it is skipped.
     /// </summary>
-    private static Host WithLogFile(Host aHost)
+    internal static void WithLogFile(Host aHost)
     {
         try
         {
@@ -28,10 +28,33 @@ public static class WindowRun
         {
             aHost.Log.Warning($"No log file: {exception.Message}");
         }
+    }
+
+    /// <summary>The cache beside the save; none when the data folder cannot be told.</summary>
+    private static string? CacheFolderOf(LaunchOptions anOptions)
+    {
+        try
+        {
+            string data = anOptions.DataDir ?? PersistentDataFolder.ForCurrentUser().Path;
+            return Path.Combine(Path.GetFullPath(data), SoundCache.FolderName);
+        }
+        catch (Exception exception) when (exception is ArgumentException or IOException or NotSupportedException or System.Security.SecurityException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Music is made while the game already runs; it starts when it is ready.</summary>
+    private static Host InBackgroundAudio(Host aHost)
+    {
+        aHost.Audio.MakesClipsInBackground = true;
         return aHost;
     }
 
-    public static int Run(LaunchOptions anOptions, LevelFile? aLevelFile)
+    public static int Run(LaunchOptions anOptions, LevelFile? aLevelFile) => Run(anOptions, aLevelFile, null);
+
+    /// <param name="aTouchSource">The finger, when it is not the mouse (tests drive a window run so).</param>
+    internal static int Run(LaunchOptions anOptions, LevelFile? aLevelFile, ITouchSource? aTouchSource)
     {
         List<InputScriptCommand>? script = null;
         if (anOptions.Script != null)
@@ -42,7 +65,23 @@ public static class WindowRun
                 return 2;
             }
         }
+        TextWriter? recording = null;
+        if (anOptions.Record != null)
+        {
+            try
+            {
+                recording = new StreamWriter(anOptions.Record, false, new System.Text.UTF8Encoding(false));
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"error: cannot write the recording to {anOptions.Record}: {exception.Message}");
+                return 2;
+            }
+        }
         var scripted = script != null ? new ScriptedTouchSource() : null;
+        ScriptRecorder? recorder = null;
+        Host? created = null;
+        bool dumped = true;
         var options = new WindowOptions
         {
             Width = anOptions.Width,
@@ -51,16 +90,57 @@ public static class WindowRun
             // A scripted picture shows the moment the script ends, mid-gesture if it ends with the finger down.
             ScreenshotFrames = anOptions.Frames ?? (script != null ? 1 : DefaultScreenshotFrames),
             Pumps = [new QuitPump(), new AudioPump()],
+            // The game takes Esc (pause and back in a level, Back in the menu, a skip in the
+            // intro); the window closes on it only on the menu's title and main pages.
+            Escape = aHost => LevelKeys.TakesEscape(aHost) || !MenuKeys.EscapeQuits(aHost),
+            CacheFolder = CacheFolderOf(anOptions),
             Prelude = script != null ? aHost => PlayScript(aHost, scripted!, script, anOptions) : null,
+            // A recorded run starts as its headless replay does, with one frame of the fixed step.
+            FirstFrameSeconds = recording != null ? anOptions.DeltaTime : null,
         };
         try
         {
-            return DesktopWindow.Run(options, () => WithLogFile(GameLauncher.CreateHost(anOptions, aLevelFile, (ITouchSource?)scripted ?? new MouseTouchSource(), false)));
+            int code = DesktopWindow.Run(
+                options,
+                () =>
+                {
+                    var host = InBackgroundAudio(GameLauncher.CreateHost(anOptions, aLevelFile, aTouchSource ?? (ITouchSource?)scripted ?? new MouseTouchSource(), anOptions.Dump != null, WithLogFile));
+                    created = host;
+                    if (recording != null)
+                    {
+                        recorder = new ScriptRecorder(host, recording, anOptions.DeltaTime);
+                    }
+                    return host;
+                },
+                aHost =>
+                {
+                    recorder?.Dispose();
+                    if (anOptions.Dump != null)
+                    {
+                        dumped = StateDump.TryWriteTo(aHost, anOptions.Dump);
+                    }
+                });
+            if (code == 0 && created != null && GameLauncher.EndOfRunSaveFailed(created))
+            {
+                return GameLauncher.SaveFailedStatus;
+            }
+            return code == 0 && !dumped ? 2 : code;
         }
         catch (LaunchException exception)
         {
             Console.Error.WriteLine($"error: {exception.Message}");
             return 2;
+        }
+        finally
+        {
+            if (recorder != null)
+            {
+                recorder.Dispose();
+            }
+            else
+            {
+                recording?.Dispose();
+            }
         }
     }
 

@@ -19,7 +19,7 @@ public sealed class AudioPump : IFramePump
     private readonly float[] mySamples = new float[BufferFrames * SoftwareMixer.ChannelCount];
     private Host? myHost;
     private bool myIsStreaming;
-    private double mySilentFramesDue;
+    private MixerClock? mySilentClock;
 
     public AudioPump()
         : this(new RaylibAudioDevice())
@@ -76,13 +76,8 @@ public sealed class AudioPump : IFramePump
             Refill(aHost);
             return;
         }
-        mySilentFramesDue += Math.Clamp(aDeltaSeconds, 0f, DesktopWindow.MaxFrameSeconds) * (double)SoftwareMixer.SampleRate;
-        while (mySilentFramesDue >= 1d)
-        {
-            int frames = (int)Math.Min(mySilentFramesDue, BufferFrames);
-            aHost.Audio.Render(mySamples.AsSpan(0, frames * SoftwareMixer.ChannelCount));
-            mySilentFramesDue -= frames;
-        }
+        mySilentClock ??= new MixerClock(aHost.Audio);
+        mySilentClock.Advance(Math.Clamp(aDeltaSeconds, 0f, DesktopWindow.MaxFrameSeconds));
     }
 
     public void Close()

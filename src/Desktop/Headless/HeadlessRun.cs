@@ -28,73 +28,59 @@ public static class HeadlessRun
             recorder = new MixerRecorder(host.Audio);
             host.FrameEnded += h => recorder.Advance(h.Time.UnscaledDeltaTime);
         }
+        else
+        {
+            // Nobody listens, but sounds still end on time, so the dump says what a player would hear.
+            var clock = new MixerClock(host.Audio);
+            host.FrameEnded += h => clock.Advance(h.Time.UnscaledDeltaTime);
+        }
+        int code;
         try
         {
-            // The first frame runs the start steps: the board is built and framed before any touch.
-            host.Step(anOptions.DeltaTime);
-            var player = new ScriptPlayer(host, source, (c, r) => BoardQuery.CellCenter(host, c, r), anOptions.DeltaTime)
-            {
-                StopRequested = () => quit.Requested,
-            };
-            try
-            {
-                if (script != null)
-                {
-                    if (!ScriptFile.Play(player, script, anOptions.Script!))
-                    {
-                        return 2;
-                    }
-                }
-                else if (anOptions.Frames is int frames)
-                {
-                    player.Frames(Math.Max(0, frames - 1));
-                }
-            }
-            catch (ScriptStoppedException)
-            {
-                // Asked to quit: the run still ends the normal way below.
-            }
-            if (anOptions.Dump != null && !TryWriteDump(host, anOptions.Dump))
-            {
-                return 2;
-            }
-            if (recorder != null && !recorder.TryWriteWav(anOptions.Wav!, out string? wavError))
-            {
-                Console.Error.WriteLine($"error: cannot write {anOptions.Wav}: {wavError}");
-                return 1;
-            }
-            return 0;
+            code = Play(anOptions, host, source, script, quit, recorder);
         }
         finally
         {
             host.Shutdown();
         }
+        return code == 0 && GameLauncher.EndOfRunSaveFailed(host) ? GameLauncher.SaveFailedStatus : code;
     }
 
-    private static bool TryWriteDump(Host aHost, string aTarget)
+    private static int Play(LaunchOptions anOptions, Host aHost, ScriptedTouchSource aSource, List<InputScriptCommand>? someCommands, QuitSignal aQuit, MixerRecorder? aRecorder)
     {
+        // The first frame runs the start steps: the board is built and framed before any touch.
+        aHost.Step(anOptions.DeltaTime);
+        var player = new ScriptPlayer(aHost, aSource, (c, r) => BoardQuery.CellCenter(aHost, c, r), anOptions.DeltaTime)
+        {
+            StopRequested = () => aQuit.Requested,
+        };
         try
         {
-            WriteDump(aHost, aTarget);
-            return true;
+            if (someCommands != null)
+            {
+                if (!ScriptFile.Play(player, someCommands, anOptions.Script!))
+                {
+                    return 2;
+                }
+            }
+            else if (anOptions.Frames is int frames)
+            {
+                player.Frames(Math.Max(0, frames - 1));
+            }
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (ScriptStoppedException)
         {
-            Console.Error.WriteLine($"error: cannot write the dump to {aTarget}: {exception.Message}");
-            return false;
+            // Asked to quit: the run still ends the normal way below.
         }
-    }
-
-    private static void WriteDump(Host aHost, string aTarget)
-    {
-        if (aTarget == "-")
+        if (anOptions.Dump != null && !StateDump.TryWriteTo(aHost, anOptions.Dump))
         {
-            using var stdout = Console.OpenStandardOutput();
-            StateDump.Write(aHost, stdout);
-            stdout.Write("\n"u8);
-            return;
+            return 2;
         }
-        using var file = new FileStream(aTarget, FileMode.Create, FileAccess.Write);
-        StateDump.Write(aHost, file);
+        if (aRecorder != null && !aRecorder.TryWriteWav(anOptions.Wav!, out string? wavError))
+        {
+            Console.Error.WriteLine($"error: cannot write {anOptions.Wav}: {wavError}");
+            return 1;
+        }
+        return 0;
     }
 }

@@ -1,8 +1,11 @@
 // The media part of the state dump: the book of the scene (page, whether a leaf is turning, the
-// picture of every entry) and the scene's video player, each null when the scene has none.
+// picture of every entry) and the scene's video player, each null when the scene has none, and
+// the sandbox's named objects with their place and turn.
 namespace GoblinTrails.Desktop;
 
+using System.Numerics;
 using System.Text.Json;
+using GoblinTrails.Game;
 using GoblinTrails.Platform;
 
 internal static class MediaDump
@@ -48,5 +51,34 @@ internal static class MediaDump
             StateDump.Number(aJson, "time", video.Time);
             aJson.WriteEndObject();
         }
+
+        // The sandbox's named objects (none in other scenes), with the turn about each one's depth axis.
+        aJson.WriteStartArray("objects");
+        foreach (string name in SandboxScene.ObjectNames)
+        {
+            var o = aHost.Find(name);
+            if (o == null)
+            {
+                continue;
+            }
+            aJson.WriteStartObject();
+            aJson.WriteString("name", o.Name);
+            aJson.WriteString("tag", o.Tag);
+            var p = o.Position;
+            StateDump.Number(aJson, "x", p.X);
+            StateDump.Number(aJson, "y", p.Y);
+            StateDump.Number(aJson, "z", p.Z);
+            StateDump.Number(aJson, "yaw", o.Yaw);
+            StateDump.Number(aJson, "roll", RollOf(o));
+            aJson.WriteEndObject();
+        }
+        aJson.WriteEndArray();
+    }
+
+    /// <summary>Degrees in [0, 360) that the object's right-hand side is turned about its depth axis, up from +x.</summary>
+    private static float RollOf(SceneObject anObject)
+    {
+        var right = Vector3.Transform(Vector3.UnitX, anObject.Rotation);
+        return Angles.Normalize(MathF.Atan2(right.Y, right.X) * 180f / MathF.PI);
     }
 }

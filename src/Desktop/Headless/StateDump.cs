@@ -20,7 +20,7 @@ public static class StateDump
         Number(json, "timeScale", aHost.Time.TimeScale);
 
         var builder = BoardQuery.Builder(aHost);
-        var level = builder?.myLevelData;
+        var level = builder?.GetLevelData();
         if (level != null)
         {
             var (columns, rows) = level.Get2DArray().GridSize;
@@ -37,12 +37,13 @@ public static class StateDump
         }
 
         json.WriteStartArray("tiles");
-        if (builder?.myGridTiles != null && level != null)
+        var tiles = builder?.GetTilesInScene();
+        if (tiles != null && level != null)
         {
             int columns = Math.Max(1, level.Get2DArray().Columns);
-            for (int i = 0; i < builder.myGridTiles.Count; i++)
+            for (int i = 0; i < tiles.Count; i++)
             {
-                var tile = builder.myGridTiles[i];
+                var tile = tiles[i];
                 if (!Behaviour.IsAlive(tile))
                 {
                     continue;
@@ -59,9 +60,10 @@ public static class StateDump
         json.WriteEndArray();
 
         json.WriteStartArray("goblins");
-        if (builder?.myGoblins != null)
+        var goblins = builder?.GetGoblinsInScene();
+        if (goblins != null)
         {
-            foreach (var goblin in builder.myGoblins)
+            foreach (var goblin in goblins)
             {
                 if (Behaviour.IsAlive(goblin))
                 {
@@ -72,9 +74,10 @@ public static class StateDump
         json.WriteEndArray();
 
         json.WriteStartArray("bridges");
-        if (builder?.myInteractableObjects != null)
+        var bridges = builder?.GetInteractableObjectsInScene();
+        if (bridges != null)
         {
-            foreach (var bridge in builder.myInteractableObjects)
+            foreach (var bridge in bridges)
             {
                 if (!Behaviour.IsAlive(bridge))
                 {
@@ -90,8 +93,10 @@ public static class StateDump
         json.WriteEndArray();
 
         WriteExtras(json, aHost);
+        InterfaceDump.WriteUi(json, aHost);
         TileDump.Write(json, aHost);
         MediaDump.Write(json, aHost);
+        InterfaceDump.WriteAudio(json, aHost);
 
         json.WriteStartArray("log");
         if (aHost.Capture != null)
@@ -106,6 +111,34 @@ public static class StateDump
         }
         json.WriteEndArray();
         json.WriteEndObject();
+    }
+
+    /// <summary>Writes the dump to a file or (for "-") standard output; false after saying why it could not.</summary>
+    public static bool TryWriteTo(Host aHost, string aTarget)
+    {
+        try
+        {
+            WriteTo(aHost, aTarget);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"error: cannot write the dump to {aTarget}: {exception.Message}");
+            return false;
+        }
+    }
+
+    private static void WriteTo(Host aHost, string aTarget)
+    {
+        if (aTarget == "-")
+        {
+            using var stdout = Console.OpenStandardOutput();
+            Write(aHost, stdout);
+            stdout.Write("\n"u8);
+            return;
+        }
+        using var file = new FileStream(aTarget, FileMode.Create, FileAccess.Write);
+        Write(aHost, file);
     }
 
     private static void WriteBridgeExtras(Utf8JsonWriter aJson, SceneObject aBridge)
@@ -150,13 +183,13 @@ public static class StateDump
         if (info != null && timer != null)
         {
             aJson.WriteStartObject("hud");
-            aJson.WriteString("level", info.myLevelTxt?.Text);
-            aJson.WriteString("total", info.myTotalGoblinsTxT?.Text);
-            aJson.WriteString("connected", info.myConnectedGoblinTxt?.Text);
-            aJson.WriteString("moves", info.myMovesCounterTxt?.Text);
-            aJson.WriteString("minutes", timer.myMinutes?.Text);
-            aJson.WriteString("tens", timer.myDecSeconds?.Text);
-            aJson.WriteString("units", timer.myAbsSeconds?.Text);
+            aJson.WriteString("level", info.GetLevelTxt()?.Text);
+            aJson.WriteString("total", info.GetTotalGoblinsTxt()?.Text);
+            aJson.WriteString("connected", info.GetConnectedGoblinTxt()?.Text);
+            aJson.WriteString("moves", info.GetMovesCounterTxt()?.Text);
+            aJson.WriteString("minutes", timer.GetMinutesTxt()?.Text);
+            aJson.WriteString("tens", timer.GetDecSecondsTxt()?.Text);
+            aJson.WriteString("units", timer.GetAbsSecondsTxt()?.Text);
             aJson.WriteEndObject();
             Number(aJson, "timer", timer.GetTimeTakenToComplete());
         }

@@ -11,8 +11,8 @@ internal static class TileDump
     public static void Write(Utf8JsonWriter aJson, Host aHost)
     {
         var builder = BoardQuery.Builder(aHost);
-        var tiles = builder?.myGridTiles;
-        var level = builder?.myLevelData;
+        var tiles = builder?.GetTilesInScene();
+        var level = builder?.GetLevelData();
         int columns = level == null ? 1 : Math.Max(1, level.Get2DArray().Columns);
         aJson.WriteStartArray("endTiles");
         Each<EndTileScr>(tiles, columns, (end, col, row) =>

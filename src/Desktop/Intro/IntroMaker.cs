@@ -19,7 +19,8 @@ internal static class IntroMaker
     /// <summary>Drawn this many times larger than the film, then scaled down: smooth edges without multisampling.</summary>
     private const int Oversample = 2;
 
-    public static int Run(string aPath, TextWriter aMessages)
+    /// <param name="aFrames">Frames to write; the whole film when not given.</param>
+    public static int Run(string aPath, TextWriter aMessages, int? aFrames = null)
     {
         string? missing = DisplayProbe.Problem();
         if (missing != null)
@@ -28,29 +29,32 @@ internal static class IntroMaker
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(Width, Height, "Goblin Trails intro");
         if (!Raylib.IsWindowReady())
         {
-            aMessages.WriteLine("The intro could not be made: no OpenGL window.");
+            aMessages.WriteLine("The intro could not be made: the maker could not open a window (the display or its OpenGL driver refused it).");
             return 1;
         }
+        // Hidden as a window state, not a start-up flag: raylib keeps start-up flags for every
+        // later window of the process, and this one is the only window that should be hidden.
+        Raylib.SetWindowState(ConfigFlags.HiddenWindow);
         string folder = Directory.CreateTempSubdirectory("intro-maker-").FullName;
         try
         {
             using var renderer = new SceneRenderer(aMessages);
             using var painter = new UiPainter(aMessages);
             renderer.OverlayPainter = painter.Paint;
-            return Film(aPath, renderer, painter, folder, aMessages);
+            return Film(aPath, aFrames ?? (int)(IntroStage.Seconds * FrameRate), renderer, painter, folder, aMessages);
         }
         finally
         {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.CloseWindow();
             Directory.Delete(folder, recursive: true);
         }
     }
 
-    private static int Film(string aPath, SceneRenderer aRenderer, UiPainter aPainter, string aDataFolder, TextWriter aMessages)
+    private static int Film(string aPath, int aFrames, SceneRenderer aRenderer, UiPainter aPainter, string aDataFolder, TextWriter aMessages)
     {
         var source = new ScriptedTouchSource();
         var host = new Host(new HostSettings
@@ -62,7 +66,7 @@ internal static class IntroMaker
             ConsoleLog = false,
         });
         var target = Raylib.LoadRenderTexture(Width * Oversample, Height * Oversample);
-        int total = (int)(IntroStage.Seconds * FrameRate);
+        int total = aFrames;
         try
         {
             GameContent.Install(host);

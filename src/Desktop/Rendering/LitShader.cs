@@ -1,5 +1,6 @@
 // The one shader every look is drawn with: a directional key light over a sky/ground fill,
-// with glow blending towards the unlit colour. Loaded once when the window opens.
+// with glow blending towards the unlit colour. Loaded once when the window opens. Merged
+// batches carry colour and glow per vertex; a single look's mesh has white and no glow there.
 namespace GoblinTrails.Desktop;
 
 using System.Numerics;
@@ -13,6 +14,8 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matNormal;
         void main()
         {
+            fragColor = vertexColor;
+            fragGlow = vertexTexCoord.x;
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -28,10 +31,11 @@ internal sealed class LitShader : IDisposable
         vec4 shade()
         {
             vec3 n = normalize(fragNormal);
+            vec4 base = surfaceColor * fragColor;
             float key = max(dot(n, lightDirection), 0.0);
             vec3 fill = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 lit = surfaceColor.rgb * (fill + key * lightColor);
-            return vec4(mix(lit, surfaceColor.rgb, clamp(glow, 0.0, 1.0)), surfaceColor.a);
+            vec3 lit = base.rgb * (fill + key * lightColor);
+            return vec4(mix(lit, base.rgb, clamp(max(glow, fragGlow), 0.0, 1.0)), base.a);
         }
         """;
 
@@ -87,13 +91,15 @@ internal sealed class LitShader : IDisposable
         {
             const string header = "#version 330\n";
             return (
-                header + "in vec3 vertexPosition;\nin vec3 vertexNormal;\nout vec3 fragNormal;\n" + VertexBody,
-                header + "in vec3 fragNormal;\nout vec4 finalColor;\n" + FragmentBody + "\nvoid main() { finalColor = shade(); }\n");
+                header + "in vec3 vertexPosition;\nin vec3 vertexNormal;\nin vec4 vertexColor;\nin vec2 vertexTexCoord;\n"
+                    + "out vec3 fragNormal;\nout vec4 fragColor;\nout float fragGlow;\n" + VertexBody,
+                header + "in vec3 fragNormal;\nin vec4 fragColor;\nin float fragGlow;\nout vec4 finalColor;\n" + FragmentBody + "\nvoid main() { finalColor = shade(); }\n");
         }
         string legacy = aVersion == GlVersion.OpenGlEs20 ? "#version 100\nprecision mediump float;\n" : "#version 120\n";
         return (
-            legacy + "attribute vec3 vertexPosition;\nattribute vec3 vertexNormal;\nvarying vec3 fragNormal;\n" + VertexBody,
-            legacy + "varying vec3 fragNormal;\n" + FragmentBody + "\nvoid main() { gl_FragColor = shade(); }\n");
+            legacy + "attribute vec3 vertexPosition;\nattribute vec3 vertexNormal;\nattribute vec4 vertexColor;\nattribute vec2 vertexTexCoord;\n"
+                + "varying vec3 fragNormal;\nvarying vec4 fragColor;\nvarying float fragGlow;\n" + VertexBody,
+            legacy + "varying vec3 fragNormal;\nvarying vec4 fragColor;\nvarying float fragGlow;\n" + FragmentBody + "\nvoid main() { gl_FragColor = shade(); }\n");
     }
 
     /// <summary>Once per frame, before the first look.</summary>

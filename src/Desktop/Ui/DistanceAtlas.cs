@@ -36,6 +36,19 @@ internal sealed class DistanceAtlas
 
     public bool TryGetCell(char aCharacter, out AtlasCell aCell) => myCells.TryGetValue(aCharacter, out aCell);
 
+    public IReadOnlyDictionary<char, AtlasCell> Cells => myCells;
+
+    /// <summary>An atlas read back from the cache.</summary>
+    internal static DistanceAtlas FromParts(int aHeight, byte[] somePixels, AtlasCell aDisc, Dictionary<char, AtlasCell> someCells)
+    {
+        var atlas = new DistanceAtlas(aHeight, somePixels) { Disc = aDisc };
+        foreach (var (character, cell) in someCells)
+        {
+            atlas.myCells[character] = cell;
+        }
+        return atlas;
+    }
+
     /// <summary>The field's value at a pixel, 0 to 1.</summary>
     public float ValueAt(int anX, int aY) => Pixels[4 * (aY * Width + anX) + 3] / 255f;
 

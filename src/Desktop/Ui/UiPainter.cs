@@ -17,18 +17,39 @@ internal sealed class UiPainter : IDisposable
 
     private readonly UiPen myPen;
     private readonly PictureBaker myBaker;
+    private readonly BookPainter myBooks;
+    private readonly VideoTextures myVideos = new();
     private readonly List<SceneObject> myPaintedTrees = new(4);
     private long myFrame = -1;
 
     /// <summary>Needs an open window (a GL context): builds the font atlas and its shader.</summary>
     public UiPainter(TextWriter aMessages)
+        : this(aMessages, PreparedFont.Make(null))
     {
-        myPen = new UiPen(aMessages);
+    }
+
+    /// <summary>With the font and its atlas made beforehand, off the window's thread or from the cache.</summary>
+    public UiPainter(TextWriter aMessages, PreparedFont aFont)
+    {
+        myPen = new UiPen(aMessages, aFont);
         myBaker = new PictureBaker(myPen);
+        myBooks = new BookPainter(myBaker, myPen);
     }
 
     /// <summary>Before the frame is drawn: pictures defined or changed since the last frame become textures.</summary>
-    public void Prepare(Host aHost) => myBaker.Prepare(aHost.Pictures);
+    public void Prepare(Host aHost)
+    {
+        myBaker.Prepare(aHost);
+        myBooks.Prepare(aHost);
+        myVideos.Prepare(aHost);
+    }
+
+    /// <summary>How pictures get their small renders of models: the scene renderer's.</summary>
+    public Action<SceneObject, float, float, float>? ModelPainter
+    {
+        get => myBaker.ModelPainter;
+        set => myBaker.ModelPainter = value;
+    }
 
     internal UiPen Pen => myPen;
 
@@ -90,6 +111,9 @@ internal sealed class UiPainter : IDisposable
             case UiImage image:
                 DrawImage(image);
                 break;
+            case BookView book:
+                myBooks.Draw(book);
+                break;
             case UiLabel label:
                 DrawLabel(label);
                 break;
@@ -107,6 +131,13 @@ internal sealed class UiPainter : IDisposable
     {
         var (x, y, w, h) = anImage.ScreenRect;
         var color = anImage.Color.ToRgba();
+        if (myVideos.TryGet(anImage, out var frame))
+        {
+            // The frame shows as it was filmed; the image's colour (black under a video until its
+            // first frame) lends it only its alpha.
+            myPen.Video(frame, new Raylib_cs.Rectangle(x, y, w, h), Rgba.White.WithAlpha(color.A));
+            return;
+        }
         if (anImage.Picture != null && myBaker.TryGet(anImage.Picture, out var texture))
         {
             myPen.Picture(texture, new Raylib_cs.Rectangle(x, y, w, h), color);
@@ -120,7 +151,7 @@ internal sealed class UiPainter : IDisposable
         var (x, y, w, h) = aLabel.ScreenRect;
         float scale = aLabel.Scale;
         string text = aLabel.Text ?? "";
-        float size = aLabel.FontSize * scale;
+        float size = aLabel.TextPixels(aLabel.FontSize);
         float width = myPen.Measure(text, size);
         float pen = aLabel.Align switch
         {
@@ -185,13 +216,7 @@ internal sealed class UiPainter : IDisposable
         {
             return;
         }
-        float size = faceHeight * 0.5f;
-        float width = myPen.Measure(text, size);
-        if (width > w * 0.88f && width > 0f)
-        {
-            size *= w * 0.88f / width;
-            width = w * 0.88f;
-        }
+        var (size, width) = ButtonText(text, faceHeight, w, myPen.Measure);
         bool light = Luminance(body) < 150f;
         var ink = aButton.LabelColor ?? (light ? ourLightInk : ourDarkInk);
         if (!aButton.Interactable)
@@ -205,6 +230,22 @@ internal sealed class UiPainter : IDisposable
             DrawShadow(text, pen, middle, size, 2f * scale, ink.A);
         }
         myPen.Text(text, pen, middle, size, ink);
+    }
+
+    /// <summary>
+    /// A button's label: half the face high, narrowed to fit the face, but never below the
+    /// canvas's smallest text. Shared with the layout checks, which measure with the same font.
+    /// </summary>
+    internal static (float Size, float Width) ButtonText(string aText, float aFaceHeight, float aWidth, Func<string, float, float> aMeasure)
+    {
+        float size = MathF.Max(aFaceHeight * 0.5f, Canvas.MinTextPixels);
+        float width = aMeasure(aText, size);
+        if (width > aWidth * 0.88f && width > 0f)
+        {
+            size = MathF.Max(size * aWidth * 0.88f / width, Canvas.MinTextPixels);
+            width = aMeasure(aText, size);
+        }
+        return (size, width);
     }
 
     private void DrawSlider(UiSlider aSlider)
@@ -231,6 +272,8 @@ internal sealed class UiPainter : IDisposable
 
     public void Dispose()
     {
+        myVideos.Dispose();
+        myBooks.Dispose();
         myBaker.Dispose();
         myPen.Dispose();
     }

@@ -25,9 +25,15 @@ internal sealed class UiPen : IDisposable
 
     /// <summary>Needs an open window (a GL context).</summary>
     public UiPen(TextWriter aMessages)
+        : this(aMessages, PreparedFont.Make(null))
     {
-        Font = new StrokeFont();
-        myAtlas = DistanceAtlas.Build(Font);
+    }
+
+    /// <summary>With the font and atlas made beforehand (off the window's thread, or read from the cache).</summary>
+    public UiPen(TextWriter aMessages, PreparedFont aFont)
+    {
+        Font = aFont.Font;
+        myAtlas = aFont.Atlas;
         myTexture = Upload(myAtlas);
         myShader = DistanceShader.Load(new Vector2(DistanceAtlas.Width, myAtlas.Height), aMessages);
         var disc = myAtlas.Disc;
@@ -213,6 +219,17 @@ internal sealed class UiPen : IDisposable
             Rlgl.DrawRenderBatchActive();
             Raylib.EndBlendMode();
         });
+    }
+
+    /// <summary>Draws a video frame (a texture uploaded top-down, straight alpha) into a screen rectangle, tinted.</summary>
+    public void Video(Texture2D aTexture, Rectangle aTarget, Rgba aTint)
+    {
+        if (aTint.A == 0 || aTarget.Width <= 0f || aTarget.Height <= 0f)
+        {
+            return;
+        }
+        var source = new Rectangle(0, 0, aTexture.Width, aTexture.Height);
+        Plain(() => Raylib.DrawTexturePro(aTexture, source, aTarget, Vector2.Zero, 0f, new Color(aTint.R, aTint.G, aTint.B, aTint.A)));
     }
 
     private void Solid(float anX, float aY, float aWidth, float aHeight, Color aColor)

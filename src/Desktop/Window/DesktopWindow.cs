@@ -9,7 +9,11 @@ public static class DesktopWindow
 {
     public const int FrameCap = 60;
 
-    /// <summary>Longest frame the host is told about: a stall (dragging the window, a breakpoint) is not played catch-up.</summary>
+    /// <summary>
+    /// Longest frame the silent audio clock catches up. The host is told the whole frame time, so
+    /// the level clock keeps real time even below ten frames a second; its physics steps are capped
+    /// per frame, so a stall (dragging the window, a breakpoint) is not played catch-up.
+    /// </summary>
     public const float MaxFrameSeconds = 0.1f;
 
     private const int MinWindowWidth = 320;
@@ -26,18 +30,29 @@ public static class DesktopWindow
         TextWriter messages = anOptions.Messages ?? Console.Error;
         try
         {
-            string? problem = anOptions.Problem() ?? Open(anOptions);
+            string? problem = anOptions.Problem() ?? DisplayMissing();
             if (problem != null)
             {
                 messages.WriteLine(problem);
                 return 1;
             }
+            // The game and the interface font need no window: they are made while it opens.
+            var font = Task.Run(() => PreparedFont.Make(anOptions.CacheFolder));
+            var host = Task.Run(aCreateHost);
+            problem = Open(anOptions);
+            if (problem != null)
+            {
+                Abandon(host);
+                messages.WriteLine(problem);
+                return 1;
+            }
             try
             {
-                return RunOpen(anOptions, aCreateHost, aBeforeShutdown, messages);
+                return RunOpen(anOptions, host, font, aBeforeShutdown, messages);
             }
             finally
             {
+                MouseButtonHook.Uninstall();
                 Raylib.CloseWindow();
             }
         }
@@ -49,13 +64,27 @@ public static class DesktopWindow
         }
     }
 
-    private static string? Open(WindowOptions anOptions)
+    private static string? DisplayMissing()
     {
         string? missing = DisplayProbe.Problem();
-        if (missing != null)
+        return missing == null ? null : $"Goblin Trails could not open a window: {missing}. Run with --headless to play without a window.";
+    }
+
+    /// <summary>A host made for a window that will not run is ended the normal way, once it exists.</summary>
+    private static void Abandon(Task<Host> aHost)
+    {
+        try
         {
-            return $"Goblin Trails could not open a window: {missing}. Run with --headless to play without a window.";
+            aHost.GetAwaiter().GetResult().Shutdown();
         }
+        catch (Exception)
+        {
+            // It never started, or cannot end cleanly; the window's own message says what went wrong.
+        }
+    }
+
+    private static string? Open(WindowOptions anOptions)
+    {
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -73,9 +102,11 @@ public static class DesktopWindow
         return null;
     }
 
-    private static int RunOpen(WindowOptions anOptions, Func<Host> aCreateHost, Action<Host>? aBeforeShutdown, TextWriter aMessages)
+    private static int RunOpen(WindowOptions anOptions, Task<Host> aHost, Task<PreparedFont> aFont, Action<Host>? aBeforeShutdown, TextWriter aMessages)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Without the hook the mouse is polled once a frame, as raylib reads it.
+        _ = MouseButtonHook.Install();
         Raylib.SetTargetFPS(FrameCap);
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         SceneRenderer renderer;
@@ -86,6 +117,7 @@ public static class DesktopWindow
         }
         catch (Exception exception)
         {
+            Abandon(aHost);
             aMessages.WriteLine($"Goblin Trails could not prepare its drawing: {Describe(exception)}");
             return 1;
         }
@@ -93,20 +125,22 @@ public static class DesktopWindow
         UiPainter painter;
         try
         {
-            painter = new UiPainter(aMessages);
+            painter = new UiPainter(aMessages, aFont.GetAwaiter().GetResult());
         }
         catch (Exception exception)
         {
+            Abandon(aHost);
             aMessages.WriteLine($"Goblin Trails could not prepare its interface: {Describe(exception)}");
             return 1;
         }
         using var interfaceDrawing = painter;
         renderer.OverlayPainter = painter.Paint;
+        painter.ModelPainter = renderer.DrawPreview;
         var pumps = new List<IFramePump>();
         Host host;
         try
         {
-            host = aCreateHost();
+            host = aHost.GetAwaiter().GetResult();
         }
         catch (Exception exception)
         {
@@ -138,6 +172,7 @@ public static class DesktopWindow
     {
         var modeToggle = new WindowModeToggle();
         var taps = new KeyTaps();
+        aHost.Input.KeySource ??= new KeyTapSource(taps);
         int frames = 0;
         while (true)
         {
@@ -155,7 +190,7 @@ public static class DesktopWindow
                 return EndedEarly(anOptions, aMessages);
             }
             SyncScreen(aHost);
-            float delta = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            float delta = frames == 0 && anOptions.FirstFrameSeconds is float first ? first : MathF.Max(Raylib.GetFrameTime(), 0f);
             if (frames > 0 || anOptions.Prelude == null)
             {
                 aHost.Step(delta);

@@ -19,11 +19,20 @@ public sealed record WindowOptions
 
     public int ScreenshotFrames { get; init; } = 3;
 
+    /// <summary>Where things made once for a quicker next start (the font atlas) are kept; none when null.</summary>
+    public string? CacheFolder { get; init; }
+
     /// <summary>
     /// Run once before the first drawn frame (a scripted screenshot plays its script here): 0 to
     /// go on, else the exit status. The first frame then shows the state it left, without another step.
     /// </summary>
     public Func<Host, int>? Prelude { get; init; }
+
+    /// <summary>
+    /// Time of the first frame in seconds, when it must match a headless run's first frame (a
+    /// recorded run); otherwise the first frame takes the real time since the window opened.
+    /// </summary>
+    public float? FirstFrameSeconds { get; init; }
 
     /// <summary>Driven every frame after the host's step (the audio stream).</summary>
     public IReadOnlyList<IFramePump> Pumps { get; init; } = [];

@@ -122,8 +122,22 @@ public sealed class AudioManager : Behaviour
                 continue;
             }
             game.SetLatestDraggedGoblinColor(controller.GetColor());
-            Host.Find("Timer & Level Info")?.GetBehaviour<LevelInfo>()?.AddMove();
+            Host.Find(ObjectNames.Hud)?.GetBehaviour<LevelInfo>()?.AddMove();
         }
+    }
+
+    /// <summary>Names of the entries sounding now, music first: a playing output or a one-off still ringing.</summary>
+    public List<string> GetPlayingSoundNames()
+    {
+        var names = new List<string>();
+        foreach (var sound in myMusic.Concat(mySFXSounds))
+        {
+            if (sound.mySource is { } output && (output.IsPlaying || output.OneShotCount > 0))
+            {
+                names.Add(sound.myName);
+            }
+        }
+        return names;
     }
 
     /// <summary>

@@ -1,6 +1,5 @@
-// Holds the three current volumes of the run (master, effects, music): the sliders' handlers
-// set them, the mixer follows in decibels and the save is written at once. Lives on the audio
-// object; every frame it checks for the finger lift that previews a new effects volume.
+// The run's three current volumes: the sliders' handlers set them, the mixer follows in dB and the
+// save is written at once. On the audio object; each frame it checks for the effects preview's lift.
 namespace GoblinTrails.Game;
 
 using GoblinTrails.Platform;

@@ -88,6 +88,7 @@ public static class GameContent
                 LevelScene.Build(host, level, spacing.X, spacing.Z);
             }));
         }
+        aHost.Scenes.Register(new SceneDefinition(SandboxScene.BuildIndex, SandboxScene.SceneName, SandboxScene.Build));
         aHost.ShuttingDown += _ => ResetStatics();
         return manager;
     }

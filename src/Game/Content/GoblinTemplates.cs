@@ -17,17 +17,17 @@ public static class GoblinTemplates
         Down,
     }
 
-    /// <summary>A goblin stands at 1 with its box from the tile top (0.1) to 1.4.</summary>
-    public const float GoblinBoxHeight = 1.3f;
-    public const float GoblinBoxCenter = -0.25f;
+    /// <summary>A goblin stands at 1 with its box from the tile top (0.1) to 1.35, inside its drawn model.</summary>
+    public const float GoblinBoxHeight = 1.25f;
+    public const float GoblinBoxCenter = -0.275f;
 
     /// <summary>A link lies 0.25 above its goblin, with its box from 1.15 below it (the tile top) to 0.05 above.</summary>
     public const float LinkBoxHeight = 1.2f;
     public const float LinkBoxCenter = -0.55f;
 
-    public static string GoblinTag(eColor aColor) => Palette.NameOf(aColor) + "Goblin";
+    public static string GoblinTag(eColor aColor) => Palette.NameOf(aColor) + Tags.Goblin;
 
-    public static string ChainTag(eColor aColor) => Palette.NameOf(aColor) + "Chain";
+    public static string ChainTag(eColor aColor) => Palette.NameOf(aColor) + Tags.Chain;
 
     public static Template Goblin(eColor aColor)
     {
@@ -81,8 +81,8 @@ public static class GoblinTemplates
         ShapeKit.Part(model, "Pupil R", LookShape.Sphere, new Vector3(0.055f), new Vector3(0.09f, 0.13f, 0.245f), Palette.Pupil);
         ShapeKit.Part(model, "Nose", LookShape.Sphere, new Vector3(0.09f, 0.08f, 0.11f), new Vector3(0, 0.05f, 0.23f), skin.Lerp(Rgba.Black, 0.15f));
         // A cap of the goblin's colour with its glyph on top: the part of a goblin the level camera sees best.
-        ShapeKit.Part(model, "Cap", LookShape.Cylinder, new Vector3(0.36f, 0.07f, 0.36f), new Vector3(0, 0.29f, 0.01f), body);
-        ShapeKit.Glyph(model, aColor, new Vector3(0, 0.335f, 0.01f), 0.3f);
+        ShapeKit.Part(model, "Cap", LookShape.Cylinder, new Vector3(0.44f, 0.07f, 0.44f), new Vector3(0, 0.29f, 0.01f), body);
+        ShapeKit.Glyph(model, aColor, new Vector3(0, 0.335f, 0.01f), 0.28f);
         // The body's box reaches from the tile up to the top of the head, so a finger on any part
         // of the goblin the player sees meets the goblin and not the floor behind it.
         aRoot.AddBox(new Vector3(0, GoblinBoxCenter, 0), new Vector3(0.5f, GoblinBoxHeight, 0.5f));
@@ -120,7 +120,15 @@ public static class GoblinTemplates
         ShapeKit.Part(drag, "Drag ring", LookShape.Torus, new Vector3(0.84f, 0.09f, 0.84f), new Vector3(0, -0.87f, 0), body.Lerp(Rgba.White, 0.45f), null, 0.9f);
         ShapeKit.Part(drag, "Drag halo", LookShape.Cylinder, new Vector3(0.8f, 0.01f, 0.8f), new Vector3(0, -0.885f, 0), body.WithAlpha(90), null, 0.8f);
 
+        // Flashed on the tile a refused step aimed at, while the goblin bumps towards it.
+        var refused = aRoot.CreateChild("Refused Mark");
+        refused.SetActive(false);
+        // At a rock's top and drawn over whatever stands there, so it shows on rocks, doors, goblins and links alike.
+        var ring = ShapeKit.Part(refused, "Refused ring", LookShape.Torus, new Vector3(0.62f, 0.07f, 0.62f), new Vector3(0, 0.2f, 0), Palette.Badge.WithAlpha(0), null, 0.8f);
+        ring.Look!.SeeThrough = 0.85f;
+
         var feedback = aRoot.AddBehaviour<GoblinFeedback>();
+        feedback.myRefusedMark = refused;
         feedback.myModel = aModel;
         feedback.myGhost = ghost;
         feedback.myHoverMark = hover;
@@ -151,8 +159,9 @@ public static class GoblinTemplates
         ShapeKit.Part(chain, "Arrow rim", LookShape.Triangle, new Vector3(0.22f, 0.02f, 0.2f), new Vector3(0, 0.085f, 0.5f), Palette.Ink);
         ShapeKit.Part(chain, "Arrow", LookShape.Triangle, new Vector3(0.14f, 0.02f, 0.125f), new Vector3(0, 0.1f, 0.505f), Palette.Badge, null, 0.3f);
         ShapeKit.Glyph(chain, aColor, new Vector3(0, 0.05f, 0), 0.26f);
-        // The link's box stands on the tile it marks, up to the ring: a finger on the tile meets
-        // the link first, whichever part of the tile it touches.
+        // The link's box stands on the tile it marks, up to where the link lies in the rules, so
+        // probes from above and the bridge and wall volumes meet it. The chain itself is drawn
+        // flat on the floor: touches pass this box by and are judged by the cell they land on.
         aRoot.AddBox(new Vector3(0, LinkBoxCenter, 0), new Vector3(0.6f, LinkBoxHeight, 0.6f));
         aRoot.AddBehaviour<Chain>().myColor = aColor;
         var look = aRoot.AddBehaviour<ChainLook>();

@@ -7,7 +7,7 @@ using GoblinTrails.Platform;
 
 public static class Hud
 {
-    public const string ObjectName = "Timer & Level Info";
+    public const string ObjectName = ObjectNames.Hud;
 
     private static readonly Rgba Ink = Rgba.FromHex("#FFF6E0");
     private static readonly Rgba Dim = Rgba.FromHex("#C9D3E8");
@@ -15,8 +15,11 @@ public static class Hud
     /// <summary>Vertical centre of the bar's text, in reference pixels from the top of the screen.</summary>
     private const float TextLine = 42f;
 
-    private const float CaptionSize = 20f;
-    private const float ValueSize = 32f;
+    // At 640 x 360, half the reference size, the captions come out at 12 pixels: the smallest
+    // text the interface draws. Pieces within a group are spaced in proportion to the values.
+    private const float CaptionSize = 24f;
+    private const float ValueSize = 38f;
+    private const float Spread = ValueSize / 32f;
 
     // Captions sit on the values' baseline rather than on their middle: capitals take 70 % of a
     // font size, so the smaller caption is lowered by half the difference in capital height.
@@ -44,21 +47,23 @@ public static class Hud
 
         // Four groups across the bar with even gaps: the level flush left, the clock flush right.
         // Pieces of one reading ("0/1", "1:07") are set as close as the font's own spacing.
-        Caption(aPanel, "Level Caption", "LEVEL", -560, UiLabel.Alignment.Left, 110);
-        info.myLevelTxt = Label(aPanel, "Level Number", "1", -496, ValueSize, Ink, UiLabel.Alignment.Left, 200);
+        Caption(aPanel, "Level Caption", "LEVEL", -560, UiLabel.Alignment.Left, 130);
+        info.myLevelTxt = Label(aPanel, "Level Number", "1", -560 + 64 * Spread, ValueSize, Ink, UiLabel.Alignment.Left, 200);
 
-        Caption(aPanel, "Goblins Caption", "HOME", -178, UiLabel.Alignment.Right, 100);
-        info.myConnectedGoblinTxt = Label(aPanel, "Connected Goblins", "0", -148, ValueSize, Ink, UiLabel.Alignment.Right, 60);
-        Label(aPanel, "Goblins Separator", "/", -140, ValueSize, Dim, UiLabel.Alignment.Center, 30);
-        info.myTotalGoblinsTxT = Label(aPanel, "Total Goblins", "0", -132, ValueSize, Ink, UiLabel.Alignment.Left, 60);
+        const float Slash = -140;
+        Caption(aPanel, "Goblins Caption", "HOME", Slash - 38 * Spread, UiLabel.Alignment.Right, 120);
+        info.myConnectedGoblinTxt = Label(aPanel, "Connected Goblins", "0", Slash - 8 * Spread, ValueSize, Ink, UiLabel.Alignment.Right, 70);
+        Label(aPanel, "Goblins Separator", "/", Slash, ValueSize, Dim, UiLabel.Alignment.Center, 30);
+        info.myTotalGoblinsTxT = Label(aPanel, "Total Goblins", "0", Slash + 8 * Spread, ValueSize, Ink, UiLabel.Alignment.Left, 70);
 
-        Caption(aPanel, "Moves Caption", "MOVES", 190, UiLabel.Alignment.Right, 120);
-        info.myMovesCounterTxt = Label(aPanel, "Moves Counter", "0", 204, ValueSize, Ink, UiLabel.Alignment.Left, 80);
+        Caption(aPanel, "Moves Caption", "MOVES", 190, UiLabel.Alignment.Right, 140);
+        info.myMovesCounterTxt = Label(aPanel, "Moves Counter", "0", 190 + 14 * Spread, ValueSize, Ink, UiLabel.Alignment.Left, 90);
 
-        timer.myMinutes = Label(aPanel, "Minutes", "0", 526, ValueSize, Ink, UiLabel.Alignment.Right, 60);
-        Label(aPanel, "Clock Separator", ":", 530, ValueSize, Dim, UiLabel.Alignment.Center, 20);
-        timer.myDecSeconds = Label(aPanel, "Tens", "0", 542, ValueSize, Ink, UiLabel.Alignment.Center, 24);
-        timer.myAbsSeconds = Label(aPanel, "Units", "0", 558, ValueSize, Ink, UiLabel.Alignment.Center, 24);
+        const float Colon = 526;
+        timer.myMinutes = Label(aPanel, "Minutes", "0", Colon - 4 * Spread, ValueSize, Ink, UiLabel.Alignment.Right, 70);
+        Label(aPanel, "Clock Separator", ":", Colon, ValueSize, Dim, UiLabel.Alignment.Center, 20);
+        timer.myDecSeconds = Label(aPanel, "Tens", "0", Colon + 12 * Spread, ValueSize, Ink, UiLabel.Alignment.Center, 28);
+        timer.myAbsSeconds = Label(aPanel, "Units", "0", Colon + 28 * Spread, ValueSize, Ink, UiLabel.Alignment.Center, 28);
         return hud;
     }
 

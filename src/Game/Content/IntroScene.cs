@@ -25,8 +25,8 @@ public static class IntroScene
         var overlay = ScreenOverlay.Create(aHost, "Intro UI");
         var image = overlay.CreateChild(VideoImageName).AddBehaviour<UiImage>();
         image.Stretch = true;
-        // Black under the frames until the first one is drawn on it.
-        image.Color = UiColor.Black;
+        // The frames are drawn untinted.
+        image.Color = UiColor.White;
         var video = image.Owner.AddBehaviour<VideoPlayer>();
         video.FilePath = aVideoPath;
         video.TargetImage = image;

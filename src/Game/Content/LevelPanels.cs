@@ -43,6 +43,7 @@ public static class LevelPanels
         var pauseObject = anOverlay.CreateChild("PauseMenu");
         pauseObject.Tag = PauseMenu.Tag;
         var pause = pauseObject.AddBehaviour<PauseMenu>();
+        pauseObject.AddBehaviour<LevelKeys>();
         pause.myInGameUI = inGame;
         var hints = pauseObject.AddBehaviour<HintGiver>();
         hints.myHintText = PanelKit.Text(inGame, "HintText", "", new Vector2(0, 150), 30, PanelKit.Gold, UiLabel.Alignment.Center, 900);
@@ -222,21 +223,26 @@ public static class LevelPanels
     private static SceneObject TutorialPanel(SceneObject aParent, PauseMenu aPause, int aNumber)
     {
         var (title, picture, lines) = ourTutorials[aNumber - 1];
-        var panel = PanelKit.Backdrop(aParent, "Tutorial" + aNumber, 90);
-        var card = PanelKit.CardOn(panel, $"Tutorial{aNumber} Card", new Vector2(860, 400), new Vector2(0, 60));
-        PanelKit.Text(card, $"Tutorial{aNumber} Title", title, new Vector2(0, -90), 40, PanelKit.Gold);
-        PanelKit.Picture(card, $"Tutorial{aNumber} Picture", picture, new Vector2(-270, 70), new Vector2(240, 180));
-        PanelKit.Lines(card, $"Tutorial{aNumber} Text", lines, new Vector2(-120, 0), 24, PanelKit.Ink, UiLabel.Alignment.Left, 520);
-        PanelKit.Button(card, $"Tutorial{aNumber}Button", "GOT IT", new Vector2(150, 200), new Vector2(240, 60), () => CloseTutorial(aPause, panel), true);
+        // A strip along the bottom: the board the panel talks about stays in sight above it.
+        var panel = PanelKit.Backdrop(aParent, "Tutorial" + aNumber, 40);
+        var card = PanelKit.CardOn(panel, $"Tutorial{aNumber} Card", new Vector2(960, 250), new Vector2(0, 215));
+        PanelKit.Picture(card, $"Tutorial{aNumber} Picture", picture, new Vector2(-340, 215), new Vector2(240, 180));
+        PanelKit.Text(card, $"Tutorial{aNumber} Title", title, new Vector2(-196, 122), 34, PanelKit.Gold, UiLabel.Alignment.Left, 400);
+        PanelKit.Lines(card, $"Tutorial{aNumber} Text", lines, new Vector2(-196, 168), 22, PanelKit.Ink, UiLabel.Alignment.Left, 440);
+        PanelKit.Button(card, $"Tutorial{aNumber}Button", "GOT IT", new Vector2(350, 290), new Vector2(200, 56), () => CloseTutorial(aPause, panel), true);
         panel.SetActive(false);
         return panel;
     }
 
-    /// <summary>What a tutorial panel's button does: the goblins move again, the tutorial goes one step on, the panel goes.</summary>
+    /// <summary>
+    /// What a tutorial panel's button does: the goblins move again, the tutorial goes one step on,
+    /// the panel goes, and the step is saved at once so a panel once closed never comes back.
+    /// </summary>
     public static void CloseTutorial(PauseMenu aPause, SceneObject aPanel)
     {
         aPause.TutorialStop();
         aPause.IncreaseTutorialProg();
         aPanel.SetActive(false);
+        GameManager.Instance().SaveGame();
     }
 }

@@ -18,7 +18,7 @@ public static class LevelScene
 
     public static void Build(Host aHost, LevelData aLevel, int anXSpacing, int aZSpacing)
     {
-        var builderObject = aHost.CreateObject("LevelManager");
+        var builderObject = aHost.CreateObject(ObjectNames.LevelManager);
         var builder = builderObject.AddBehaviour<LevelManager>();
         builder.myLevelData = aLevel;
         builder.myXSpacing = anXSpacing;
@@ -35,7 +35,7 @@ public static class LevelScene
         var framing = cameraObject.AddBehaviour<TargetGroupFraming>();
         framing.Margin = 0.1f;
 
-        var groupObject = aHost.CreateObject("TargetGroup");
+        var groupObject = aHost.CreateObject(ObjectNames.TargetGroup);
         framing.Group = groupObject.AddBehaviour<CameraTargetGroup>();
 
         AudioObject.Build(aHost);

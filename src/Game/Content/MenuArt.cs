@@ -1,5 +1,5 @@
 // The menu's pictures, drawn from code: parchment pages with their headings and illustrations
-// (goblins, chain trails, a trail map), the desk and the book's cover, and the button plates in
+// (goblins, chain trails, a trail map), the desk under the book, and the button plates in
 // their released and pressed looks. Defined once per run, before the menu is first shown.
 namespace GoblinTrails.Game;
 
@@ -16,14 +16,13 @@ public static class MenuArt
     public const float PictureScale = 2f;
 
     public const string Desk = "Menu/Desk";
-    public const string Cover = "Menu/Cover";
+    public const string BookShadow = "Menu/BookShadow";
 
     public static readonly Rgba Paper = Rgba.FromHex("#F4E7C5");
     public static readonly Rgba PaperShade = Rgba.FromHex("#E3CD98");
     public static readonly Rgba Ink = Rgba.FromHex("#3A2614");
     public static readonly Rgba Sepia = Rgba.FromHex("#8A5A2B");
     public static readonly Rgba Faded = Rgba.FromHex("#B08A5A");
-    private static readonly Rgba ourLeather = Rgba.FromHex("#5A2A1E");
     private static readonly Rgba ourLeatherDark = Rgba.FromHex("#3A1812");
     private static readonly Rgba ourGold = Rgba.FromHex("#D9A843");
 
@@ -32,9 +31,8 @@ public static class MenuArt
     public static void Define(PictureRegistry aPictures)
     {
         aPictures.Define(Desk, 640, 360, DeskTop);
-        aPictures.Define(Cover, 1100, 690, OpenCover);
+        aPictures.Define(BookShadow, 580, 360, Shadow);
 
-        Page(aPictures, MenuPictures.Endpaper, Endpaper);
         Page(aPictures, MenuPictures.Title, Title);
         Page(aPictures, MenuPictures.Frontispiece, Frontispiece);
         Page(aPictures, MenuPictures.Main, s => Heading(s, "The Trails Await", "Chapter the first", 2));
@@ -80,19 +78,13 @@ public static class MenuArt
         aSketch.Glow(320, 170, 360, Rgba.FromHex("#FFD9A0").WithAlpha(40), Rgba.FromHex("#FFD9A0").WithAlpha(0));
     }
 
-    private static void OpenCover(PictureSketch aSketch)
+    /// <summary>The soft shadow the book casts on the desk: rounded layers, darker towards the middle.</summary>
+    private static void Shadow(PictureSketch aSketch)
     {
-        const float W = 1100f, H = 690f;
-        aSketch.Rectangle(14, 22, W - 14, H - 22, Rgba.Black.WithAlpha(110), 34);
-        aSketch.Rectangle(0, 0, W - 10, H - 14, ourLeatherDark, 30);
-        aSketch.Rectangle(6, 6, W - 22, H - 26, ourLeather, 26);
-        aSketch.Line(40, 14, W - 50, 14, 3f, ourGold.WithAlpha(150));
-        aSketch.Line(40, H - 26, W - 50, H - 26, 3f, ourGold.WithAlpha(150));
-        // Page edges peeking out under the pages, a few sheets thick on each side.
-        for (int sheet = 0; sheet < 4; sheet++)
+        for (int layer = 0; layer < 12; layer++)
         {
-            float inset = 16f + sheet * 2.5f;
-            aSketch.Rectangle(inset, inset, W - 10 - 2 * inset, H - 14 - 2 * inset, Rgba.FromHex("#C9B27E").Lerp(Rgba.FromHex("#F0E2BC"), sheet / 3f), 6);
+            float inset = layer * 2.5f;
+            aSketch.Rectangle(inset, inset, 580 - 2 * inset, 360 - 2 * inset, Rgba.Black.WithAlpha(16), 40 - layer * 2);
         }
     }
 
@@ -246,7 +238,7 @@ public static class MenuArt
     private static void Bestiary(PictureSketch aSketch)
     {
         aSketch.Text("The Five Colours", PageWidth / 2f, 150, 64, Ink, UiLabel.Alignment.Center);
-        string[] names = ["Red, who wears horns", "Yellow, who wears a crown", "Green, who wears a leaf", "Blue, who wears a pompom", "Orange, who wears a pointed hat"];
+        string[] names = ["Red, who wears a triangle", "Yellow, who wears a star", "Green, who wears a cross", "Blue, who wears a dot", "Orange, who wears a diamond"];
         for (int i = 0; i < ourColors.Length; i++)
         {
             float y = 300 + i * 180;
@@ -262,20 +254,6 @@ public static class MenuArt
         {
             Link(aSketch, 380 + i * 70, 1000, 18, Palette.Of(ourColors[i]), Paper);
         }
-    }
-
-    private static void Endpaper(PictureSketch aSketch)
-    {
-        // Marbled endpaper: soft blots of the five colours, laid out from a fixed pattern.
-        for (int i = 0; i < 28; i++)
-        {
-            float x = 90 + i * 137 % 880;
-            float y = 110 + i * 263 % 1040;
-            float radius = 70 + i * 37 % 90;
-            var tone = Palette.Of(ourColors[i % ourColors.Length]).Lerp(Paper, 0.65f);
-            aSketch.Glow(x, y, radius, tone.WithAlpha(170), tone.WithAlpha(0));
-        }
-        aSketch.Text("This book belongs to a goblin.", PageWidth / 2f, 1100, 34, Sepia, UiLabel.Alignment.Center);
     }
 
     /// <summary>A goblin's head: ears, face, eyes and the sign of its colour on top.</summary>
@@ -296,32 +274,47 @@ public static class MenuArt
         Sign(aSketch, aX, aY - r * 0.95f, r, aColor);
     }
 
-    /// <summary>The shape each colour wears, so the colours are told apart without their hue.</summary>
+    /// <summary>
+    /// The glyph each colour wears on its cap in the game, dark on a light badge ringed in the
+    /// colour, so the colours are told apart without their hue: red a triangle, yellow a star,
+    /// green a cross, blue a dot, orange a diamond.
+    /// </summary>
     private static void Sign(PictureSketch aSketch, float aX, float aY, float aRadius, eColor aColor)
     {
-        var ink = Palette.Of(aColor);
-        float r = aRadius;
+        float r = aRadius * 0.42f;
+        aSketch.Disc(aX, aY, r * 1.18f, Palette.Of(aColor));
+        aSketch.Disc(aX, aY, r, Palette.Badge);
+        var ink = Palette.Ink;
+        float g = r * 0.62f;
         switch (aColor)
         {
             case eColor.eRed:
-                aSketch.Polygon(ink, new(aX - r * 0.55f, aY + r * 0.2f), new(aX - r * 0.75f, aY - r * 0.5f), new(aX - r * 0.25f, aY + r * 0.1f));
-                aSketch.Polygon(ink, new(aX + r * 0.55f, aY + r * 0.2f), new(aX + r * 0.25f, aY + r * 0.1f), new(aX + r * 0.75f, aY - r * 0.5f));
+                aSketch.Polygon(ink, new(aX, aY - g), new(aX + g * 0.95f, aY + g * 0.75f), new(aX - g * 0.95f, aY + g * 0.75f));
                 break;
             case eColor.eYellow:
-                aSketch.Rectangle(aX - r * 0.5f, aY - r * 0.05f, r, r * 0.25f, ink, r * 0.05f);
-                for (int k = -1; k <= 1; k++)
+                // Filled as convex pieces: the inner pentagon and a triangle for each point.
+                var star = new System.Numerics.Vector2[10];
+                for (int i = 0; i < star.Length; i++)
                 {
-                    aSketch.Polygon(ink, new(aX + k * r * 0.35f - r * 0.15f, aY), new(aX + k * r * 0.35f, aY - r * 0.35f), new(aX + k * r * 0.35f + r * 0.15f, aY));
+                    float angle = -MathF.PI / 2f + i * MathF.PI / 5f;
+                    float reach = i % 2 == 0 ? g * 1.05f : g * 0.44f;
+                    star[i] = new(aX + reach * MathF.Cos(angle), aY + reach * MathF.Sin(angle));
+                }
+                aSketch.Polygon(ink, star[1], star[3], star[5], star[7], star[9]);
+                for (int i = 0; i < star.Length; i += 2)
+                {
+                    aSketch.Polygon(ink, star[(i + 9) % 10], star[i], star[i + 1]);
                 }
                 break;
             case eColor.eGreen:
-                aSketch.Polygon(ink, new(aX, aY + r * 0.15f), new(aX - r * 0.3f, aY - r * 0.2f), new(aX, aY - r * 0.6f), new(aX + r * 0.3f, aY - r * 0.2f));
+                aSketch.Rectangle(aX - g, aY - g * 0.3f, g * 2f, g * 0.6f, ink);
+                aSketch.Rectangle(aX - g * 0.3f, aY - g, g * 0.6f, g * 2f, ink);
                 break;
             case eColor.eBlue:
-                aSketch.Disc(aX, aY - r * 0.12f, r * 0.3f, ink);
+                aSketch.Disc(aX, aY, g * 0.72f, ink);
                 break;
             default:
-                aSketch.Polygon(ink, new(aX - r * 0.55f, aY + r * 0.2f), new(aX, aY - r * 0.85f), new(aX + r * 0.55f, aY + r * 0.2f));
+                aSketch.Polygon(ink, new(aX, aY - g * 0.9f), new(aX + g * 0.9f, aY), new(aX, aY + g * 0.9f), new(aX - g * 0.9f, aY));
                 break;
         }
     }

@@ -61,10 +61,10 @@ public static class MenuScene
         var desk = overlay.CreateChild("Desk").AddBehaviour<UiImage>();
         desk.Stretch = true;
         desk.Picture = MenuArt.Desk;
-        var cover = overlay.CreateChild("Cover").AddBehaviour<UiImage>();
-        cover.Size = new Vector2(1100f, 690f);
-        cover.Offset = new Vector2(5f, 7f);
-        cover.Picture = MenuArt.Cover;
+        var shadow = overlay.CreateChild("Book Shadow").AddBehaviour<UiImage>();
+        shadow.Size = BookSize + new Vector2(110f, 90f);
+        shadow.Offset = new Vector2(10f, 18f);
+        shadow.Picture = MenuArt.BookShadow;
 
         var book = overlay.CreateChild(BookObjectName);
         var view = book.AddBehaviour<BookView>();
@@ -76,6 +76,7 @@ public static class MenuScene
         flip.Steps = 40;
         flip.TurnTime = 1f;
         var fader = book.AddBehaviour<ButtonFader>();
+        book.AddBehaviour<MenuKeys>().myFader = fader;
         fader.mySprites.AddRange(MenuPictures.ByState);
 
         fader.myStartButton = Button(book, "StartButton", "Start", new Vector2(0, 196), new Vector2(260, 72));

@@ -20,7 +20,7 @@ public static class PanelKit
     {
         var panel = aParent.CreateChild(aName);
         panel.AddBehaviour<UiPanel>();
-        var dim = panel.AddBehaviour<UiImage>();
+        var dim = panel.CreateChild(aName + " Dim").AddBehaviour<UiImage>();
         dim.Stretch = true;
         dim.Color = new Rgba(6, 8, 14, anAlpha);
         return panel;

@@ -7,10 +7,10 @@ using GoblinTrails.Platform;
 
 public static class TileTemplates
 {
-    public const string FloorTag = "FloorTile";
-    public const string WallTag = "Wall";
+    public const string FloorTag = Tags.FloorTile;
+    public const string WallTag = Tags.Wall;
     public const string EmptyTag = "Empty";
-    public const string BridgeTag = "Bidge";
+    public const string BridgeTag = Tags.Bridge;
     public const string BridgeTileTag = "BridgeTile";
     public const string PedestalTag = "Pedestal";
 
@@ -30,15 +30,13 @@ public static class TileTemplates
     }
 
     /// <summary>
-    /// The part of a tile a finger steps onto: its middle, inside the boxes of a goblin (0.5) and
-    /// of a link (0.6) that stand on it, so that a finger can never reach the floor of a tile
-    /// past what stands there. A finger on the rim of a tile meets nothing and makes no step yet.
+    /// The solid slab of a tile covers its whole footprint: every point of its top a finger can
+    /// see leads to it, and a goblin, link or bridge on it takes the touch from there (the touch
+    /// is judged by the cell it lands on), so a step happens as soon as the finger crosses an edge.
     /// </summary>
-    public const float StepFootprint = 0.46f;
+    private static readonly Vector3 TileBox = new(1f, 0.2f, 1f);
 
-    private static readonly Vector3 TileBox = new(StepFootprint, 0.2f, StepFootprint);
-
-    /// <summary>The solid slab every standable tile has: centre at the tile, 0.2 high, its middle as footprint.</summary>
+    /// <summary>The solid slab every standable tile has: centre at the tile, 0.2 high, the whole footprint.</summary>
     private static void Slab(SceneObject aRoot, Rgba aTop)
     {
         aRoot.AddBox(Vector3.Zero, TileBox);
@@ -51,13 +49,13 @@ public static class TileTemplates
 
     public static Template Wall() => Cached("wall", () => new Template("Wall", WallTag, root =>
     {
-        root.AddBox(new Vector3(0, 0.5f, 0), new Vector3(1f, 1.2f, 1f));
+        root.AddBox(new Vector3(0, 0.5f, 0), new Vector3(0.98f, 1.2f, 0.98f));
         ShapeKit.Part(root, "Rock", LookShape.Box, new Vector3(0.98f, 1.2f, 0.98f), new Vector3(0, 0.5f, 0), Palette.Rock);
         ShapeKit.Part(root, "Rock cap", LookShape.Box, new Vector3(0.8f, 0.12f, 0.8f), new Vector3(0, 1.14f, 0), Palette.RockDark);
     }));
 
     public static Template Start(eColor aColor, int aYaw) => Cached($"start {aColor} {aYaw}", () =>
-        new Template(Palette.NameOf(aColor) + "Start", Palette.NameOf(aColor) + "Start", root =>
+        new Template(Palette.NameOf(aColor) + Tags.Start, Palette.NameOf(aColor) + Tags.Start, root =>
         {
             Slab(root, Palette.Floor);
             ShapeKit.Part(root, "Start mark", LookShape.Box, new Vector3(0.7f, 0.03f, 0.7f), new Vector3(0, 0.11f, 0), Palette.Of(aColor).Lerp(Palette.Floor, 0.45f));
@@ -69,7 +67,7 @@ public static class TileTemplates
         }));
 
     public static Template End(eColor aColor) => Cached($"end {aColor}", () =>
-        new Template(Palette.NameOf(aColor) + "End", Palette.NameOf(aColor) + "End", root =>
+        new Template(Palette.NameOf(aColor) + Tags.End, Palette.NameOf(aColor) + Tags.End, root =>
         {
             Slab(root, Palette.Floor);
             // Round: a ring on the floor with the colour's glyph in its middle (plates are square, doors stand up).
@@ -82,9 +80,8 @@ public static class TileTemplates
     public static Template Bridge(int aYaw) => Cached($"bridge {aYaw}", () =>
         new Template("BridgeTile", BridgeTileTag, root =>
         {
-            // Under a bridge the floor is only drawn: the bridge covers the whole tile, and probes
-            // from above that pass it must end on the bridge, which decides height and flags.
-            ShapeKit.Part(root, "Slab", LookShape.Box, new Vector3(0.96f, 0.2f, 0.96f), Vector3.Zero, Palette.Floor);
+            // A touch that lands anywhere on the tile means the bridge: the rules look for it on the cell.
+            Slab(root, Palette.Floor);
             var spawner = root.AddBehaviour<BridgeTileScr>();
             spawner.myBridgeType = BridgeObject();
             spawner.myTilePos = root;
@@ -94,11 +91,10 @@ public static class TileTemplates
     /// <summary>The bridge itself, created one unit above its tile: a deck between the heights of a goblin under it and one on top.</summary>
     public static Template BridgeObject() => Cached("bridge object", () => new Template("Bridge", BridgeTag, root =>
     {
-        root.AddBox(new Vector3(0, 0.38f, 0), new Vector3(1f, 0.15f, 1f));
-        // An unseen roof above a goblin on top: every touch on the bridge tile meets the bridge
-        // first, so a goblin or link on top is picked and cut through the bridge, and a second
-        // goblin can still be sent along or under it while the top is taken.
-        root.AddBox(new Vector3(0, 0.97f, 0), new Vector3(1f, 0.04f, 1f));
+        // The deck as drawn, between the heights of a goblin under it and one on top. Nothing
+        // unseen stands over the tile: what stands on the bridge takes no touch from it, since a
+        // touch on a bridge tile is judged by the cell, and hides no touch meant for a neighbour.
+        root.AddBox(new Vector3(0, 0.38f, 0), new Vector3(0.7f, 0.15f, 1f));
         root.AddBox(new Vector3(0, 0.25f, 0), new Vector3(0.8f, 1.5f, 0.8f), true);
         ShapeKit.Part(root, "Deck", LookShape.Box, new Vector3(0.6f, 0.1f, 1f), new Vector3(0, 0.38f, 0), Palette.Wood);
         for (int i = 0; i < 4; i++)
@@ -126,8 +122,8 @@ public static class TileTemplates
             portal.Tag = PortalTag(aPair);
             portal.LocalPosition = new Vector3(0, 1f, 0);
             portal.LocalRotation = Angles.FromYaw(aYaw);
-            // The portal's box reaches from its pool on the floor up to just below a link laid on it.
-            portal.AddBox(new Vector3(0, -0.425f, 0), new Vector3(StepFootprint, 0.95f, StepFootprint));
+            // The portal's box is its pool on the floor, above the tile's top and below a link laid on it.
+            portal.AddBox(new Vector3(0, -0.85f, 0), new Vector3(0.78f, 0.06f, 0.78f));
             portal.AddBox(Vector3.Zero, new Vector3(0.6f, 0.6f, 0.6f), true);
             // Seen from above: a glowing pool on the tile with a chevron towards the front, the
             // only side a goblin may step in from and the side it comes out of at the partner.
@@ -140,7 +136,7 @@ public static class TileTemplates
             portal.AddBehaviour<TestPortal>();
         }));
 
-    public static string PortalTag(string aPair) => "Portal" + aPair;
+    public static string PortalTag(string aPair) => Tags.Portal + aPair;
 
     public static Template Plate(eColor aColor) => Cached($"plate {aColor}", () =>
         new Template("PressurePlate" + Palette.NameOf(aColor), FloorTag, root =>

@@ -77,11 +77,11 @@ public sealed class Bridgetest : Behaviour
         foreach (var collider in myInside)
         {
             var other = collider.Owner;
-            if (other.Tag.Contains("Goblin", StringComparison.Ordinal))
+            if (other.Tag.Contains(Tags.Goblin, StringComparison.Ordinal))
             {
                 occupied |= IsAlong(MathF.Abs(myAbsRotation - other.Yaw));
             }
-            else if (other.Tag.Contains("Chain", StringComparison.Ordinal))
+            else if (other.Tag.Contains(Tags.Chain, StringComparison.Ordinal))
             {
                 if (other.Position.Y < UpperLinkHeight)
                 {
@@ -107,7 +107,7 @@ public sealed class Bridgetest : Behaviour
         myGoblinAbsRotation = yaw;
         angle = MathF.Abs(myAbsRotation - yaw);
         bool result = true;
-        if (aGoblin.Tag.Contains("Goblin", StringComparison.Ordinal))
+        if (aGoblin.Tag.Contains(Tags.Goblin, StringComparison.Ordinal))
         {
             Host.Log.Info(angle.ToString(System.Globalization.CultureInfo.InvariantCulture));
             result = !((angle > 85f && angle < 95f) || (angle > 265f && angle < 275f));
@@ -122,7 +122,7 @@ public sealed class Bridgetest : Behaviour
         float yaw = other.Yaw;
         stayAngle = MathF.Abs(myAbsRotation - yaw);
         myStayGoblinAbsRotation = yaw;
-        if (other.Tag.Contains("Goblin", StringComparison.Ordinal))
+        if (other.Tag.Contains(Tags.Goblin, StringComparison.Ordinal))
         {
             if (IsAlong(stayAngle))
             {
@@ -138,7 +138,7 @@ public sealed class Bridgetest : Behaviour
                 }
             }
         }
-        else if (other.Tag.Contains("Chain", StringComparison.Ordinal))
+        else if (other.Tag.Contains(Tags.Chain, StringComparison.Ordinal))
         {
             if (other.Position.Y < UpperLinkHeight)
             {
@@ -154,13 +154,13 @@ public sealed class Bridgetest : Behaviour
     protected override void OnTriggerLeave(BoxCollider anOther)
     {
         var other = anOther.Owner;
-        if (other.Tag.Contains("Goblin", StringComparison.Ordinal))
+        if (other.Tag.Contains(Tags.Goblin, StringComparison.Ordinal))
         {
             myIsOccupied = false;
             other.GetBehaviour<GridSnapTest>()?.SetModelVisible(true);
             myGoblinAbsRotation = 0f;
         }
-        if (other.Tag.Contains("Chain", StringComparison.Ordinal))
+        if (other.Tag.Contains(Tags.Chain, StringComparison.Ordinal))
         {
             myLowerChain = null;
             myUpperChain = null;

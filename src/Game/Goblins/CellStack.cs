@@ -33,7 +33,7 @@ internal static class CellStack
         foreach (var hit in someHits)
         {
             string tag = hit.Object.Tag;
-            if (tag.Contains("Goblin", StringComparison.Ordinal) || tag.Contains("Chain", StringComparison.Ordinal))
+            if (tag.Contains(Tags.Goblin, StringComparison.Ordinal) || tag.Contains(Tags.Chain, StringComparison.Ordinal))
             {
                 return hit.Object;
             }
@@ -42,4 +42,53 @@ internal static class CellStack
     }
 
     public static bool SameCell(Vector3 a, Vector3 b) => a.X == b.X && a.Z == b.Z;
+
+    /// <summary>
+    /// The cell a touch ray lands on: that of the first solid it meets, passing by links (drawn
+    /// flat on the floor, they stand in front of nothing) and <paramref name="anIgnored"/> (the
+    /// goblin being dragged). The cell's stack is left in <paramref name="someHits"/>.
+    /// </summary>
+    public static SceneObject? Touched(Host aHost, Ray aRay, SceneObject? anIgnored, List<RaycastHit> someHits)
+    {
+        aHost.Physics.RaycastAll(aRay, someHits);
+        SceneObject? seen = null;
+        foreach (var hit in someHits)
+        {
+            if (hit.Object != anIgnored && !hit.Object.Tag.Contains(Tags.Chain, StringComparison.Ordinal))
+            {
+                seen = hit.Object;
+                break;
+            }
+        }
+        if (seen == null)
+        {
+            someHits.Clear();
+            return null;
+        }
+        Read(aHost, seen.Position, someHits);
+        return seen;
+    }
+
+    /// <summary>Where a drag step over this ray goes: the bridge of the touched cell, else its topmost object.</summary>
+    public static SceneObject? Destination(Host aHost, Ray aRay, SceneObject? aDragged, List<RaycastHit> someHits)
+    {
+        var seen = Touched(aHost, aRay, aDragged, someHits);
+        if (seen == null || someHits.Count == 0)
+        {
+            return seen;
+        }
+        return First(someHits, Tags.Bridge) ?? someHits[0].Object;
+    }
+
+    /// <summary>What a touch going down on this ray takes hold of: the topmost object of the touched cell, or on a bridge cell the topmost goblin or link on it (the bridge when there is none).</summary>
+    public static SceneObject? Picked(Host aHost, Ray aRay, List<RaycastHit> someHits, out SceneObject? aBridge)
+    {
+        var seen = Touched(aHost, aRay, null, someHits);
+        aBridge = First(someHits, Tags.Bridge);
+        if (seen == null || someHits.Count == 0)
+        {
+            return seen;
+        }
+        return aBridge != null ? FirstGoblinOrLink(someHits) ?? aBridge : someHits[0].Object;
+    }
 }

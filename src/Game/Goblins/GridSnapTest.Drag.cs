@@ -47,18 +47,11 @@ public sealed partial class GridSnapTest
         {
             return;
         }
-        var ray = myCam!.ScreenPointToRay(myTouchPos);
-        if (!Host.Physics.Raycast(ray, out var first))
-        {
-            return;
-        }
-        myHit = first.Object;
         // The touch belongs to the topmost goblin or link of the cell under the finger, so one
         // touch starts at most one drag or one tap, and a goblin or link catches every touch on
-        // its tile. On a bridge tile that is what stands on top, picked through the bridge.
-        CellStack.Read(Host, first.Object.Position, myHits);
-        var bridge = CellStack.First(myHits, "Bidge");
-        var target = bridge != null ? CellStack.FirstGoblinOrLink(myHits) : (myHits.Count > 0 ? myHits[0].Object : first.Object);
+        // its tile. On a bridge tile that is what stands on it, picked through the bridge.
+        var target = CellStack.Picked(Host, myCam!.ScreenPointToRay(myTouchPos), myHits, out var bridge);
+        myHit = target;
         if (target == null)
         {
             return;
@@ -82,38 +75,8 @@ public sealed partial class GridSnapTest
         {
             myStartTapOrHoldTimer = true;
             myChainRemovePos = bridge != null ? bridge.Position : target.Position;
-            myHit = target;
             myTappedLink = target;
         }
-    }
-
-    /// <summary>
-    /// The destination a finger over this screen point means: the cell of the first thing the
-    /// ray meets past the dragged goblin itself, and on that cell its bridge or its topmost object.
-    /// </summary>
-    private SceneObject? DestinationUnder(Vector3 aScreenPoint)
-    {
-        var ray = myCam!.ScreenPointToRay(aScreenPoint);
-        Host.Physics.RaycastAll(ray, myHits);
-        SceneObject? seen = null;
-        foreach (var hit in myHits)
-        {
-            if (hit.Object != Owner)
-            {
-                seen = hit.Object;
-                break;
-            }
-        }
-        if (seen == null)
-        {
-            return null;
-        }
-        CellStack.Read(Host, seen.Position, myHits);
-        if (myHits.Count == 0)
-        {
-            return seen;
-        }
-        return CellStack.First(myHits, "Bidge") ?? myHits[0].Object;
     }
 
     private void ValidateStep()
@@ -123,17 +86,17 @@ public sealed partial class GridSnapTest
         {
             return;
         }
-        var destination = DestinationUnder(myTouchPos);
+        var destination = CellStack.Destination(Host, myCam!.ScreenPointToRay(myTouchPos), Owner, myHits);
         if (destination == null)
         {
             return;
         }
         string tag = destination.Tag;
-        bool isFloor = tag == "FloorTile";
+        bool isFloor = tag == Tags.FloorTile;
         bool isOwnChain = tag == ChainTag;
-        bool isBridge = tag.Contains("Bidge", StringComparison.Ordinal);
-        bool isPortal = tag.Contains("Portal", StringComparison.Ordinal);
-        if (!isFloor && !tag.Contains("End", StringComparison.Ordinal) && !isOwnChain && !isPortal && !isBridge)
+        bool isBridge = tag.Contains(Tags.Bridge, StringComparison.Ordinal);
+        bool isPortal = tag.Contains(Tags.Portal, StringComparison.Ordinal);
+        if (!isFloor && !tag.Contains(Tags.End, StringComparison.Ordinal) && !isOwnChain && !isPortal && !isBridge)
         {
             NotifyRefused(destination);
             return;

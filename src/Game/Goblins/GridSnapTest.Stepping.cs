@@ -48,7 +48,7 @@ public sealed partial class GridSnapTest
 
     public void BridgeMovement(SceneObject aBridge)
     {
-        bool isBridge = aBridge.Tag.Contains("Bidge", StringComparison.Ordinal);
+        bool isBridge = aBridge.Tag.Contains(Tags.Bridge, StringComparison.Ordinal);
         PlaceAt(aBridge.Position, isBridge, isBridge ? aBridge.GetBehaviour<Bridgetest>() : null);
     }
 
@@ -102,7 +102,7 @@ public sealed partial class GridSnapTest
     internal void StandOn(Vector3 aCell)
     {
         CellStack.Read(Host, aCell, myHits);
-        var bridge = CellStack.First(myHits, "Bidge");
+        var bridge = CellStack.First(myHits, Tags.Bridge);
         bool spawn = mySpawnChain;
         mySpawnChain = false;
         PlaceAt(aCell, bridge != null, bridge?.GetBehaviour<Bridgetest>());
@@ -185,7 +185,7 @@ public sealed partial class GridSnapTest
             }
             Vector3 ahead = from + forward;
             CellStack.Read(Host, ahead, myHits);
-            var bridge = CellStack.First(myHits, "Bidge");
+            var bridge = CellStack.First(myHits, Tags.Bridge);
             PlaceAt(ahead, bridge != null, bridge?.GetBehaviour<Bridgetest>());
         }
         RemoveChain();
@@ -207,7 +207,7 @@ public sealed partial class GridSnapTest
             {
                 return Way.Blocked;
             }
-            var bridgeObject = CellStack.First(myHits, "Bidge");
+            var bridgeObject = CellStack.First(myHits, Tags.Bridge);
             var bridge = bridgeObject?.GetBehaviour<Bridgetest>();
             if (bridgeObject == null || bridge == null)
             {
@@ -225,7 +225,7 @@ public sealed partial class GridSnapTest
             foreach (var hit in myHits)
             {
                 var o = hit.Object;
-                if (o != Owner && o.Position.Y < Bridgetest.UpperLinkHeight && o.Tag.Contains("Goblin", StringComparison.Ordinal))
+                if (o != Owner && o.Position.Y < Bridgetest.UpperLinkHeight && o.Tag.Contains(Tags.Goblin, StringComparison.Ordinal))
                 {
                     return Way.Blocked;
                 }
@@ -246,15 +246,15 @@ public sealed partial class GridSnapTest
         {
             var o = hit.Object;
             string tag = o.Tag;
-            if (tag.Contains("Goblin", StringComparison.Ordinal) || tag.Contains("Wall", StringComparison.Ordinal))
+            if (tag.Contains(Tags.Goblin, StringComparison.Ordinal) || tag.Contains(Tags.Wall, StringComparison.Ordinal))
             {
                 return Way.Blocked;
             }
-            if (tag.Contains("Chain", StringComparison.Ordinal))
+            if (tag.Contains(Tags.Chain, StringComparison.Ordinal))
             {
                 return aLast != null && o == aLast ? Way.OwnLastLink : Way.Blocked;
             }
-            if (tag.Contains("Portal", StringComparison.Ordinal))
+            if (tag.Contains(Tags.Portal, StringComparison.Ordinal))
             {
                 var portal = o.GetBehaviour<TestPortal>();
                 return portal == null || portal.IsFront(aFrom) ? Way.Free : Way.Blocked;
@@ -267,7 +267,7 @@ public sealed partial class GridSnapTest
     private void EnterPortalFrom(Vector3 aFrom)
     {
         CellStack.Read(Host, Owner.Position, myHits);
-        var portalObject = CellStack.First(myHits, "Portal");
+        var portalObject = CellStack.First(myHits, Tags.Portal);
         var portal = portalObject?.GetBehaviour<TestPortal>();
         if (portal != null && CellStack.SameCell(portalObject!.Position, Owner.Position) && portal.IsFront(aFrom))
         {

@@ -74,7 +74,7 @@ public sealed partial class GridSnapTest
         }
         Vector3 at = tapped!.Position;
         CellStack.Read(Host, at, myHits);
-        var bridge = CellStack.First(myHits, "Bidge");
+        var bridge = CellStack.First(myHits, Tags.Bridge);
         if (bridge != null && at.Y < 1.5f)
         {
             return;

@@ -76,7 +76,7 @@ public sealed class TestPortal : Behaviour
     public void Enter(SceneObject aGoblin)
     {
         var partner = GetConnectedPortal()?.GetBehaviour<TestPortal>();
-        if (aGoblin.Tag.Contains("Goblin", StringComparison.Ordinal) && partner != null)
+        if (aGoblin.Tag.Contains(Tags.Goblin, StringComparison.Ordinal) && partner != null)
         {
             partner.Teleport(aGoblin);
         }
@@ -152,8 +152,8 @@ public sealed class TestPortal : Behaviour
     private bool CanComeOutOnto(SceneObject aTop, SceneObject aGoblin)
     {
         string tag = aTop.Tag;
-        if (tag.Contains("Goblin", StringComparison.Ordinal) || tag.Contains("Chain", StringComparison.Ordinal) ||
-            tag.Contains("Wall", StringComparison.Ordinal) || tag.Contains("Portal", StringComparison.Ordinal))
+        if (tag.Contains(Tags.Goblin, StringComparison.Ordinal) || tag.Contains(Tags.Chain, StringComparison.Ordinal) ||
+            tag.Contains(Tags.Wall, StringComparison.Ordinal) || tag.Contains(Tags.Portal, StringComparison.Ordinal))
         {
             return false;
         }

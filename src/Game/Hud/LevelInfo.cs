@@ -66,6 +66,14 @@ public sealed class LevelInfo : Behaviour
 
     public int GetMovesUsedToComplete() => myNumberOfMovesDone;
 
+    public UiLabel? GetLevelTxt() => myLevelTxt;
+
+    public UiLabel? GetTotalGoblinsTxt() => myTotalGoblinsTxT;
+
+    public UiLabel? GetConnectedGoblinTxt() => myConnectedGoblinTxt;
+
+    public UiLabel? GetMovesCounterTxt() => myMovesCounterTxt;
+
     public int GetConnectedGoblins() => myConnectedGoblins;
 
     public int GetTotalGoblins() => myTotalGoblins;

@@ -1,13 +1,12 @@
-// Owns a level's panels: in-game HUD, pause menu, help, options, win screen and the four
-// tutorial panels. Its actions are bound to their buttons; the end tiles call Win. It stops
-// game time while paused or won and blocks the goblins by switching their controllers off.
+// Owns a level's panels (HUD, pause, help, options, win, tutorials) and stops time and the goblins
+// while paused or won. Its actions are bound to the panels' buttons; the end tiles call Win.
 namespace GoblinTrails.Game;
 
 using GoblinTrails.Platform;
 
 public sealed class PauseMenu : Behaviour
 {
-    public const string Tag = "PauseMenu";
+    public const string Tag = Tags.PauseMenu;
     public const int MenuBuildIndex = 1;
 
     internal bool myIsPaused;

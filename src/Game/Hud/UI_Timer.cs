@@ -72,6 +72,12 @@ public sealed class UI_Timer : Behaviour
 
     public float GetTimeTakenToComplete() => myTimer;
 
+    public UiLabel? GetMinutesTxt() => myMinutes;
+
+    public UiLabel? GetDecSecondsTxt() => myDecSeconds;
+
+    public UiLabel? GetAbsSecondsTxt() => myAbsSeconds;
+
     public void OnLevelWinEvent() => myIsActive = false;
 
     /// <summary>

@@ -7,7 +7,7 @@ using GoblinTrails.Platform;
 
 public static class BoardQuery
 {
-    public static LevelManager? Builder(Host aHost) => aHost.Find("LevelManager")?.GetBehaviour<LevelManager>();
+    public static LevelManager? Builder(Host aHost) => aHost.Find(ObjectNames.LevelManager)?.GetBehaviour<LevelManager>();
 
     public static (int Columns, int Rows) SizeOf(LevelManager aBuilder)
     {

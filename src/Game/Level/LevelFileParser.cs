@@ -76,6 +76,7 @@ public sealed class LevelFileParser
     private readonly Dictionary<char, LegendEntry> myLegend = [];
     private readonly HashSet<char> myUsedSymbols = [];
     private readonly List<LevelCell> myCells = [];
+    private readonly List<Position> myCellPositions = [];
     private readonly Dictionary<string, List<Position>> myPairCells = [];
     private readonly List<string> myWarnings = [];
     private readonly int[] myStartCounts = new int[ColourCount];
@@ -83,6 +84,7 @@ public sealed class LevelFileParser
     private readonly int[] myPlateCounts = new int[ColourCount];
     private readonly int[] myDoorCounts = new int[ColourCount];
     private readonly Position?[] myFirstGoalCell = new Position?[ColourCount];
+    private readonly Position?[] myFirstStartCell = new Position?[ColourCount];
     private readonly Position?[] myFirstSwitchCell = new Position?[ColourCount];
 
     private string? myName;
@@ -159,15 +161,32 @@ public sealed class LevelFileParser
                 return false;
             }
 
-            using FileStream stream = new(aPath, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
+            // Read as a stream up to one byte past the limit: a pipe or a device has no length to ask.
+            using FileStream stream = new(aPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
+            byte[] buffer = new byte[stream.CanSeek ? (int)Math.Min(stream.Length, MaxFileBytes) + 1 : 64 * 1024];
+            int filled = 0;
+            int read;
+            while ((read = stream.Read(buffer, filled, buffer.Length - filled)) > 0)
             {
-                anError = $"{aPath}: expected a level file of at most {MaxFileBytes} bytes (1 MiB), found {stream.Length} bytes";
+                filled += read;
+                if (filled == buffer.Length)
+                {
+                    if (filled > MaxFileBytes)
+                    {
+                        break;
+                    }
+
+                    Array.Resize(ref buffer, Math.Min(buffer.Length * 2, MaxFileBytes + 1));
+                }
+            }
+
+            if (filled > MaxFileBytes)
+            {
+                anError = $"{aPath}:1:1: expected a level file of at most {MaxFileBytes} bytes (1 MiB), found more";
                 return false;
             }
 
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
+            bytes = buffer[..filled];
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -291,6 +310,7 @@ public sealed class LevelFileParser
             }
         }
 
+        CheckPortalFronts();
         CollectWarnings();
         return new LevelFile(myFileName, myName!, myIndex!.Value, mySpacingX, mySpacingZ, myColumns, myRows, [.. myCells], myWarnings.AsReadOnly());
     }
@@ -572,6 +592,7 @@ public sealed class LevelFileParser
 
             NoteCell(cell.Value, (aLineNumber, column));
             myCells.Add(cell.Value);
+            myCellPositions.Add((aLineNumber, column));
             count++;
             afterLast = char.IsHighSurrogate(symbol) ? i + 2 : i + 1;
         }
@@ -597,6 +618,19 @@ public sealed class LevelFileParser
         {
             case LevelCellKind.Start:
             case LevelCellKind.End:
+                if (aCell.Kind == LevelCellKind.Start && myFirstStartCell[colour] is Position first)
+                {
+                    // Every rule knows a goblin by its colour: two of one colour would share one trail.
+                    string name = ColourName(colour);
+                    throw Error(aWhere.Line, aWhere.Column,
+                        $"expected one {name} goblin, found a second {name} start tile (the first is at {first.Line}:{first.Column})");
+                }
+
+                if (aCell.Kind == LevelCellKind.Start)
+                {
+                    myFirstStartCell[colour] = aWhere;
+                }
+
                 (aCell.Kind == LevelCellKind.Start ? myStartCounts : myEndCounts)[colour]++;
                 myFirstGoalCell[colour] ??= aWhere;
                 break;
@@ -620,6 +654,42 @@ public sealed class LevelFileParser
 
                 cells.Add(aWhere);
                 break;
+        }
+    }
+
+    /// <summary>A goblin leaves a portal by its front cell, so that cell must be on the board and one a goblin can stand on.</summary>
+    private void CheckPortalFronts()
+    {
+        for (int index = 0; index < myCells.Count; index++)
+        {
+            LevelCell cell = myCells[index];
+            if (cell.Kind != LevelCellKind.Portal)
+            {
+                continue;
+            }
+
+            int column = index % myColumns;
+            int row = index / myColumns;
+            (int frontColumn, int frontRow) = cell.Yaw switch
+            {
+                0 => (column, row - 1),
+                90 => (column + 1, row),
+                180 => (column, row + 1),
+                _ => (column - 1, row),
+            };
+            Position where = myCellPositions[index];
+            string portal = $"portal \"{cell.PortalPair}\" (yaw {cell.Yaw})";
+            if (frontColumn < 0 || frontRow < 0 || frontColumn >= myColumns || frontRow >= myRows)
+            {
+                throw Error(where.Line, where.Column, $"expected {portal} to face a tile a goblin can stand on, found the edge of the board");
+            }
+
+            LevelCellKind front = myCells[frontRow * myColumns + frontColumn].Kind;
+            if (front is LevelCellKind.Wall or LevelCellKind.Empty)
+            {
+                throw Error(where.Line, where.Column,
+                    $"expected {portal} to face a tile a goblin can stand on, found {(front == LevelCellKind.Wall ? "a wall" : "an empty cell")} at column {frontColumn}, row {frontRow}");
+            }
         }
     }
 

@@ -42,6 +42,8 @@ public sealed class LevelManager : Behaviour
 
     protected override void OnDisabled() => GameManager.Instance().SetCurrentLevelData(null);
 
+    public LevelData? GetLevelData() => myLevelData;
+
     public List<SceneObject> GetTilesInScene() => myGridTiles!;
 
     public List<SceneObject> GetGoblinsInScene() => myGoblins!;
@@ -70,10 +72,10 @@ public sealed class LevelManager : Behaviour
         }
         var grid = myLevelData.Get2DArray();
         var (columns, rows) = grid.GridSize;
-        myGridParent = Host.Find("Grid") ?? Host.CreateObject("Grid");
-        myGoblinParent = Host.Find("Goblins") ?? Host.CreateObject("Goblins");
-        myInteractableObjectsParent = Host.Find("Interactable Objects") ?? Host.CreateObject("Interactable Objects");
-        var targetGroupObject = Host.Find("TargetGroup");
+        myGridParent = Host.Find(ObjectNames.Grid) ?? Host.CreateObject(ObjectNames.Grid);
+        myGoblinParent = Host.Find(ObjectNames.Goblins) ?? Host.CreateObject(ObjectNames.Goblins);
+        myInteractableObjectsParent = Host.Find(ObjectNames.InteractableObjects) ?? Host.CreateObject(ObjectNames.InteractableObjects);
+        var targetGroupObject = Host.Find(ObjectNames.TargetGroup);
         if (targetGroupObject != null)
         {
             myTargetGroup = targetGroupObject.GetBehaviour<CameraTargetGroup>();

@@ -37,6 +37,11 @@ public sealed class ChainLook : Behaviour
             _ => start,
         };
         myChain.LocalPosition = new Vector3(0f, start - height, 0f);
+        // The smoke puff (the link's first child) rises from the chain where it lies.
+        if (Owner.ChildCount > 0 && Owner.GetChild(0) != myChain)
+        {
+            Owner.GetChild(0).LocalPosition = new Vector3(0f, start - height + 0.05f, 0f);
+        }
         // Climbing and dropping links face back the way the goblin came; their chain still runs on.
         if (myKind != GoblinTemplates.LinkKind.Ordinary)
         {

@@ -19,9 +19,13 @@ public sealed class GoblinFeedback : Behaviour
     internal SceneObject? myGhost;
     internal SceneObject? myHoverMark;
     internal SceneObject? myDragMark;
+    internal SceneObject? myRefusedMark;
 
     private readonly List<RaycastHit> myHits = new(8);
     private GridSnapTest? myController;
+    private SceneObject? myShadow;
+    private Vector3 myShadowRest;
+    private Vector3 myShadowSize;
     private Vector3 myModelRest;
     private float myLift;
     private Vector3 myBumpDirection;
@@ -51,6 +55,15 @@ public sealed class GoblinFeedback : Behaviour
         if (myModel != null)
         {
             myModelRest = myModel.LocalPosition;
+            foreach (var part in myModel.Children)
+            {
+                if (part.Name == "Shadow" && part.Look != null)
+                {
+                    myShadow = part;
+                    myShadowRest = part.LocalPosition;
+                    myShadowSize = part.Look.Size;
+                }
+            }
         }
         myWasHome = IsHome();
     }
@@ -114,6 +127,28 @@ public sealed class GoblinFeedback : Behaviour
         myGhost?.SetActive(!modelShown);
         myHoverMark?.SetActive(MyHovered && modelShown);
         myDragMark?.SetActive(dragged && modelShown);
+        ShowRefused();
+    }
+
+    /// <summary>A ring on the refused tile that shrinks and fades while the bump plays.</summary>
+    private void ShowRefused()
+    {
+        if (myRefusedMark == null)
+        {
+            return;
+        }
+        bool showing = myBumpAge < BumpSeconds * 1.6f && myRefusedTile != null;
+        myRefusedMark.SetActive(showing);
+        if (!showing || myRefusedMark.ChildCount == 0 || myRefusedMark.GetChild(0).Look is not { } ring)
+        {
+            return;
+        }
+        // Laid on the tile in the world however the goblin faces.
+        myRefusedMark.LocalPosition = Vector3.Transform(myRefusedTile!.Value - Owner.Position, Quaternion.Inverse(Owner.Rotation));
+        float t = myBumpAge / (BumpSeconds * 1.6f);
+        float across = 0.75f - 0.2f * t;
+        ring.Size = new Vector3(across, 0.07f, across);
+        ring.SeeThrough = 0.85f * (1f - t * t);
     }
 
     private void Place()
@@ -143,6 +178,13 @@ public sealed class GoblinFeedback : Behaviour
         }
         myModel.LocalPosition = myModelRest + offset;
         myModel.LocalRotation = turn;
+        if (myShadow?.Look != null)
+        {
+            // The shadow stays on the floor and tightens as the goblin rises: that is what reads as a lift.
+            myShadow.LocalPosition = myShadowRest - new Vector3(offset.X, offset.Y, offset.Z) * new Vector3(0f, 1f, 0f);
+            float shrink = 1f / (1f + 1.5f * MathF.Max(0f, offset.Y));
+            myShadow.Look.Size = new Vector3(myShadowSize.X * shrink, myShadowSize.Y, myShadowSize.Z * shrink);
+        }
     }
 
     private bool UnderPointer()

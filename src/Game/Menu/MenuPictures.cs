@@ -14,7 +14,6 @@ public static class MenuPictures
     public const string Credits = "Menu/Credits";
 
     /// <summary>The left-hand pages the book shows beside each right-hand page.</summary>
-    public const string Endpaper = "Menu/Endpaper";
     public const string Frontispiece = "Menu/Frontispiece";
     public const string TrailMap = "Menu/TrailMap";
     public const string Bestiary = "Menu/Bestiary";

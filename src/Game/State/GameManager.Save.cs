@@ -42,11 +42,8 @@ public sealed partial class GameManager
         {
             if (myKeepUnreadableSave)
             {
-                // A save this build cannot read may still be someone's progress: it is copied
-                // aside once, before the first write replaces it.
-                File.Copy(folder.PathOf(SaveFileName), folder.PathOf(UnreadableCopyName), true);
                 myKeepUnreadableSave = false;
-                Host?.Log.Warning($"The unreadable save was kept as {folder.PathOf(UnreadableCopyName)}");
+                KeepUnreadableAside(folder);
             }
             folder.ReplaceAtomically(SaveFileName, bytes);
         }
@@ -56,9 +53,47 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>
+    /// A save this build cannot read may still be someone's progress: before the first write
+    /// replaces it, it is renamed aside (never copied, so a huge file costs no disk), under the
+    /// first free name. When no name takes it, a warning says so and the save goes on.
+    /// </summary>
+    private void KeepUnreadableAside(PersistentDataFolder aFolder)
+    {
+        const int MaxNames = 10;
+        string source = aFolder.PathOf(SaveFileName);
+        for (int attempt = 0; attempt < MaxNames; attempt++)
+        {
+            string name = attempt == 0 ? UnreadableCopyName : $"{UnreadableCopyName}.{attempt}";
+            try
+            {
+                if (File.Exists(aFolder.PathOf(name)) || Directory.Exists(aFolder.PathOf(name)))
+                {
+                    continue;
+                }
+                File.Move(source, aFolder.PathOf(name), false);
+                Host?.Log.Warning($"The unreadable save was kept as {aFolder.PathOf(name)}");
+                return;
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                if (!File.Exists(source) && !Directory.Exists(source))
+                {
+                    return;
+                }
+            }
+        }
+        Host?.Log.Warning($"The unreadable save could not be kept aside; the new save replaces {source}");
+    }
+
+    /// <summary>A volume read from a save that is no number, or out of 0 to 1, is brought into 0 to 1 (the default for no number).</summary>
+    private static float SaneVolume(float aVolume) => float.IsNaN(aVolume) ? Save.DefaultVolume : Math.Clamp(aVolume, 0f, 1f);
+
     private void LoadSave()
     {
         var folder = Folder();
+        // A kill during a save can leave its temporary file behind; nothing else would ever remove it.
+        folder.RemoveLeftoverTemporaries(SaveFileName);
         if (!folder.Exists(SaveFileName))
         {
             myMasterVolume = Save.DefaultVolume;
@@ -78,9 +113,9 @@ public sealed partial class GameManager
         myCurrentPage = save.GetCurrentPage();
         mySpriteIndex = save.GetSpriteIndex();
         myTutorialProg = save.GetTutorialProgress();
-        myMasterVolume = save.GetMasterVolume();
-        myMusicVolume = save.GetMusicVolume();
-        mySFXVolume = save.GetSFXVolume();
+        myMasterVolume = SaneVolume(save.GetMasterVolume());
+        myMusicVolume = SaneVolume(save.GetMusicVolume());
+        mySFXVolume = SaneVolume(save.GetSFXVolume());
         bool[] completed = save.GetLevelsCompleted();
         bool[] unlocked = save.GetLevelsUnlocked();
         float[] times = save.GetTimeTakenForEachLevel();

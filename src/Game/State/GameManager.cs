@@ -61,7 +61,7 @@ public sealed partial class GameManager : SingletonScriptableObject<GameManager>
     private LevelManager Builder()
     {
         var host = Host ?? throw new PlatformException("The game state is not loaded.");
-        var found = host.Find("LevelManager")?.GetBehaviour<LevelManager>();
+        var found = host.Find(ObjectNames.LevelManager)?.GetBehaviour<LevelManager>();
         return found ?? throw new PlatformException("This scene has no \"LevelManager\" with a board builder.");
     }
 
@@ -70,7 +70,7 @@ public sealed partial class GameManager : SingletonScriptableObject<GameManager>
     {
         foreach (var tile in GetTilesInScene())
         {
-            if (!tile.Tag.Contains("End", StringComparison.Ordinal))
+            if (!tile.Tag.Contains(Tags.End, StringComparison.Ordinal))
             {
                 continue;
             }
@@ -95,11 +95,22 @@ public sealed partial class GameManager : SingletonScriptableObject<GameManager>
         LoadSave();
     }
 
+    /// <summary>The save at the end of the run could not be written: the run's exit status says so.</summary>
+    public bool MyEndOfRunSaveFailed { get; private set; }
+
     protected override void OnDisabled()
     {
         myCurrentPage = 0;
         mySpriteIndex = 0;
-        SaveGame();
+        try
+        {
+            SaveGame();
+        }
+        catch (PlatformException)
+        {
+            MyEndOfRunSaveFailed = true;
+            throw;
+        }
     }
 
     /// <summary>Sets one volume as it is given and writes the save at once; an unknown type stores nothing but still saves.</summary>

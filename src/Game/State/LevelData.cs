@@ -75,7 +75,7 @@ public sealed class LevelData : DataAsset, ISaveableLevel
         {
             for (int x = 0; x < columns; x++)
             {
-                if (myTemplateGrid.GetCell(x, y).Tag.Contains("Start", StringComparison.Ordinal))
+                if (myTemplateGrid.GetCell(x, y).Tag.Contains(Tags.Start, StringComparison.Ordinal))
                 {
                     count++;
                 }

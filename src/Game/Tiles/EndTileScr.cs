@@ -29,7 +29,7 @@ public sealed class EndTileScr : Behaviour, IEndTile
     protected override void OnTriggerEnter(BoxCollider anOther)
     {
         var entering = anOther.Owner;
-        if (!entering.Tag.Contains("Goblin", StringComparison.Ordinal))
+        if (!entering.Tag.Contains(Tags.Goblin, StringComparison.Ordinal))
         {
             return;
         }
@@ -62,7 +62,7 @@ public sealed class EndTileScr : Behaviour, IEndTile
     protected override void OnTriggerLeave(BoxCollider anOther)
     {
         var leaving = anOther.Owner;
-        if (!leaving.Tag.Contains("Goblin", StringComparison.Ordinal))
+        if (!leaving.Tag.Contains(Tags.Goblin, StringComparison.Ordinal))
         {
             return;
         }

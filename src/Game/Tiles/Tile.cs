@@ -11,9 +11,9 @@ public class Tile : Behaviour
 
     private readonly List<RaycastHit> myHits = new();
 
-    public GridSnapTest? GetGoblinOverTile() => FirstOver("Goblin")?.GetBehaviour<GridSnapTest>();
+    public GridSnapTest? GetGoblinOverTile() => FirstOver(Tags.Goblin)?.GetBehaviour<GridSnapTest>();
 
-    public Chain? GetChainOverTile() => FirstOver("Chain")?.GetBehaviour<Chain>();
+    public Chain? GetChainOverTile() => FirstOver(Tags.Chain)?.GetBehaviour<Chain>();
 
     private SceneObject? FirstOver(string aTagPart)
     {

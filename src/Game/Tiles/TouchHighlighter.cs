@@ -1,6 +1,5 @@
-// On an invisible button over the level's interface: while the goblin it watches is dragged, a
-// pointer going down shows a highlight of that goblin's colour under the finger, which follows
-// the pointer every frame and goes when the pointer lifts.
+// On the level interface's invisible button: while the watched goblin is dragged, a press shows a
+// highlight of its colour under the finger that follows the pointer each frame until the lift.
 namespace GoblinTrails.Game;
 
 using System.Numerics;

@@ -25,14 +25,14 @@ public sealed class TriggerEventTile : Tile
 
     public void Init()
     {
-        var grid = Host.Find("Grid");
+        var grid = Host.Find(ObjectNames.Grid);
         if (grid == null)
         {
             return;
         }
         foreach (var child in grid.Children)
         {
-            if (!child.Name.Contains("EventListener", StringComparison.Ordinal))
+            if (!child.Name.Contains(ObjectNames.EventListener, StringComparison.Ordinal))
             {
                 continue;
             }

@@ -13,7 +13,7 @@ public sealed class WallCollision : Behaviour
     protected override void OnTriggerStay(BoxCollider anOther)
     {
         var staying = anOther.Owner;
-        if (staying.Tag.Contains("Chain", StringComparison.Ordinal))
+        if (staying.Tag.Contains(Tags.Chain, StringComparison.Ordinal))
         {
             var link = staying.GetBehaviour<Chain>();
             if (link == null)
@@ -30,7 +30,7 @@ public sealed class WallCollision : Behaviour
                 }
             }
         }
-        else if (staying.Tag.Contains("Goblin", StringComparison.Ordinal))
+        else if (staying.Tag.Contains(Tags.Goblin, StringComparison.Ordinal))
         {
             staying.GetBehaviour<GridSnapTest>()?.ClearChains();
         }

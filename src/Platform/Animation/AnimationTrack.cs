@@ -3,19 +3,20 @@
 namespace GoblinTrails.Platform;
 
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 public sealed class AnimationTrack
 {
-    // Shared by every scale track, so that a grow clip and a shrink clip agree on what scale 1 is.
-    private static readonly ConditionalWeakTable<object, StrongBox<Vector3>> ourBaseSizes = new();
-
     private readonly AnimationKey[] myKeys;
-    private readonly Action<SceneObject, float> myApply;
+    private readonly Action<SceneObject, float, Animator> myApply;
 
     /// <param name="aPath">Child names from the animator's object, separated by '/'; empty for the object itself.</param>
     /// <param name="aProperty">What the track drives, for messages and the state of tests.</param>
     public AnimationTrack(string aPath, string aProperty, Action<SceneObject, float> anApply, params AnimationKey[] someKeys)
+        : this(aPath, aProperty, (o, v, _) => anApply(o, v), someKeys)
+    {
+    }
+
+    private AnimationTrack(string aPath, string aProperty, Action<SceneObject, float, Animator> anApply, AnimationKey[] someKeys)
     {
         if (someKeys.Length == 0)
         {
@@ -83,23 +84,22 @@ public sealed class AnimationTrack
 
     /// <summary>
     /// A uniform scale of the target: its look and its interface element grow from the size they had
-    /// when a scale track first touched them, so a scale of 1 is always the size the content gave.
+    /// when a scale track of the same animator first touched them, so a scale of 1 is always the size the content gave.
     /// </summary>
     public static AnimationTrack Scale(string aPath, params AnimationKey[] someKeys)
     {
-        return new(aPath, "scale", (o, v) =>
+        return new(aPath, "scale", (Action<SceneObject, float, Animator>)((o, v, animator) =>
         {
             if (o.Look is { } look)
             {
-                var size = ourBaseSizes.GetValue(look, _ => new StrongBox<Vector3>(look.Size)).Value;
-                look.Size = size * v;
+                look.Size = animator.BaseSizeOf(look, look.Size) * v;
             }
             if (o.GetBehaviour<UiElement>() is { } element)
             {
-                var size = ourBaseSizes.GetValue(element, _ => new StrongBox<Vector3>(new Vector3(element.Size, 0f))).Value;
+                var size = animator.BaseSizeOf(element, new Vector3(element.Size, 0f));
                 element.Size = new Vector2(size.X, size.Y) * v;
             }
-        }, someKeys);
+        }), someKeys);
     }
 
     /// <summary>The value at a time of the clip.</summary>
@@ -122,5 +122,5 @@ public sealed class AnimationTrack
         return myKeys[^1].Value;
     }
 
-    internal void Apply(SceneObject aTarget, float aTime) => myApply(aTarget, Evaluate(aTime));
+    internal void Apply(SceneObject aTarget, float aTime, Animator anAnimator) => myApply(aTarget, Evaluate(aTime), anAnimator);
 }

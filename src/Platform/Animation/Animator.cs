@@ -1,8 +1,8 @@
-// Plays an animation controller on its scene object: each frame it takes the first transition
-// whose conditions hold, advances the state's clip by scaled time, writes the tracks' values and
-// calls the events the clip passed. Setting a trigger starts the transition that waits for it.
+// Plays an animation controller on its object each frame: a set trigger starts its transition,
+// the state's clip advances by scaled time, writes its tracks and calls the events it passed.
 namespace GoblinTrails.Platform;
 
+using System.Numerics;
 using System.Reflection;
 
 public sealed class Animator : Behaviour
@@ -13,6 +13,8 @@ public sealed class Animator : Behaviour
     private readonly HashSet<string> myTriggers = new(StringComparer.Ordinal);
     private readonly Dictionary<AnimationTrack, SceneObject?> myTargets = new();
     private readonly HashSet<AnimationTrack> myMissingReported = new();
+    // Kept for every scale track of this animator, so that a grow clip and a shrink clip agree on what scale 1 is.
+    private readonly Dictionary<object, Vector3> myBaseSizes = new(ReferenceEqualityComparer.Instance);
     private AnimatorController? myController;
     private AnimatorState? myState;
     private float myStateTime;
@@ -343,13 +345,24 @@ public sealed class Animator : Behaviour
             }
             try
             {
-                track.Apply(target, aTime);
+                track.Apply(target, aTime, this);
             }
             catch (Exception exception)
             {
                 Host.ReportException(exception, $"the {track.Property} track of clip \"{aClip.Name}\"", Host.Describe(this));
             }
         }
+    }
+
+    /// <summary>The size a look or an element had when a scale track of this animator first touched it.</summary>
+    internal Vector3 BaseSizeOf(object aSized, Vector3 aCurrent)
+    {
+        if (!myBaseSizes.TryGetValue(aSized, out var size))
+        {
+            size = aCurrent;
+            myBaseSizes[aSized] = size;
+        }
+        return size;
     }
 
     private SceneObject? TargetOf(AnimationTrack aTrack)

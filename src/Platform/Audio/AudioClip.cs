@@ -1,5 +1,5 @@
 // A block of sound in memory (interleaved float samples, mono or stereo) that outputs play.
-// Made once when content is built or loaded, then shared read-only by every output and voice.
+// Made once when content is built or loaded (or deferred until first needed), then shared read-only.
 namespace GoblinTrails.Platform;
 
 public sealed class AudioClip
@@ -7,7 +7,10 @@ public sealed class AudioClip
     /// <summary>The rate the mixer renders at; clips of other rates are resampled while they play.</summary>
     public const int StandardSampleRate = 44100;
 
-    private readonly float[] mySamples;
+    private readonly Lock myMaking = new();
+    private Func<float[]>? myMake;
+    private Task? myBackground;
+    private volatile float[]? mySamples;
 
     /// <summary>
     /// Copies the samples, so the caller may reuse its buffer. Samples that are not finite numbers
@@ -24,12 +27,89 @@ public sealed class AudioClip
         Name = aName;
         Channels = aChannels;
         SampleRate = aSampleRate;
-        mySamples = someOwnedSamples;
-        for (int i = 0; i < mySamples.Length; i++)
+        mySamples = Cleaned(someOwnedSamples);
+    }
+
+    private AudioClip(string aName, Func<float[]> aMake, int aChannels, int aSampleRate)
+    {
+        Name = aName;
+        Channels = aChannels;
+        SampleRate = aSampleRate;
+        myMake = aMake;
+    }
+
+    private static float[] Cleaned(float[] someSamples)
+    {
+        for (int i = 0; i < someSamples.Length; i++)
         {
-            if (!float.IsFinite(mySamples[i]))
+            if (!float.IsFinite(someSamples[i]))
             {
-                mySamples[i] = 0f;
+                someSamples[i] = 0f;
+            }
+        }
+        return someSamples;
+    }
+
+    /// <summary>
+    /// A clip whose samples are made the first time they are needed, or ahead of that on a
+    /// background task (<see cref="PrepareInBackground"/>): start-up need not wait for sounds
+    /// nobody has played yet. The maker hands its array over, as with <see cref="FromOwnedSamples"/>.
+    /// </summary>
+    public static AudioClip Deferred(string aName, int aChannels, Func<float[]> aMake, int aSampleRate = StandardSampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(aMake);
+        Validated(aName, 0, aChannels, aSampleRate);
+        return new AudioClip(aName, aMake, aChannels, aSampleRate);
+    }
+
+    /// <summary>Whether the samples exist; a deferred clip that is not ready plays nothing yet.</summary>
+    public bool IsReady => mySamples != null;
+
+    /// <summary>Makes the samples now, on this thread, unless they exist; waits for a background make already under way.</summary>
+    public void EnsureReady()
+    {
+        if (mySamples != null)
+        {
+            return;
+        }
+        lock (myMaking)
+        {
+            if (mySamples != null)
+            {
+                return;
+            }
+            float[] made;
+            try
+            {
+                made = myMake!();
+                Validated(Name, made.Length, Channels, SampleRate);
+            }
+            catch (Exception exception) when (exception is not OutOfMemoryException)
+            {
+                // A maker that fails leaves a silent clip rather than a sound that breaks every later mix.
+                made = [];
+                MakeFailure = exception;
+            }
+            mySamples = Cleaned(made);
+            myMake = null;
+        }
+    }
+
+    /// <summary>Why a deferred clip came out silent, when its maker threw.</summary>
+    public Exception? MakeFailure { get; private set; }
+
+    /// <summary>Starts making the samples on a background task, once; outputs waiting on the clip start when it is done.</summary>
+    public void PrepareInBackground()
+    {
+        if (mySamples != null || myBackground != null)
+        {
+            return;
+        }
+        lock (myMaking)
+        {
+            if (mySamples == null && myBackground == null)
+            {
+                myBackground = Task.Run(EnsureReady);
             }
         }
     }
@@ -52,14 +132,27 @@ public sealed class AudioClip
 
     public int SampleRate { get; }
 
-    /// <summary>Number of sample frames (one sample per channel each).</summary>
-    public int FrameCount => mySamples.Length / Channels;
+    /// <summary>Number of sample frames (one sample per channel each); a deferred clip is made first.</summary>
+    public int FrameCount => Data.Length / Channels;
 
     public double LengthSeconds => (double)FrameCount / SampleRate;
 
-    public ReadOnlySpan<float> Samples => mySamples;
+    public ReadOnlySpan<float> Samples => Data;
 
-    internal float[] Data => mySamples;
+    /// <summary>The samples, made first if the clip was deferred; the mixer asks only for ready clips.</summary>
+    internal float[] Data
+    {
+        get
+        {
+            var samples = mySamples;
+            if (samples != null)
+            {
+                return samples;
+            }
+            EnsureReady();
+            return mySamples!;
+        }
+    }
 
     private static bool Validated(string aName, int aSampleCount, int aChannels, int aSampleRate)
     {

@@ -109,11 +109,24 @@ public sealed class AudioOutput
     /// <summary>
     /// Starts <see cref="Clip"/> from its beginning on the main voice, replacing whatever the main
     /// voice played. False (and the main voice stopped) when there is no clip or it is empty.
+    /// A clip not made yet is made at once, or, when the mixer makes clips in the background, the
+    /// voice waits at the clip's beginning and sounds as soon as it is ready.
     /// </summary>
     public bool Play()
     {
+        AudioClip? pending = Clip;
+        if (pending != null && !pending.IsReady && !(myOwner?.MakesClipsInBackground ?? false))
+        {
+            pending.EnsureReady();
+        }
         lock (mySync)
         {
+            if (myClip != null && !myClip.IsReady && myOwner != null)
+            {
+                myClip.PrepareInBackground();
+                myMainVoice.Start(myClip, this, 1f, myOwner.NextStartOrder());
+                return true;
+            }
             if (myOwner == null || myClip == null || myClip.FrameCount == 0)
             {
                 myMainVoice.Clear();
@@ -128,9 +141,12 @@ public sealed class AudioOutput
     /// Plays a clip once on a new voice that overlaps everything this output is playing, at this
     /// output's volume times <paramref name="aVolumeScale"/> (limited to [0, 1]). When every one-off
     /// slot of the mixer is busy, the oldest one-off gives way. False for a missing or empty clip.
+    /// A clip not made yet is made at once: an effect is never skipped.
     /// </summary>
     public bool PlayOneShot(AudioClip? aClip, float aVolumeScale = 1f)
     {
+        // Made outside the lock, so a stream being rendered meanwhile does not wait for it.
+        aClip?.EnsureReady();
         lock (mySync)
         {
             if (myOwner == null || aClip == null || aClip.FrameCount == 0)

@@ -129,7 +129,8 @@ public sealed class SoftwareMixer
             for (int i = 0; i < myOutputs.Count; i++)
             {
                 AudioOutput output = myOutputs[i];
-                if (output.myMainVoice.IsActive)
+                // A main voice whose clip is still being made waits at its start.
+                if (output.myMainVoice.IsActive && output.myMainVoice.myClip!.IsReady)
                 {
                     RenderVoice(ref output.myMainVoice, output.LoopUnlocked, mix, frames);
                 }
@@ -164,6 +165,13 @@ public sealed class SoftwareMixer
         float bent = LimiterKnee + (1f - LimiterKnee) * over / (1f + over);
         return aSample < 0f ? -bent : bent;
     }
+
+    /// <summary>
+    /// Whether a clip that is not made yet is made on a background task when an output plays it,
+    /// the output starting once it is ready (the window: start-up and frames never wait for music).
+    /// Off by default, so headless runs and their recordings come out the same every time.
+    /// </summary>
+    public bool MakesClipsInBackground { get; set; }
 
     internal long NextStartOrder() => ++myStartCounter;
 

@@ -18,7 +18,7 @@ public static class AtomicFile
         string folder = Path.GetDirectoryName(target) ?? throw new ArgumentException($"'{aPath}' names no file.", nameof(aPath));
         // Same folder, so the final move is a rename on one volume, which the OS does in one step.
         // A unique name keeps two writers (or a leftover of a crashed run) from sharing one.
-        string temporary = Path.Combine(folder, $".{Path.GetFileName(target)}.{Path.GetRandomFileName()}.tmp");
+        string temporary = Path.Combine(folder, TemporaryPattern(Path.GetFileName(target)).Replace("*", Path.GetRandomFileName(), StringComparison.Ordinal));
         bool moved = false;
         try
         {
@@ -43,6 +43,9 @@ public static class AtomicFile
             }
         }
     }
+
+    /// <summary>The names of the temporary files a replace of <paramref name="aFileName"/> writes, "*" standing for the random part.</summary>
+    public static string TemporaryPattern(string aFileName) => $".{aFileName}.*.tmp";
 
     private static void TryDelete(string aPath)
     {

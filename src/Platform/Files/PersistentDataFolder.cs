@@ -45,6 +45,14 @@ public sealed class PersistentDataFolder
         someBytes = null;
         try
         {
+            // Only a file with content is opened: a named pipe, a device or a socket reports no size,
+            // and opening one could wait for ever (an empty file holds nothing to read either way).
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length == 0)
+            {
+                anError = info.Exists || Directory.Exists(path) ? $"'{path}' is not a file with content" : $"could not read '{path}': no such file";
+                return false;
+            }
             using FileStream stream = new(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             long length = stream.Length;
             if (length > aMaxLength)
@@ -62,6 +70,37 @@ public sealed class PersistentDataFolder
         {
             anError = $"could not read '{path}': {exception.Message}";
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Removes what atomic replaces of <paramref name="aName"/> left behind when a run was killed in
+    /// the middle of one (their temporary files, ".name.*.tmp"); a file that will not go is left.
+    /// </summary>
+    public void RemoveLeftoverTemporaries(string aName)
+    {
+        string pattern = AtomicFile.TemporaryPattern(RequireFileName(aName));
+        try
+        {
+            if (!Directory.Exists(Path))
+            {
+                return;
+            }
+            foreach (string leftover in Directory.EnumerateFiles(Path, pattern))
+            {
+                try
+                {
+                    File.Delete(leftover);
+                }
+                catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+                {
+                    // Someone else's file, or one in use: left where it is.
+                }
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // An unreadable folder: the save itself will say what is wrong.
         }
     }
 

@@ -15,6 +15,9 @@ public sealed record HostSettings
 
     public ITouchSource? TouchSource { get; init; }
 
+    /// <summary>Where key presses come from; null takes them from the touch source when it also reports keys.</summary>
+    public IKeySource? KeySource { get; init; }
+
     /// <summary>Keep every log line in memory (headless dumps, tests).</summary>
     public bool CaptureLog { get; init; } = true;
 

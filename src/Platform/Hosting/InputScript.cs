@@ -1,9 +1,12 @@
-// Reads an input script: one command a line ("down C R", "move C R", "hold S", "up", "wait S",
-// "frames N", "fingers N", "tap C R S"), "#" comments and blank lines ignored. Errors name the
-// file, line and column and say what was expected.
+// Reads an input script: one command a line (the board verbs "down C R", "move C R", "hold S",
+// "up", "wait S", "frames N", "fingers N", "tap C R S"; the screen verbs "press NAME", "slide NAME
+// V", "at X Y", "at NAME", "to X Y", "to NAME", "key NAME", "up X Y", "cancel"; the modifiers "dt
+// S", "with key NAME", "size W H"), "#" comments and blank lines ignored. Errors name the file,
+// line and column and say what was expected.
 namespace GoblinTrails.Platform;
 
 using System.Globalization;
+using System.Numerics;
 
 public static class InputScript
 {
@@ -11,6 +14,14 @@ public static class InputScript
     public const float MaxSeconds = 3600f;
     public const int MaxFrames = 1_000_000;
     public const int MaxFingers = 10;
+    public const float MaxFrameSeconds = 1f;
+    public const int MinScreenSide = 64;
+    public const int MaxScreenSide = 8192;
+
+    /// <summary>Screen pixels a script may aim at: far beyond any screen, short of what floats lose precision on.</summary>
+    public const float MaxPixel = 100_000f;
+
+    private const string VerbList = "down, move, hold, up, wait, frames, fingers, tap, press, slide, at, to, key, cancel, dt, with, size";
 
     public static List<InputScriptCommand> Parse(string aText, string aFileName)
     {
@@ -47,8 +58,66 @@ public static class InputScript
                     command = new InputScriptCommand(verbWord == "hold" ? InputScriptVerb.Hold : InputScriptVerb.Wait, 0, 0, Seconds(words[1], aFileName, line), 0, line);
                     break;
                 case "up":
+                    if (words.Count == 3)
+                    {
+                        command = new InputScriptCommand(InputScriptVerb.Up, 0, 0, 0f, 1, line) { Point = Pixel(words, aFileName, line), ArgumentColumn = words[1].Column };
+                        break;
+                    }
                     Expect(words, 1, aFileName, line, "up");
                     command = new InputScriptCommand(InputScriptVerb.Up, 0, 0, 0f, 1, line);
+                    break;
+                case "cancel":
+                    Expect(words, 1, aFileName, line, "cancel");
+                    command = new InputScriptCommand(InputScriptVerb.Cancel, 0, 0, 0f, 1, line);
+                    break;
+                case "press":
+                    AtLeast(words, 2, aFileName, line, "press NAME");
+                    command = new InputScriptCommand(InputScriptVerb.Press, 0, 0, 0f, 1, line) { Name = Name(words, 1, words.Count), ArgumentColumn = words[1].Column };
+                    break;
+                case "slide":
+                    AtLeast(words, 3, aFileName, line, "slide NAME VALUE");
+                    command = new InputScriptCommand(InputScriptVerb.Slide, 0, 0, 0f, 1, line)
+                    {
+                        Name = Name(words, 1, words.Count - 1),
+                        ArgumentColumn = words[1].Column,
+                        Value = Number(words[^1], aFileName, line, "a slider value"),
+                    };
+                    break;
+                case "at":
+                case "to":
+                    AtLeast(words, 2, aFileName, line, verbWord + " X Y\" or \"" + verbWord + " NAME");
+                    var verb = verbWord == "at" ? InputScriptVerb.At : InputScriptVerb.To;
+                    command = IsPixel(words)
+                        ? new InputScriptCommand(verb, 0, 0, 0f, 1, line) { Point = Pixel(words, aFileName, line), ArgumentColumn = words[1].Column }
+                        : new InputScriptCommand(verb, 0, 0, 0f, 1, line) { Name = Name(words, 1, words.Count), ArgumentColumn = words[1].Column };
+                    break;
+                case "key":
+                    Expect(words, 2, aFileName, line, "key NAME");
+                    command = new InputScriptCommand(InputScriptVerb.Key, 0, 0, 0f, 1, line) { Key = KeyOf(words[1], aFileName, line), ArgumentColumn = words[1].Column };
+                    break;
+                case "with":
+                    Expect(words, 3, aFileName, line, "with key NAME");
+                    if (words[1].Word != "key")
+                    {
+                        throw new InputScriptException(aFileName, line, words[1].Column, $"expected \"with key NAME\", found \"{words[1].Word}\"");
+                    }
+                    command = new InputScriptCommand(InputScriptVerb.WithKey, 0, 0, 0f, 0, line) { Key = KeyOf(words[2], aFileName, line), ArgumentColumn = words[2].Column };
+                    break;
+                case "dt":
+                    Expect(words, 2, aFileName, line, "dt SECONDS");
+                    // A recorded frame time is written in the shortest form that reads back exactly, exponent and all.
+                    float step = Number(words[1], aFileName, line, "a frame time in seconds");
+                    if (step < 0f || step > MaxFrameSeconds)
+                    {
+                        throw new InputScriptException(aFileName, line, words[1].Column, $"expected a frame time from 0 to {MaxFrameSeconds} seconds, found \"{words[1].Word}\"");
+                    }
+                    command = new InputScriptCommand(InputScriptVerb.Dt, 0, 0, step, 0, line);
+                    break;
+                case "size":
+                    Expect(words, 3, aFileName, line, "size WIDTH HEIGHT");
+                    command = new InputScriptCommand(InputScriptVerb.Size,
+                        Whole(words[1], aFileName, line, MinScreenSide, MaxScreenSide, "a width in pixels"),
+                        Whole(words[2], aFileName, line, MinScreenSide, MaxScreenSide, "a height in pixels"), 0f, 0, line);
                     break;
                 case "frames":
                     Expect(words, 2, aFileName, line, "frames COUNT");
@@ -63,7 +132,7 @@ public static class InputScript
                     command = new InputScriptCommand(InputScriptVerb.Tap, Cell(words[1], aFileName, line, "column"), Cell(words[2], aFileName, line, "row"), Seconds(words[3], aFileName, line), 1, line);
                     break;
                 default:
-                    throw new InputScriptException(aFileName, line, verbColumn, $"expected one of down, move, hold, up, wait, frames, fingers, tap; found \"{verbWord}\"");
+                    throw new InputScriptException(aFileName, line, verbColumn, $"expected one of {VerbList}; found \"{verbWord}\"");
             }
             commands.Add(command);
         }
@@ -100,6 +169,57 @@ public static class InputScript
             int column = someWords.Count > aCount ? someWords[aCount].Column : someWords[^1].Column + someWords[^1].Word.Length;
             throw new InputScriptException(aFileName, aLine, column, $"expected \"{aForm}\"");
         }
+    }
+
+    private static void AtLeast(List<(string Word, int Column)> someWords, int aCount, string aFileName, int aLine, string aForm)
+    {
+        if (someWords.Count < aCount)
+        {
+            throw new InputScriptException(aFileName, aLine, someWords[^1].Column + someWords[^1].Word.Length, $"expected \"{aForm}\"");
+        }
+    }
+
+    /// <summary>Names may hold spaces ("Moves Counter"): the words between are joined by one space.</summary>
+    private static string Name(List<(string Word, int Column)> someWords, int aFirst, int anEnd) =>
+        string.Join(' ', someWords.Skip(aFirst).Take(anEnd - aFirst).Select(w => w.Word));
+
+    private static bool IsPixel(List<(string Word, int Column)> someWords) =>
+        someWords.Count == 3 && IsNumber(someWords[1].Word) && IsNumber(someWords[2].Word);
+
+    private static bool IsNumber(string aWord) => float.TryParse(aWord, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
+
+    private static Vector2 Pixel(List<(string Word, int Column)> someWords, string aFileName, int aLine) =>
+        new(Coordinate(someWords[1], aFileName, aLine), Coordinate(someWords[2], aFileName, aLine));
+
+    private static float Coordinate((string Word, int Column) aWord, string aFileName, int aLine)
+    {
+        float value = Number(aWord, aFileName, aLine, "a screen pixel");
+        if (MathF.Abs(value) > MaxPixel)
+        {
+            throw new InputScriptException(aFileName, aLine, aWord.Column, $"expected a screen pixel from -{MaxPixel} to {MaxPixel}, found \"{aWord.Word}\"");
+        }
+        return value;
+    }
+
+    private static float Number((string Word, int Column) aWord, string aFileName, int aLine, string aWhat)
+    {
+        if (!float.TryParse(aWord.Word, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
+        {
+            throw new InputScriptException(aFileName, aLine, aWord.Column, $"expected {aWhat} (a number), found \"{aWord.Word}\"");
+        }
+        return value;
+    }
+
+    private static Key KeyOf((string Word, int Column) aWord, string aFileName, int aLine)
+    {
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (string.Equals(key.ToString(), aWord.Word, StringComparison.OrdinalIgnoreCase))
+            {
+                return key;
+            }
+        }
+        throw new InputScriptException(aFileName, aLine, aWord.Column, $"expected a key (Escape, Enter, Space, F11 or a letter A to Z), found \"{aWord.Word}\"");
     }
 
     private static int Cell((string Word, int Column) aWord, string aFileName, int aLine, string aWhat) =>

@@ -1,4 +1,5 @@
-// The verbs of an input script. Each one advances at least one frame when played.
+// The verbs of an input script. Each one advances at least one frame when played, but for the
+// modifiers dt, with and size, which shape the frame that the next verb plays.
 namespace GoblinTrails.Platform;
 
 public enum InputScriptVerb
@@ -11,4 +12,13 @@ public enum InputScriptVerb
     Frames,
     Fingers,
     Tap,
+    Press,
+    Slide,
+    At,
+    To,
+    Key,
+    Cancel,
+    Dt,
+    WithKey,
+    Size,
 }

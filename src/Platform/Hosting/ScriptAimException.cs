@@ -1,9 +1,12 @@
-// A script command aimed at a cell the finger cannot reach: off the board, or no camera to aim
-// with. Raised by ScriptPlayer; the headless runner reports it with the script line.
+// A script command aimed at something the finger cannot reach: a cell off the board, a control
+// that is missing or hidden, an object the camera cannot see. The runner reports it with the line.
 namespace GoblinTrails.Platform;
 
-/// <summary>A command aimed at a cell the finger cannot reach: off the board, or no camera to aim with.</summary>
+/// <summary>A command aimed at something the finger cannot reach; <see cref="Column"/> is set when the command named it.</summary>
 public sealed class ScriptAimException : Exception
 {
-    public ScriptAimException(string aMessage) : base(aMessage) { }
+    public ScriptAimException(string aMessage, int? aColumn = null)
+        : base(aMessage) => Column = aColumn;
+
+    public int? Column { get; }
 }

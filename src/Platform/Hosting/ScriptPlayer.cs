@@ -1,6 +1,7 @@
 // Plays an input script against a running host, one frame at a time, the way a finger would:
 // a touch goes down where the main camera sees the top of the topmost solid over a grid cell,
-// moves, rests, lifts. Tests, replays and the headless command line all drive the game so.
+// on a named control, at a pixel or on a named object; it moves, rests, lifts; keys are tapped.
+// Tests, replays and the headless command line all drive the game so.
 namespace GoblinTrails.Platform;
 
 using System.Numerics;
@@ -17,6 +18,11 @@ public sealed class ScriptPlayer
     private Vector2 myFingerPosition;
     private int myExtraFingers;
     private int myExtraFramesDown;
+    private Vector2 myLastReported;
+    private float? myNextDelta;
+
+    /// <summary>Frames a slide takes from the handle to its value, so the slider hears a drag, not a jump.</summary>
+    public const int SlideFrames = 8;
 
     /// <param name="aCellCenter">World centre of grid cell (column, row) at floor height, or null outside the board.</param>
     public ScriptPlayer(Host aHost, ScriptedTouchSource aSource, Func<int, int, Vector3?> aCellCenter, float aDeltaTime)
@@ -54,7 +60,14 @@ public sealed class ScriptPlayer
                 Hold(aCommand.Seconds);
                 break;
             case InputScriptVerb.Up:
-                Up();
+                if (aCommand.Point is Vector2 lift)
+                {
+                    FingerUp(lift);
+                }
+                else
+                {
+                    Up();
+                }
                 break;
             case InputScriptVerb.Wait:
                 Wait(aCommand.Seconds);
@@ -72,7 +85,139 @@ public sealed class ScriptPlayer
                 Hold(aCommand.Seconds);
                 Up();
                 break;
+            case InputScriptVerb.Press:
+                Press(ShownControl<UiElement>(aCommand, "control"));
+                break;
+            case InputScriptVerb.Slide:
+                Slide(ShownControl<UiSlider>(aCommand, "slider"), aCommand.Value);
+                break;
+            case InputScriptVerb.At:
+                FingerDown(Aim(aCommand));
+                break;
+            case InputScriptVerb.To:
+                FingerTo(Aim(aCommand));
+                break;
+            case InputScriptVerb.Key:
+                PressKey(aCommand.Key);
+                break;
+            case InputScriptVerb.WithKey:
+                mySource.PressKey(aCommand.Key);
+                break;
+            case InputScriptVerb.Dt:
+                myNextDelta = aCommand.Seconds;
+                break;
+            case InputScriptVerb.Size:
+                myHost.Screen.Resize(aCommand.Column, aCommand.Row);
+                break;
+            case InputScriptVerb.Cancel:
+                Frame(myFingerDown ? TouchPhase.Cancelled : null);
+                myFingerDown = false;
+                break;
         }
+    }
+
+    /// <summary>A tap on the centre of a control through the touch path: down, one frame held, up.</summary>
+    public void Press(UiElement aControl)
+    {
+        var centre = aControl.ScreenCentre;
+        FingerDown(centre);
+        Frame(TouchPhase.Stationary);
+        FingerUp(centre);
+    }
+
+    /// <summary>Takes the slider's handle, drags it to the value over a few frames and lets go.</summary>
+    public void Slide(UiSlider aSlider, float aValue)
+    {
+        var from = aSlider.HandleScreenPoint;
+        var to = aSlider.ScreenPointOf(aValue);
+        FingerDown(from);
+        for (int i = 1; i <= SlideFrames; i++)
+        {
+            FingerTo(Vector2.Lerp(from, to, i / (float)SlideFrames));
+        }
+        FingerUp(to);
+    }
+
+    /// <summary>A finger goes down at a screen pixel, origin top-left.</summary>
+    public void FingerDown(Vector2 aScreenPoint)
+    {
+        myFingerPosition = aScreenPoint;
+        myFingerDown = true;
+        Frame(TouchPhase.Began);
+    }
+
+    /// <summary>The finger moves to a screen pixel: one frame, moved.</summary>
+    public void FingerTo(Vector2 aScreenPoint)
+    {
+        myFingerPosition = aScreenPoint;
+        Frame(myFingerDown ? TouchPhase.Moved : null);
+    }
+
+    /// <summary>The finger lifts at a screen pixel.</summary>
+    public void FingerUp(Vector2 aScreenPoint)
+    {
+        myFingerPosition = aScreenPoint;
+        Up();
+    }
+
+    /// <summary>A key pressed and released within one frame; the finger keeps what it was doing.</summary>
+    public void PressKey(Key aKey)
+    {
+        mySource.PressKey(aKey);
+        Frame(myFingerDown ? TouchPhase.Stationary : null);
+    }
+
+    /// <summary>The shown control of that name (the first in creation order); a missing, hidden or wrong kind of control is an aim error.</summary>
+    private T ShownControl<T>(InputScriptCommand aCommand, string aKind) where T : UiElement
+    {
+        string name = aCommand.Name ?? "";
+        bool any = false;
+        bool hidden = false;
+        foreach (var o in myHost.Objects)
+        {
+            if (o.IsDestroyed || o.Name != name)
+            {
+                continue;
+            }
+            var control = o.GetBehaviour<UiElement>();
+            if (control == null)
+            {
+                continue;
+            }
+            any = true;
+            var wanted = o.GetBehaviour<T>();
+            if (wanted == null)
+            {
+                continue;
+            }
+            if (wanted.IsActiveAndEnabled)
+            {
+                return wanted;
+            }
+            hidden = true;
+        }
+        string problem = hidden ? $"the {aKind} \"{name}\" is hidden"
+            : any ? $"\"{name}\" is not a {aKind}"
+            : $"there is no {aKind} named \"{name}\"";
+        throw new ScriptAimException(problem, aCommand.ArgumentColumn);
+    }
+
+    /// <summary>The pixel of at/to: given, or where the main camera sees the named object's position.</summary>
+    private Vector2 Aim(InputScriptCommand aCommand)
+    {
+        if (aCommand.Point is Vector2 point)
+        {
+            return point;
+        }
+        string name = aCommand.Name ?? "";
+        var target = myHost.Find(name) ?? throw new ScriptAimException($"there is no shown scene object named \"{name}\"", aCommand.ArgumentColumn);
+        var camera = myHost.MainCamera ?? throw new ScriptAimException("the scene has no main camera to aim a touch with", aCommand.ArgumentColumn);
+        var screen = camera.WorldToScreenPoint(target.Position);
+        if (screen.Z <= 0f || !float.IsFinite(screen.X) || !float.IsFinite(screen.Y))
+        {
+            throw new ScriptAimException($"the main camera does not see \"{name}\"", aCommand.ArgumentColumn);
+        }
+        return new Vector2(screen.X, screen.Y);
     }
 
     public void Down(int aColumn, int aRow)
@@ -135,7 +280,9 @@ public sealed class ScriptPlayer
         var touches = new List<Touch>(1 + myExtraFingers);
         if (aPhase is TouchPhase phase)
         {
-            touches.Add(new Touch(0, myFingerPosition, Vector2.Zero, phase));
+            var moved = phase == TouchPhase.Began ? Vector2.Zero : myFingerPosition - myLastReported;
+            touches.Add(new Touch(0, myFingerPosition, moved, phase));
+            myLastReported = myFingerPosition;
         }
         for (int i = 0; i < myExtraFingers; i++)
         {
@@ -151,7 +298,9 @@ public sealed class ScriptPlayer
         {
             mySource.SetPointer(myFingerPosition);
         }
-        myHost.Step(myDeltaTime);
+        float delta = myNextDelta ?? myDeltaTime;
+        myNextDelta = null;
+        myHost.Step(delta);
         mySource.Clear();
     }
 

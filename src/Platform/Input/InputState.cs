@@ -1,5 +1,5 @@
-// The touches of the current frame, as read from the input source at the frame's start.
-// Behaviours read it during their frame updates; it does not change within a frame.
+// The touches and key presses of the current frame, as read from the input sources at the
+// frame's start. Behaviours read it during their frame updates; it does not change within a frame.
 namespace GoblinTrails.Platform;
 
 using System.Numerics;
@@ -7,6 +7,7 @@ using System.Numerics;
 public sealed class InputState
 {
     private readonly List<Touch> myTouches = new(4);
+    private readonly List<Key> myKeys = new(4);
     private ITouchSource? mySource;
 
     public int TouchCount => myTouches.Count;
@@ -19,14 +20,24 @@ public sealed class InputState
         set => mySource = value;
     }
 
+    public IKeySource? KeySource { get; set; }
+
     public Touch GetTouch(int anIndex) => myTouches[anIndex];
+
+    /// <summary>The keys pressed since the last frame, in the order they came.</summary>
+    public IReadOnlyList<Key> KeysPressed => myKeys;
+
+    /// <summary>True in the one frame after the key went down (a press and release between two frames counts too).</summary>
+    public bool GetKeyDown(Key aKey) => myKeys.Contains(aKey);
 
     internal void ReadFrame()
     {
         myTouches.Clear();
+        myKeys.Clear();
         if (mySource != null)
         {
             PointerPosition = mySource.ReadFrame(myTouches);
         }
+        KeySource?.ReadKeys(myKeys);
     }
 }

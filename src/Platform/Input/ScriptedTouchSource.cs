@@ -1,12 +1,13 @@
-// A touch source driven by code: tests and the input-script player put fingers down, move and
-// lift them, one frame at a time. Phases follow what a real screen reports.
+// A touch and key source driven by code: tests and the input-script player put fingers down,
+// move and lift them and press keys, one frame at a time. Phases follow what a real screen reports.
 namespace GoblinTrails.Platform;
 
 using System.Numerics;
 
-public sealed class ScriptedTouchSource : ITouchSource
+public sealed class ScriptedTouchSource : ITouchSource, IKeySource
 {
     private readonly List<Touch> myPending = new(4);
+    private readonly List<Key> myPendingKeys = new(2);
     private Vector2 myPointer;
 
     /// <summary>The touches the next frame will report; replaced by every call below.</summary>
@@ -23,6 +24,21 @@ public sealed class ScriptedTouchSource : ITouchSource
     public void Clear() => myPending.Clear();
 
     public void SetPointer(Vector2 aPosition) => myPointer = aPosition;
+
+    /// <summary>The next frame reports this key pressed (once, however often it is asked for).</summary>
+    public void PressKey(Key aKey)
+    {
+        if (!myPendingKeys.Contains(aKey))
+        {
+            myPendingKeys.Add(aKey);
+        }
+    }
+
+    public void ReadKeys(List<Key> someKeys)
+    {
+        someKeys.AddRange(myPendingKeys);
+        myPendingKeys.Clear();
+    }
 
     public Vector2 ReadFrame(List<Touch> someTouches)
     {

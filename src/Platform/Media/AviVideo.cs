@@ -5,7 +5,7 @@ namespace GoblinTrails.Platform;
 
 public sealed class AviVideo
 {
-    public const int MaxSide = 8192;
+    public const int MaxSide = 4096;
     public const int MaxFrameBytes = 32 << 20;
     public const int MaxFrames = 1 << 20;
     public const float MaxFrameRate = 1000f;

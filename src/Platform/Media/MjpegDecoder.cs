@@ -7,13 +7,16 @@ using StbImageSharp;
 
 internal sealed class MjpegDecoder : IDisposable
 {
-    public const int Ahead = 6;
+    public const int MaxAhead = 6;
+    // Frames decoded ahead stay under this many bytes of pixels (at least two frames).
+    private const long AheadBytes = 64L << 20;
 
     private readonly AviVideo myVideo;
     private readonly bool myLoop;
     private readonly object myLock = new();
     private readonly Queue<VideoFrame> myReady = new();
     private readonly Thread myThread;
+    private readonly int myAhead;
     private long myWanted;
     private long myNext;
     private bool myStopped;
@@ -25,6 +28,7 @@ internal sealed class MjpegDecoder : IDisposable
         myLoop = aLoop;
         myWanted = aFirst;
         myNext = aFirst;
+        myAhead = (int)Math.Clamp(AheadBytes / ((long)aVideo.Width * aVideo.Height * 4), 2, MaxAhead);
         myThread = new Thread(Work) { IsBackground = true, Name = "Video decoder" };
         myThread.Start();
     }
@@ -97,7 +101,7 @@ internal sealed class MjpegDecoder : IDisposable
                 long sequence;
                 lock (myLock)
                 {
-                    while (!myStopped && (myReady.Count >= Ahead || myNext > myWanted + Ahead || (!myLoop && myNext >= myVideo.FrameCount)))
+                    while (!myStopped && (myReady.Count >= myAhead || myNext > myWanted + myAhead || (!myLoop && myNext >= myVideo.FrameCount)))
                     {
                         Monitor.Wait(myLock);
                     }
@@ -150,8 +154,21 @@ internal sealed class MjpegDecoder : IDisposable
         ImageResult image;
         try
         {
+            // The size the image claims is read first, so a damaged frame cannot make the decoder
+            // allocate more than one frame of the video's own size.
+            using var header = new MemoryStream(aJpeg, 0, aSize, false);
+            var info = ImageInfo.FromStream(header);
+            if (info is not { } claimed || claimed.Width != myVideo.Width || claimed.Height != myVideo.Height)
+            {
+                string size = info is { } some ? $"{some.Width}x{some.Height}" : "not a readable JPEG image";
+                throw new VideoFormatException($"frame {anIndex} is {size}, not {myVideo.Width}x{myVideo.Height}");
+            }
             using var memory = new MemoryStream(aJpeg, 0, aSize, false);
             image = ImageResult.FromStream(memory, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (VideoFormatException)
+        {
+            throw;
         }
         catch (Exception exception)
         {

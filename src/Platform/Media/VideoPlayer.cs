@@ -1,7 +1,5 @@
-// Plays a Motion JPEG video file onto an interface image. Prepare reads the file's index (a
-// missing or damaged file is one error line and the player never reports prepared); playback
-// follows the file's frame count and rate over unscaled time, the same with or without a window.
-// Only a window asks for pixels: then frames are decoded ahead on a worker thread.
+// Plays a Motion JPEG video onto an image over unscaled time; a missing or damaged file is one
+// error line and never prepared. Only a window asks for pixels, decoded ahead on a worker.
 namespace GoblinTrails.Platform;
 
 public sealed class VideoPlayer : Behaviour
@@ -57,6 +55,9 @@ public sealed class VideoPlayer : Behaviour
     /// <summary>Frames played since the latest Play (each frame of the file's timeline counts once, shown or not).</summary>
     public int FramesPlayed { get; private set; }
 
+    /// <summary>Decoded frames handed to the window since the latest Play; headless runs never decode, so it stays 0.</summary>
+    public int FramesShown { get; private set; }
+
     public AviVideo? Video => myVideo;
 
     /// <summary>Raised when a video that does not loop has played through.</summary>
@@ -104,6 +105,7 @@ public sealed class VideoPlayer : Behaviour
             myLoops = 0;
             FrameIndex = 0;
             FramesPlayed = 1;
+            FramesShown = 0;
         }
         IsPlaying = true;
         myPlayFrame = Host.Time.FrameCount;
@@ -136,6 +138,10 @@ public sealed class VideoPlayer : Behaviour
         long sequence = (long)myLoops * myVideo.FrameCount + Math.Max(0, FrameIndex);
         myDecoder ??= new MjpegDecoder(myVideo, Loop, sequence);
         var frame = myDecoder.Take(sequence);
+        if (frame != null)
+        {
+            FramesShown++;
+        }
         if (myDecoder.Error is { } error)
         {
             // The playback goes on to its end on the last good frame, as it would without a window.

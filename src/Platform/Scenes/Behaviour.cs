@@ -15,13 +15,13 @@ public abstract class Behaviour
 
     internal SceneObject? OwnerOrNull => myOwner;
 
-    public bool IsCreated { get; internal set; }
+    public BehaviourState State { get; internal set; }
 
-    public bool IsStarted { get; internal set; }
+    public bool IsCreated => State != BehaviourState.Attached;
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsStarted => State is BehaviourState.Running or BehaviourState.Paused;
 
-    internal bool InStartQueue { get; set; }
+    public bool IsDestroyed => State == BehaviourState.Destroyed;
 
     // The host's frame and physics lists, while this behaviour is in them.
     internal LinkedListNode<Behaviour>? FrameNode { get; set; }
@@ -29,7 +29,7 @@ public abstract class Behaviour
     internal LinkedListNode<Behaviour>? PhysicsNode { get; set; }
 
     /// <summary>Whether the enabled hook has run and the disabled hook not since.</summary>
-    internal bool IsEnabledCalled { get; set; }
+    internal bool IsEnabledCalled => State is BehaviourState.Waiting or BehaviourState.Running;
 
     /// <summary>The behaviour's own switch; it runs only while this is set and its object is active.</summary>
     public bool Enabled
@@ -49,7 +49,7 @@ public abstract class Behaviour
         }
     }
 
-    public bool IsActiveAndEnabled => myEnabled && !IsDestroyed && IsCreated && myOwner != null && myOwner.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => myEnabled && State is not (BehaviourState.Attached or BehaviourState.Destroyed) && myOwner != null && myOwner.ActiveInHierarchy;
 
     internal void Attach(SceneObject anOwner) => myOwner = anOwner;
 

@@ -58,28 +58,14 @@ public sealed class PackedResources
         anAsset.IsLoaded = true;
         anAsset.Host = myHost;
         myLoaded.Add(anAsset);
-        try
-        {
-            anAsset.OnEnabled();
-        }
-        catch (Exception exception)
-        {
-            myHost.ReportException(exception, "OnEnabled", anAsset.ToString());
-        }
+        myHost.Guard("OnEnabled", anAsset.ToString(), anAsset.OnEnabled);
     }
 
     internal void UnloadAll()
     {
         foreach (var asset in myLoaded.ToArray())
         {
-            try
-            {
-                asset.OnDisabled();
-            }
-            catch (Exception exception)
-            {
-                myHost.ReportException(exception, "OnDisabled", asset.ToString());
-            }
+            myHost.Guard("OnDisabled", asset.ToString(), asset.OnDisabled);
             asset.IsLoaded = false;
             asset.IsDestroyed = true;
         }

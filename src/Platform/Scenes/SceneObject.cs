@@ -34,14 +34,14 @@ public sealed class SceneObject
     /// <summary>Creation order within the run; finds and callbacks follow it.</summary>
     public long Id { get; internal set; }
 
-    public bool IsDestroyed { get; internal set; }
+    public ObjectState State { get; internal set; }
+
+    public bool IsDestroyed => State == ObjectState.Destroyed;
 
     /// <summary>Registered with the host (instantiated), as opposed to a tree still being built from a template.</summary>
-    internal bool IsLive { get; set; }
+    internal bool IsLive => State != ObjectState.Building;
 
-    internal bool IsAwakened { get; set; }
-
-    internal bool PendingDestroy { get; set; }
+    internal bool IsAwakened => State == ObjectState.Awake;
 
     /// <summary>Where the host keeps this object in its creation-ordered list, while it is there.</summary>
     internal LinkedListNode<SceneObject>? RegistryNode { get; set; }
@@ -207,6 +207,9 @@ public sealed class SceneObject
         set => Rotation = Angles.FromYaw(value);
     }
 
+    /// <summary>Changes whenever this object's world position or rotation may have (its own or a parent's moved).</summary>
+    public int TransformVersion { get; private set; }
+
     /// <summary>Unit vector of the heading (local +z in world space), with near-zero parts snapped to 0.</summary>
     public Vector3 Forward => Angles.Snap(Vector3.Transform(Vector3.UnitZ, Rotation));
 
@@ -216,6 +219,7 @@ public sealed class SceneObject
 
     private void TransformChanged()
     {
+        TransformVersion++;
         if (!IsLive)
         {
             return;

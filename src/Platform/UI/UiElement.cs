@@ -67,6 +67,9 @@ public abstract class UiElement : Behaviour
 
     public float Scale => Canvas?.Scale ?? 1f;
 
+    /// <summary>Screen font size of text set at a reference size on this element's canvas (see <see cref="Platform.Canvas.TextPixels(float)"/>).</summary>
+    public float TextPixels(float aReferenceSize) => Platform.Canvas.TextPixels(aReferenceSize, Scale);
+
     /// <summary>The element's rectangle in screen pixels: x, y of the top-left corner, width, height.</summary>
     public (float X, float Y, float Width, float Height) ScreenRect
     {

@@ -86,33 +86,40 @@ public sealed class UiEvents
     /// </summary>
     private void Deliver(UiElement anElement, PointerEvent anEvent, Vector2 aPosition, bool anOver)
     {
+        var pointer = new UiPointer(aPosition, anElement, anOver);
+        // The listeners hear a lift before the control acts on it: a click may hide the control
+        // (a page of the menu turning away), and its pressed look must still be let go of.
+        if (anEvent == PointerEvent.Up)
+        {
+            DeliverToListeners(anElement, anEvent, pointer);
+        }
         if (anElement.IsActiveAndEnabled)
         {
-            try
+            switch (anEvent)
             {
-                switch (anEvent)
-                {
-                    case PointerEvent.Down:
-                        anElement.OnPointerDown(aPosition);
-                        break;
-                    case PointerEvent.Drag:
-                        anElement.OnPointerDrag(aPosition);
-                        break;
-                    default:
-                        anElement.OnPointerUp(aPosition, anOver);
-                        break;
-                }
-            }
-            catch (Exception exception)
-            {
-                myHost.ReportException(exception, "pointer event", Host.Describe(anElement));
+                case PointerEvent.Down:
+                    myHost.Guard(anElement, "pointer event", pointer, static (b, p) => ((UiElement)b).OnPointerDown(p.Position));
+                    break;
+                case PointerEvent.Drag:
+                    myHost.Guard(anElement, "pointer event", pointer, static (b, p) => ((UiElement)b).OnPointerDrag(p.Position));
+                    break;
+                default:
+                    myHost.Guard(anElement, "pointer event", pointer, static (b, p) => ((UiElement)b).OnPointerUp(p.Position, p.Over));
+                    break;
             }
         }
-        if (anEvent == PointerEvent.Drag || !Behaviour.IsAlive(anElement))
+        if (anEvent == PointerEvent.Down)
+        {
+            DeliverToListeners(anElement, anEvent, pointer);
+        }
+    }
+
+    private void DeliverToListeners(UiElement anElement, PointerEvent anEvent, UiPointer aPointer)
+    {
+        if (!Behaviour.IsAlive(anElement))
         {
             return;
         }
-        var pointer = new UiPointer(aPosition, anElement, anOver);
         var behaviours = anElement.Owner.Behaviours.ToArray();
         foreach (var behaviour in behaviours)
         {
@@ -120,20 +127,13 @@ public sealed class UiEvents
             {
                 continue;
             }
-            try
+            if (anEvent == PointerEvent.Down && behaviour is IPointerDownHandler)
             {
-                if (anEvent == PointerEvent.Down && behaviour is IPointerDownHandler down)
-                {
-                    down.OnPointerDown(pointer);
-                }
-                else if (anEvent == PointerEvent.Up && behaviour is IPointerUpHandler up)
-                {
-                    up.OnPointerUp(pointer);
-                }
+                myHost.Guard(behaviour, "OnPointerDown", aPointer, static (b, p) => ((IPointerDownHandler)b).OnPointerDown(p));
             }
-            catch (Exception exception)
+            else if (anEvent == PointerEvent.Up && behaviour is IPointerUpHandler)
             {
-                myHost.ReportException(exception, anEvent == PointerEvent.Down ? "OnPointerDown" : "OnPointerUp", Host.Describe(behaviour));
+                myHost.Guard(behaviour, "OnPointerUp", aPointer, static (b, p) => ((IPointerUpHandler)b).OnPointerUp(p));
             }
         }
     }

@@ -59,6 +59,17 @@ public sealed class VolumeSliderTests
     }
 
     [Fact]
+    public void SlidingTheEffectsSliderAndLiftingPlaysThePreviewOnce()
+    {
+        using var board = Board.Grid(Level);
+        board.Play("press PauseButton\npress OptionsButton\nframes 1\nslide SFXSlider 0.8\nframes 5");
+        Assert.Equal(1, board.LogCount(Preview));
+        Assert.InRange(AudioOptionsManager.SFXVolume, 0.79f, 0.81f);
+        board.Play("slide MusicSlider 0.2\nslide MasterSlider 0.9\nframes 5");
+        Assert.Equal(1, board.LogCount(Preview));
+    }
+
+    [Fact]
     public void VolumesReachTheMixerAndTheSaveAndAreBackOnTheSlidersNextRun()
     {
         string data = Path.Combine(Path.GetTempPath(), "gt-tests", Guid.NewGuid().ToString("N"));

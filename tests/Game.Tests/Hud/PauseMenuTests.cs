@@ -30,7 +30,6 @@ public sealed class PauseMenuTests
         Assert.Equal(2, board.Game.myTutorialProg);
         board.Play("down 0 0\nmove 1 0\nup");
         Assert.Single(board.Goblin(eColor.eRed).Trail);
-        board.Game.SaveGame();
         Assert.True(SaveCodec.TryDecode(File.ReadAllBytes(SavePath(board)), out var save));
         Assert.Equal(2, save.GetTutorialProgress());
     }

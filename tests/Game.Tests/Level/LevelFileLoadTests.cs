@@ -41,7 +41,7 @@ public sealed class LevelFileLoadTests : IDisposable
         [
             (missing, $"{missing}: expected a level file, found no such file"),
             (folder, $"{folder}: expected a level file, found a folder"),
-            (big, $"{big}: expected a level file of at most 1048576 bytes (1 MiB), found 1048577 bytes"),
+            (big, $"{big}:1:1: expected a level file of at most 1048576 bytes (1 MiB), found more"),
             (notUtf8, $"{notUtf8}:1:10: expected UTF-8 text, found the byte 0xE9"),
             (badByteOnLineTwo, $"{badByteOnLineTwo}:2:8: expected UTF-8 text, found the byte 0xC3"),
             (malformed, $"{malformed}:4:3: expected a symbol from the legend or \".\", \"#\", \"_\", found \"?\""),
@@ -54,5 +54,24 @@ public sealed class LevelFileLoadTests : IDisposable
             Assert.Null(level);
             Assert.Equal(expected, error);
         }
+    }
+
+    [Fact]
+    public async Task ALevelFileReadFromAPipeLoads()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        string path = Path.Combine(myFolder, "piped.level");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+        {
+            mkfifo.WaitForExit();
+        }
+        var writer = Task.Run(() => File.WriteAllText(path, "name: Piped\nindex: 3\nlegend:\n  R start red 0\n  r end red\ngrid:\nR . r\n"));
+
+        Assert.True(LevelFileParser.TryLoad(path, out LevelFile? level, out string? error), error);
+        Assert.Equal(("Piped", 3), (level.Name, level.Index));
+        await writer.WaitAsync(TimeSpan.FromSeconds(10));
     }
 }

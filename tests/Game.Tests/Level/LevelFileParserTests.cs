@@ -68,7 +68,7 @@ public class LevelFileParserTests
     public void EveryKindCarriesItsColourYawAndPair()
     {
         string text = Lines(Header + "legend:|  F floor|  W wall|  E empty|  S start orange 270|  e end green|  H bridge 180|"
-            + "  P portal gate-1 90|  Q portal gate-1 0|  p plate yellow|  D door blue|grid:|FWESeHPQpD._#");
+            + "  P portal gate-1 90|  Q portal gate-1 270|  p plate yellow|  D door blue|grid:|FWESeHPQpD._#");
 
         LevelFile level = LevelFileParser.Parse(text, "kinds.level");
 
@@ -81,7 +81,7 @@ public class LevelFileParserTests
             new('e', LevelCellKind.End, eColor.eGreen, 0, null),
             new('H', LevelCellKind.Bridge, eColor.eNone, 180, null),
             new('P', LevelCellKind.Portal, eColor.eNone, 90, "gate-1"),
-            new('Q', LevelCellKind.Portal, eColor.eNone, 0, "gate-1"),
+            new('Q', LevelCellKind.Portal, eColor.eNone, 270, "gate-1"),
             new('p', LevelCellKind.Plate, eColor.eYellow, 0, null),
             new('D', LevelCellKind.Door, eColor.eBlue, 0, null),
             new('.', LevelCellKind.Floor, eColor.eNone, 0, null),
@@ -169,6 +169,10 @@ public class LevelFileParserTests
         { Header + "grid:|. .|# a comment", 5, 3, "found \"a\"; inside the grid every line is a row, comments go before \"grid:\"" },
         { Header + "legend:|  A portal x 0|grid:|A .", 6, 1, "expected portal pair \"x\" on exactly two cells, found it on one" },
         { Header + "legend:|  A portal x 0|  B portal x 90|grid:|A B|A .", 8, 1, "expected portal pair \"x\" on exactly two cells, found a third (the others are at 7:1 and 7:3)" },
+        { Header + "legend:|  R start red 0|  S start red 90|grid:|R . S", 7, 5, "expected one red goblin, found a second red start tile (the first is at 7:1)" },
+        { Header + "legend:|  A portal x 0|  B portal x 90|grid:|A . B .", 7, 1, "expected portal \"x\" (yaw 0) to face a tile a goblin can stand on, found the edge of the board" },
+        { Header + "legend:|  A portal x 90|  B portal x 270|grid:|A # . B", 7, 1, "found a wall at column 1, row 0" },
+        { Header + "legend:|  A portal x 90|  B portal x 90|grid:|. A . B _|. . . . .", 7, 7, "expected portal \"x\" (yaw 90) to face a tile a goblin can stand on, found an empty cell at column 4, row 0" },
         { Header + "grid:|" + new string('.', 201), 4, 201, "expected at most 200 cells in a row, found more" },
         { Header + "grid:|" + string.Concat(Enumerable.Repeat(".|", 201)), 204, 1, "expected at most 200 grid rows, found more" },
         { new string('#', LevelFileParser.MaxFileBytes + 1), 1, 1, "expected a level file of at most 1048576 characters (1 MiB), found 1048577" },
@@ -187,7 +191,7 @@ public class LevelFileParserTests
 
     [Theory]
     [InlineData("legend:|  R start red 0|  r end red|  X wall|grid:|R r", 6, 3, "symbol \"X\" is declared but not used")]
-    [InlineData("legend:|  R start red 0|  r end red|grid:|R r R", 7, 1, "found 2 red goblins but 1 red end tile")]
+    [InlineData("legend:|  R start red 0|  r end red|grid:|R r r", 7, 1, "found 1 red goblin but 2 red end tiles")]
     [InlineData("legend:|  R start red 0|  r end red|  g end green|grid:|R r g", 8, 5, "found 0 green goblins but 1 green end tile")]
     [InlineData("legend:|  R start red 0|  r end red|  p plate blue|grid:|R r p", 8, 5, "found a blue plate but no blue door for it")]
     [InlineData("legend:|  R start red 0|  r end red|  D door orange|grid:|R D r", 8, 3, "found an orange door but no orange plate")]

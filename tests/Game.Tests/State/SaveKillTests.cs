@@ -28,6 +28,12 @@ public sealed class SaveKillTests
             Assert.True(SaveCodec.TryDecode(bytes, out var save), $"round {round}: save.data of {bytes.Length} bytes does not load");
             Assert.NotNull(save);
         }
+        // Whatever the kills left of the temporary files (and one planted to be sure) goes at the next start.
+        File.WriteAllBytes(Path.Combine(dir, ".save.data.planted.tmp"), [1, 2, 3]);
+        using (Board.Grid("legend:\n  R start red 90\ngrid:\n  R .\n", dir))
+        {
+            Assert.Empty(Directory.GetFiles(dir, ".save.data.*.tmp"));
+        }
         Directory.Delete(dir, true);
     }
 }

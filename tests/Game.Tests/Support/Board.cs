@@ -88,19 +88,8 @@ public sealed class Board : IDisposable
 
     public int LogCount(string aText) => Log.Count(aText);
 
-    /// <summary>Clicks a shown control as a finger does: down on its middle for one frame, up the next.</summary>
-    public Board Press(string aName)
-    {
-        var control = Host.Find(aName)?.GetBehaviour<UiElement>() ?? throw new InvalidOperationException($"No control \"{aName}\" is shown.");
-        var (x, y, w, h) = control.ScreenRect;
-        var middle = new Vector2(x + w / 2f, y + h / 2f);
-        mySource.SetTouches(new Touch(0, middle, Vector2.Zero, TouchPhase.Began));
-        Host.Step(Dt);
-        mySource.SetTouches(new Touch(0, middle, Vector2.Zero, TouchPhase.Ended));
-        Host.Step(Dt);
-        mySource.Clear();
-        return this;
-    }
+    /// <summary>Clicks a shown control as a finger does (the script verb "press NAME").</summary>
+    public Board Press(string aName) => Play("press " + aName);
 
     /// <summary>One frame with one finger at a screen point in the given phase.</summary>
     public Board Touch(TouchPhase aPhase, Vector2 aScreenPoint)

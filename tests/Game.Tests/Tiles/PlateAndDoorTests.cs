@@ -98,6 +98,22 @@ public sealed class PlateAndDoorTests
     }
 
     [Fact]
+    public void TheDoorsModelSinksOverHalfASecondWhileTheRulesSeeTheWallDownAtOnce()
+    {
+        using var board = Board.Grid(Corridor);
+        var wall = Door(board).GetWall()!;
+        var model = wall.GetChild(0);
+        board.Play("down 0 0\nmove 1 0");
+        Assert.Equal(-1.6f, wall.Position.Y);
+        float seen = model.Position.Y;
+        Assert.InRange(seen, 0.5f, 1.0f);
+        board.Play("frames 10");
+        Assert.InRange(model.Position.Y, -1.6f, seen - 0.5f);
+        board.Play("frames 30\nup");
+        Assert.Equal(-1.6f, model.Position.Y, 4);
+    }
+
+    [Fact]
     public void AGoblinOfAnotherColourOnThePlateDoesNothing()
     {
         using var board = Board.Grid("legend:\n  B start blue 90\n  p plate red\n  d door red\ngrid:\n  B p d\n");

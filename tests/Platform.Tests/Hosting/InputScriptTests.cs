@@ -2,6 +2,8 @@
 // errors that point at the line and column of the mistake and say what was expected.
 namespace GoblinTrails.Platform.Tests;
 
+using System.Numerics;
+
 public class InputScriptTests
 {
     [Fact]
@@ -26,9 +28,50 @@ public class InputScriptTests
         Assert.Empty(InputScript.Parse("", "empty.script"));
     }
 
+    [Fact]
+    public void ScreenVerbsAndModifiersAreReadWithWhatTheyAimAt()
+    {
+        string text = "press Resume Button\nslide Music Volume 0.25\nat 640 360.5\nat Timer & Level Info\nto -3 7\nto Goblins\n" +
+            "key escape\nwith key H\ndt 1E-05\nsize 800 600\nup 10 20\ncancel\n";
+
+        var commands = InputScript.Parse(text, "screen.script");
+
+        Assert.Equal(
+            new[] { InputScriptVerb.Press, InputScriptVerb.Slide, InputScriptVerb.At, InputScriptVerb.At, InputScriptVerb.To, InputScriptVerb.To,
+                InputScriptVerb.Key, InputScriptVerb.WithKey, InputScriptVerb.Dt, InputScriptVerb.Size, InputScriptVerb.Up, InputScriptVerb.Cancel },
+            commands.Select(c => c.Verb));
+        Assert.Equal(("Resume Button", 7), (commands[0].Name, commands[0].ArgumentColumn));
+        Assert.Equal(("Music Volume", 0.25f), (commands[1].Name, commands[1].Value));
+        Assert.Equal(new Vector2(640f, 360.5f), commands[2].Point);
+        Assert.Equal(("Timer & Level Info", (Vector2?)null), (commands[3].Name, commands[3].Point));
+        Assert.Equal(new Vector2(-3f, 7f), commands[4].Point);
+        Assert.Equal("Goblins", commands[5].Name);
+        Assert.Equal((Key.Escape, Key.H), (commands[6].Key, commands[7].Key));
+        Assert.Equal(1e-5f, commands[8].Seconds);
+        Assert.Equal((800, 600), (commands[9].Column, commands[9].Row));
+        Assert.Equal(new Vector2(10f, 20f), commands[10].Point);
+    }
+
     [Theory]
-    [InlineData("jump 1 2", 1, 1, "expected one of down, move, hold, up, wait, frames, fingers, tap; found \"jump\"")]
-    [InlineData("# note\n\n   Down 1 2", 3, 4, "expected one of down, move, hold, up, wait, frames, fingers, tap; found \"Down\"")]
+    [InlineData("press", 1, 6, "expected \"press NAME\"")]
+    [InlineData("slide Music", 1, 12, "expected \"slide NAME VALUE\"")]
+    [InlineData("slide Music loud", 1, 13, "expected a slider value (a number), found \"loud\"")]
+    [InlineData("key Tab", 1, 5, "expected a key (Escape, Enter, Space, F11 or a letter A to Z), found \"Tab\"")]
+    [InlineData("key 3", 1, 5, "expected a key (Escape, Enter, Space, F11 or a letter A to Z), found \"3\"")]
+    [InlineData("with Escape", 1, 12, "expected \"with key NAME\"")]
+    [InlineData("with keys Escape", 1, 6, "expected \"with key NAME\", found \"keys\"")]
+    [InlineData("dt 2", 1, 4, "expected a frame time from 0 to 1 seconds, found \"2\"")]
+    [InlineData("size 10 600", 1, 6, "expected a width in pixels from 64 to 8192, found \"10\"")]
+    [InlineData("at 1e9 2", 1, 4, "expected a screen pixel from -100000 to 100000, found \"1e9\"")]
+    public void AMistakeInAScreenVerbIsReportedAtItsColumn(string aText, int aLine, int aColumn, string aMessage)
+    {
+        var error = Assert.Throws<InputScriptException>(() => InputScript.Parse(aText, "s.script"));
+        Assert.Equal($"s.script:{aLine}:{aColumn}: {aMessage}", error.Message);
+    }
+
+    [Theory]
+    [InlineData("jump 1 2", 1, 1, "expected one of down, move, hold, up, wait, frames, fingers, tap, press, slide, at, to, key, cancel, dt, with, size; found \"jump\"")]
+    [InlineData("# note\n\n   Down 1 2", 3, 4, "expected one of down, move, hold, up, wait, frames, fingers, tap, press, slide, at, to, key, cancel, dt, with, size; found \"Down\"")]
     [InlineData("down 1", 1, 7, "expected \"down COLUMN ROW\"")]
     [InlineData("down 1 2 3", 1, 10, "expected \"down COLUMN ROW\"")]
     [InlineData("move", 1, 5, "expected \"move COLUMN ROW\"")]

@@ -154,6 +154,38 @@ public class VideoTests
     }
 
     [Fact]
+    public void AFrameClaimingAnotherSizeIsOneErrorLineInTheWindowAndPlaybackGoesOnWithoutIt()
+    {
+        using var folder = new TemporaryFolder();
+        string path = TestVideo.Write(folder.Path, 4, 10f);
+        byte[] bytes = File.ReadAllBytes(path);
+        // The second frame's start-of-frame header claims 60000 x 60000 pixels.
+        var frame = AviVideo.Read(path).Frames[1];
+        int sof = bytes.AsSpan((int)frame.Offset, frame.Size).IndexOf(new byte[] { 0xFF, 0xC0 }) + (int)frame.Offset;
+        bytes[sof + 5] = bytes[sof + 7] = 0xEA;
+        bytes[sof + 6] = bytes[sof + 8] = 0x60;
+        File.WriteAllBytes(path, bytes);
+        var (host, player) = Player(path);
+        using var _ = host;
+
+        player.Play();
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (player.IsPlaying && DateTime.UtcNow < deadline)
+        {
+            if (player.TakeFrame() == null && host.Errors().Count == 0)
+            {
+                Thread.Sleep(2);
+                continue;
+            }
+            host.Step(0.1f);
+        }
+
+        Assert.Equal($"Video \"{path}\" cannot be played: frame 1 is 60000x60000, not {TestVideo.Width}x{TestVideo.Height}.", Assert.Single(host.Errors()));
+        Assert.Equal(4, player.FramesPlayed);
+        Assert.True(player.IsPrepared);
+    }
+
+    [Fact]
     public void AMissingFileIsOneErrorLine()
     {
         var (host, player) = Player("no-such-intro.avi");

@@ -127,6 +127,51 @@ public class LifecycleOrderTests
     }
 
     [Fact]
+    public void ABehaviourAndItsObjectGoThroughOneLifecycleStateAtATime()
+    {
+        Recorder? recorder = null;
+        using var host = TestHost.Running(aHost =>
+        {
+            var hidden = aHost.CreateObject("Hidden");
+            hidden.SetActive(false);
+            recorder = hidden.AddBehaviour<Recorder>();
+        });
+        var owner = recorder!.Owner;
+        var states = new List<(ObjectState, BehaviourState)> { (owner.State, recorder.State) };
+        void Note() => states.Add((owner.State, recorder.State));
+
+        owner.SetActive(true);
+        Note();
+        recorder.Enabled = false;
+        Note();
+        recorder.Enabled = true;
+        host.Step(TestHost.Frame);
+        Note();
+        owner.SetActive(false);
+        Note();
+        owner.SetActive(true);
+        Note();
+        host.Destroy(owner);
+        Note();
+        host.Step(TestHost.Frame);
+        Note();
+
+        Assert.Equal(new[]
+        {
+            (ObjectState.Live, BehaviourState.Attached),
+            (ObjectState.Awake, BehaviourState.Waiting),
+            (ObjectState.Awake, BehaviourState.Created),
+            (ObjectState.Awake, BehaviourState.Running),
+            (ObjectState.Awake, BehaviourState.Paused),
+            (ObjectState.Awake, BehaviourState.Running),
+            (ObjectState.Awake, BehaviourState.Running),
+            (ObjectState.Destroyed, BehaviourState.Destroyed),
+        }, states);
+        // Switched off and on before its start, it still starts once.
+        Assert.Single(Journal.Of(host).Of("Hidden"), "Hidden.Start");
+    }
+
+    [Fact]
     public void AnObjectCreatedDuringAFrameUpdateStartsInTheNextFrame()
     {
         using var host = TestHost.Running(aHost =>

@@ -31,7 +31,9 @@ public static class SoundBank
     private static readonly ReadOnlyCollection<string> myNames = Array.AsReadOnly<string>([.. myMusicNames, .. myEffectNames]);
 
     private static readonly Lazy<IReadOnlyDictionary<string, IReadOnlyList<AudioClip>>> myClips =
-        new(Synthesize, LazyThreadSafetyMode.ExecutionAndPublication);
+        new(DeferredClips, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static volatile SoundCache? ourCache;
 
     /// <summary>Every sound name: the music first, then the effects.</summary>
     public static IReadOnlyList<string> Names => myNames;
@@ -44,7 +46,8 @@ public static class SoundBank
 
     /// <summary>
     /// The clips of a sound (three footstep variants for "MoveGoblin", one clip otherwise); an empty
-    /// list for a name the bank does not have. The first call synthesizes the whole bank.
+    /// list for a name the bank does not have. Each clip is synthesized (or read from the cache)
+    /// when it is first played or prepared, so start-up makes none of them.
     /// </summary>
     public static IReadOnlyList<AudioClip> Get(string? aName)
     {
@@ -55,8 +58,22 @@ public static class SoundBank
         return [];
     }
 
-    /// <summary>A fresh synthesis of the whole bank, independent of the shared one.</summary>
-    internal static IReadOnlyDictionary<string, IReadOnlyList<AudioClip>> Synthesize()
+    /// <summary>
+    /// From now on clips are read from, and stored in, the cache folder under this data folder.
+    /// The first call of the run decides; clips already made stay as they are.
+    /// </summary>
+    public static void UseCacheIn(string aDataFolder)
+    {
+        ourCache ??= new SoundCache(aDataFolder, SoundCache.CurrentCodeVersion);
+    }
+
+    private readonly record struct Recipe(string Name, string ClipName, int Channels, Func<SynthRandom, float[]> Make, ulong SeedOfClip)
+    {
+        public float[] Synthesize() => Make(new SynthRandom(SeedOfClip));
+    }
+
+    /// <summary>Every clip's recipe in bank order; each draws from its own seeded source, so the clips come out the same in any order or in parallel.</summary>
+    private static Recipe[] Recipes()
     {
         (string Name, int Channels, Func<SynthRandom, float[]> Make)[] recipes =
         [
@@ -74,28 +91,43 @@ public static class SoundBank
             (SoundNames.SfxSlide, 1, EffectSynth.SfxSlide),
             (SoundNames.StepBump, 1, EffectSynth.StepBump),
         ];
-
-        // Each recipe draws from its own seeded source, so the clips come out the same in any order or in parallel.
-        float[][] samples = new float[recipes.Length][];
-        Parallel.For(0, recipes.Length, anIndex =>
-        {
-            SynthRandom random = new(Seed ^ (0x9E3779B97F4A7C15UL * (ulong)(anIndex + 1)));
-            samples[anIndex] = recipes[anIndex].Make(random);
-        });
-
-        Dictionary<string, List<AudioClip>> byName = new(StringComparer.Ordinal);
+        var result = new Recipe[recipes.Length];
+        int variant = 0;
         for (int i = 0; i < recipes.Length; i++)
         {
             string name = recipes[i].Name;
-            if (!byName.TryGetValue(name, out List<AudioClip>? clips))
+            string clipName = name == SoundNames.MoveGoblin ? $"{name}{++variant}" : name;
+            result[i] = new Recipe(name, clipName, recipes[i].Channels, recipes[i].Make, Seed ^ (0x9E3779B97F4A7C15UL * (ulong)(i + 1)));
+        }
+        return result;
+    }
+
+    private static IReadOnlyDictionary<string, IReadOnlyList<AudioClip>> DeferredClips() =>
+        Group(Recipes(), aRecipe => AudioClip.Deferred(aRecipe.ClipName, aRecipe.Channels,
+            () => ourCache?.LoadOrMake(aRecipe.ClipName, aRecipe.Channels, aRecipe.Synthesize) ?? aRecipe.Synthesize()));
+
+    /// <summary>A fresh synthesis of the whole bank, independent of the shared one and of the cache.</summary>
+    internal static IReadOnlyDictionary<string, IReadOnlyList<AudioClip>> Synthesize()
+    {
+        var recipes = Recipes();
+        float[][] samples = new float[recipes.Length][];
+        Parallel.For(0, recipes.Length, anIndex => samples[anIndex] = recipes[anIndex].Synthesize());
+        int next = 0;
+        return Group(recipes, aRecipe => AudioClip.FromOwnedSamples(aRecipe.ClipName, samples[next++], aRecipe.Channels));
+    }
+
+    private static IReadOnlyDictionary<string, IReadOnlyList<AudioClip>> Group(Recipe[] someRecipes, Func<Recipe, AudioClip> aClipOf)
+    {
+        Dictionary<string, List<AudioClip>> byName = new(StringComparer.Ordinal);
+        foreach (var recipe in someRecipes)
+        {
+            if (!byName.TryGetValue(recipe.Name, out List<AudioClip>? clips))
             {
                 clips = [];
-                byName.Add(name, clips);
+                byName.Add(recipe.Name, clips);
             }
-            string clipName = name == SoundNames.MoveGoblin ? $"{name}{clips.Count + 1}" : name;
-            clips.Add(AudioClip.FromOwnedSamples(clipName, samples[i], recipes[i].Channels));
+            clips.Add(aClipOf(recipe));
         }
-
         Dictionary<string, IReadOnlyList<AudioClip>> result = new(StringComparer.Ordinal);
         foreach ((string name, List<AudioClip> clips) in byName)
         {

@@ -1,0 +1,179 @@
+// Start-up and memory of the whole game process against the bare window program, run in turns
+// in one session so both see the same machine. Started by `startup` or `memory` on the bench's command line.
+namespace GoblinTrails.Bench;
+
+using System.Diagnostics;
+using System.Globalization;
+using GoblinTrails.Game;
+
+public static class ProcessComparison
+{
+    private const string TimeTool = "/usr/bin/time";
+
+    /// <summary>One finished run: wall and CPU seconds and the peak resident memory in KiB.</summary>
+    private readonly record struct Usage(double Wall, double Cpu, long PeakKiB);
+
+    /// <summary>
+    /// Runs the comparison named by the first argument. Options: --rounds N, --game PATH and
+    /// --bare PATH (the executables; the Release builds by default), --seconds S (memory only, default 60).
+    /// </summary>
+    public static int Run(string[] someArgs)
+    {
+        string mode = someArgs[0];
+        int rounds = mode == "startup" ? 10 : 1;
+        double seconds = 60;
+        string root = RepositoryRoot();
+        string game = Path.Combine(root, "src", "Desktop", "bin", "Release", "net10.0", "GoblinTrails");
+        string bare = Path.Combine(root, "bench", "BareWindow", "bin", "Release", "net10.0", "GoblinTrails.BareWindow");
+        for (int i = 1; i + 1 < someArgs.Length; i += 2)
+        {
+            switch (someArgs[i])
+            {
+                case "--rounds":
+                    rounds = int.Parse(someArgs[i + 1], CultureInfo.InvariantCulture);
+                    break;
+                case "--game":
+                    game = Path.GetFullPath(someArgs[i + 1]);
+                    break;
+                case "--bare":
+                    bare = Path.GetFullPath(someArgs[i + 1]);
+                    break;
+                case "--seconds":
+                    seconds = double.Parse(someArgs[i + 1], CultureInfo.InvariantCulture);
+                    break;
+                default:
+                    Console.Error.WriteLine($"unknown option {someArgs[i]}");
+                    return 2;
+            }
+        }
+        foreach (string needed in new[] { game, bare, TimeTool })
+        {
+            if (!File.Exists(needed))
+            {
+                Console.Error.WriteLine($"missing {needed}: build the solution in Release first (dotnet build GoblinTrails.slnx -c Release)");
+                return 1;
+            }
+        }
+        string work = Directory.CreateTempSubdirectory("goblintrails-bench-").FullName;
+        try
+        {
+            return mode == "startup" ? StartUp(game, bare, work, rounds) : Memory(game, bare, work, rounds, seconds);
+        }
+        finally
+        {
+            Directory.Delete(work, true);
+        }
+    }
+
+    private static int StartUp(string aGame, string aBare, string aWork, int aRounds)
+    {
+        // One unmeasured run of each warms the disk cache and lets the game keep what it makes
+        // once (the music, the font atlas) for the next start, as a player's second start would be.
+        var games = new List<Usage>();
+        var bares = new List<Usage>();
+        for (int round = -1; round < aRounds; round++)
+        {
+            string frames = round < 0 ? "120" : "1";
+            var game = Measure(aGame, ["--scene", "2", "--data-dir", Path.Combine(aWork, "data"), "--screenshot", Path.Combine(aWork, "game.png"), "--frames", frames], aWork);
+            var bare = Measure(aBare, [Path.Combine(aWork, "bare.png")], aWork);
+            if (round >= 0)
+            {
+                games.Add(game);
+                bares.Add(bare);
+            }
+        }
+        Report("start-up to the first drawn frame and exit", games, bares);
+        return 0;
+    }
+
+    private static int Memory(string aGame, string aBare, string aWork, int aRounds, double aSeconds)
+    {
+        int scene = LargestShippedLevel(out string name);
+        int frames = (int)Math.Round(aSeconds * 60);
+        Console.WriteLine($"largest shipped level: scene {scene} \"{name}\", {frames} frames (about {aSeconds} s at the frame cap)");
+        var games = new List<Usage>();
+        var bares = new List<Usage>();
+        for (int round = 0; round < aRounds; round++)
+        {
+            games.Add(Measure(aGame, ["--scene", scene.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(aWork, "data"), "--screenshot", Path.Combine(aWork, "game.png"), "--frames", frames.ToString(CultureInfo.InvariantCulture)], aWork));
+            bares.Add(Measure(aBare, [Path.Combine(aWork, "bare.png"), aSeconds.ToString(CultureInfo.InvariantCulture)], aWork));
+        }
+        Report($"peak memory after {aSeconds} s", games, bares);
+        return 0;
+    }
+
+    /// <summary>The shipped level with the most cells, by its build index.</summary>
+    private static int LargestShippedLevel(out string aName)
+    {
+        int best = -1;
+        int bestCells = -1;
+        aName = "";
+        for (int index = 0; index < LevelLibrary.LevelCount; index++)
+        {
+            string path = Path.Combine(LevelLibrary.DefaultFolder, LevelLibrary.FileNameOf(index));
+            if (LevelFileParser.TryLoad(path, out var level, out _) && level.Columns * level.Rows > bestCells)
+            {
+                bestCells = level.Columns * level.Rows;
+                best = LevelLibrary.BuildIndexOf(index);
+                aName = $"{level.Name}, {level.Columns}x{level.Rows}";
+            }
+        }
+        return best;
+    }
+
+    private static Usage Measure(string anExecutable, string[] someArgs, string aWork)
+    {
+        string report = Path.Combine(aWork, "usage.txt");
+        var start = new ProcessStartInfo(TimeTool) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string argument in new[] { "-f", "%e %U %S %M", "-o", report, anExecutable })
+        {
+            start.ArgumentList.Add(argument);
+        }
+        foreach (string argument in someArgs)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        using var process = Process.Start(start)!;
+        process.StandardOutput.ReadToEnd();
+        string errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"{Path.GetFileName(anExecutable)} exited with {process.ExitCode}: {errors}");
+        }
+        string[] parts = File.ReadAllLines(report)[^1].Split(' ');
+        double Number(int anIndex) => double.Parse(parts[anIndex], CultureInfo.InvariantCulture);
+        return new Usage(Number(0), Number(1) + Number(2), long.Parse(parts[3], CultureInfo.InvariantCulture));
+    }
+
+    private static void Report(string aWhat, List<Usage> someGames, List<Usage> someBares)
+    {
+        static double Median(IEnumerable<double> someValues)
+        {
+            var sorted = someValues.OrderBy(v => v).ToArray();
+            return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+        }
+        double gameWall = Median(someGames.Select(u => u.Wall));
+        double bareWall = Median(someBares.Select(u => u.Wall));
+        double gameCpu = Median(someGames.Select(u => u.Cpu));
+        double bareCpu = Median(someBares.Select(u => u.Cpu));
+        double gamePeak = Median(someGames.Select(u => (double)u.PeakKiB)) / 1024;
+        double barePeak = Median(someBares.Select(u => (double)u.PeakKiB)) / 1024;
+        Console.WriteLine($"{aWhat}, median of {someGames.Count} runs each:");
+        Console.WriteLine($"  wall  game {gameWall,7:0.000} s  bare {bareWall,7:0.000} s  ratio {gameWall / bareWall:0.00} x");
+        Console.WriteLine($"  CPU   game {gameCpu,7:0.000} s  bare {bareCpu,7:0.000} s  ratio {gameCpu / bareCpu:0.00} x");
+        Console.WriteLine($"  peak  game {gamePeak,7:0.0} MiB bare {barePeak,7:0.0} MiB ratio {gamePeak / barePeak:0.00} x");
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "GoblinTrails.slnx")))
+            {
+                return folder.FullName;
+            }
+        }
+        throw new InvalidOperationException("The bench runs from inside the repository (GoblinTrails.slnx not found above it).");
+    }
+}

@@ -1,0 +1,214 @@
+// Hears every press and release of the left mouse button the window system reports, in order,
+// even two between frames: raylib keeps only the button's state at each poll, so a quick click
+// or a touchpad tap that falls between two polls would leave no trace at all.
+namespace GoblinTrails.Desktop;
+
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+/// <summary>
+/// The window library raylib is built with keeps each window's event callbacks in a table of
+/// function pointers inside its window record; raylib fills it once when the window opens. We
+/// find the mouse-button entry by the table's shape (the entries raylib sets and the ones it
+/// leaves empty, each pointing into raylib's own code), put our handler in its place and call
+/// raylib's handler from ours, so raylib sees every event as before. When the table is not
+/// found exactly, nothing is touched and the mouse is read by polling as before.
+/// </summary>
+internal static unsafe class MouseButtonHook
+{
+    private const int LeftButton = 0;
+    private const int Release = 0;
+    private const int Press = 1;
+
+    /// <summary>Edges kept between two frames at most; more in one frame than this are not clicks.</summary>
+    private const int MaxPendingEdges = 64;
+
+    /// <summary>How far into the window record the table may lie.</summary>
+    private const int RecordSlots = 512;
+
+    /// <summary>
+    /// The table's shape: window position, size, close, refresh, focus, iconify, maximize,
+    /// framebuffer size, content scale, mouse button, cursor position, cursor enter, scroll, key,
+    /// character, character with modifiers, drop. True where raylib sets an entry, false where it
+    /// leaves it empty, null where either may be.
+    /// </summary>
+    private static readonly bool?[] ourShape =
+    {
+        null, true, false, false, true, true, true, false, null, true, true, true, true, true, true, false, true,
+    };
+
+    private const int MouseButtonEntry = 9;
+
+    private static readonly List<bool> ourEdges = new(MaxPendingEdges);
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> ourRaylibHandler;
+    private static nint* ourEntry;
+
+    public static bool IsInstalled => ourEntry != null;
+
+    /// <summary>Puts the handler in place for the open window; returns why not when it cannot.</summary>
+    public static string? Install()
+    {
+        if (ourEntry != null)
+        {
+            return null;
+        }
+        if (!OperatingSystem.IsLinux())
+        {
+            return "the button events are read by polling on this system";
+        }
+        try
+        {
+            nint window = (nint)Raylib.GetWindowHandle();
+            var code = RaylibCode();
+            if (window == 0 || code == null)
+            {
+                return "the window library's code was not found";
+            }
+            var readable = ReadableRanges();
+            nint* entry = FindEntry((nint*)window, code.Value, readable);
+            if (entry == null)
+            {
+                return "the window's event table was not recognised";
+            }
+            ourRaylibHandler = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)*entry;
+            ourEdges.Clear();
+            *entry = (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnMouseButton;
+            ourEntry = entry;
+            return null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or FormatException or OverflowException)
+        {
+            return exception.Message;
+        }
+    }
+
+    /// <summary>Gives raylib its own handler back; called before the window closes.</summary>
+    public static void Uninstall()
+    {
+        if (ourEntry == null)
+        {
+            return;
+        }
+        *ourEntry = (nint)ourRaylibHandler;
+        ourEntry = null;
+        ourEdges.Clear();
+    }
+
+    /// <summary>The edges of the left button since the last call, oldest first (true = pressed); false when the hook is not in place.</summary>
+    public static bool Drain(List<bool> someEdges)
+    {
+        someEdges.Clear();
+        if (ourEntry == null)
+        {
+            return false;
+        }
+        someEdges.AddRange(ourEdges);
+        ourEdges.Clear();
+        return true;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnMouseButton(nint aWindow, int aButton, int anAction, int aMods)
+    {
+        if (aButton == LeftButton && (anAction == Press || anAction == Release) && ourEdges.Count < MaxPendingEdges)
+        {
+            ourEdges.Add(anAction == Press);
+        }
+        ourRaylibHandler(aWindow, aButton, anAction, aMods);
+    }
+
+    private static nint* FindEntry(nint* aRecord, (nint Start, nint End) aCode, List<(nint Start, nint End)> someReadable)
+    {
+        nint* found = null;
+        for (int first = 0; first + ourShape.Length <= RecordSlots; first++)
+        {
+            nint* slot = aRecord + first;
+            if (!Readable(someReadable, (nint)slot, ourShape.Length * sizeof(nint)))
+            {
+                break;
+            }
+            bool matches = true;
+            for (int i = 0; i < ourShape.Length && matches; i++)
+            {
+                nint value = slot[i];
+                bool inCode = value >= aCode.Start && value < aCode.End;
+                matches = ourShape[i] switch
+                {
+                    true => inCode,
+                    false => value == 0,
+                    _ => value == 0 || inCode,
+                };
+            }
+            if (matches)
+            {
+                if (found != null)
+                {
+                    // Two places of the same shape: not sure which, so neither.
+                    return null;
+                }
+                found = slot + MouseButtonEntry;
+            }
+        }
+        return found;
+    }
+
+    private static bool Readable(List<(nint Start, nint End)> someRanges, nint anAddress, int aLength)
+    {
+        foreach (var (start, end) in someRanges)
+        {
+            if (anAddress >= start && anAddress + aLength <= end)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The executable mapping of raylib's library in this process.</summary>
+    private static (nint Start, nint End)? RaylibCode()
+    {
+        foreach (var (start, end, permissions, path) in Mappings())
+        {
+            if (permissions.Contains('x') && Path.GetFileName(path).StartsWith("libraylib", StringComparison.Ordinal))
+            {
+                return (start, end);
+            }
+        }
+        return null;
+    }
+
+    private static List<(nint Start, nint End)> ReadableRanges()
+    {
+        var ranges = new List<(nint Start, nint End)>();
+        foreach (var (start, end, permissions, _) in Mappings())
+        {
+            if (permissions.StartsWith('r'))
+            {
+                ranges.Add((start, end));
+            }
+        }
+        return ranges;
+    }
+
+    private static IEnumerable<(nint Start, nint End, string Permissions, string Path)> Mappings()
+    {
+        foreach (string line in File.ReadLines("/proc/self/maps"))
+        {
+            string[] fields = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+            if (fields.Length < 2)
+            {
+                continue;
+            }
+            string[] range = fields[0].Split('-');
+            if (range.Length != 2)
+            {
+                continue;
+            }
+            nint start = (nint)long.Parse(range[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+            nint end = (nint)long.Parse(range[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+            yield return (start, end, fields[1], fields.Length >= 6 ? fields[5].Trim() : "");
+        }
+    }
+}

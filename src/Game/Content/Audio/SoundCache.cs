@@ -1,0 +1,125 @@
+// Keeps synthesized clips in files beside the save, so a later start reads in milliseconds what
+// took a synthesis to make. Keyed by the build of the code that makes them: a stale, short or
+// corrupt file is ignored and made again.
+namespace GoblinTrails.Game;
+
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using GoblinTrails.Platform;
+
+public sealed class SoundCache
+{
+    public const string FolderName = "cache";
+
+    private const ulong Magic = 0x3130_444E_5354_4700UL; // "\0GTSND01" read little-endian
+    private const int HeaderBytes = 8 + 16 + 4 + 4 + 8;
+
+    /// <summary>Far beyond the longest loop the game makes; a larger count is not one of our files.</summary>
+    private const int MaxSamples = 2 * 44100 * 120;
+
+    private readonly PersistentDataFolder myFolder;
+    private readonly Guid myCodeVersion;
+
+    public SoundCache(string aDataFolder, Guid aCodeVersion)
+    {
+        myFolder = new PersistentDataFolder(Path.Combine(aDataFolder, FolderName));
+        myCodeVersion = aCodeVersion;
+    }
+
+    /// <summary>The build of the synthesis code: any change to the game's code makes every cached clip stale.</summary>
+    public static Guid CurrentCodeVersion => typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId;
+
+    public static string FileNameOf(string aClipName) => $"sound-{aClipName}.bin";
+
+    /// <summary>The clip's samples from its file, or made and stored for next time. Never fails for want of a cache.</summary>
+    public float[] LoadOrMake(string aClipName, int aChannels, Func<float[]> aMake)
+    {
+        if (!BitConverter.IsLittleEndian)
+        {
+            return aMake();
+        }
+        string name = FileNameOf(aClipName);
+        var loaded = TryLoad(myFolder.PathOf(name), aChannels);
+        if (loaded != null)
+        {
+            return loaded;
+        }
+        float[] made = aMake();
+        TryStore(name, aChannels, made);
+        return made;
+    }
+
+    private float[]? TryLoad(string aPath, int aChannels)
+    {
+        try
+        {
+            using var stream = new FileStream(aPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            if (stream.Length < HeaderBytes || stream.Read(header) != HeaderBytes)
+            {
+                return null;
+            }
+            int channels = BinaryPrimitives.ReadInt32LittleEndian(header[24..]);
+            int count = BinaryPrimitives.ReadInt32LittleEndian(header[28..]);
+            ulong checksum = BinaryPrimitives.ReadUInt64LittleEndian(header[32..]);
+            if (BinaryPrimitives.ReadUInt64LittleEndian(header) != Magic
+                || new Guid(header.Slice(8, 16)) != myCodeVersion
+                || channels != aChannels
+                || count < 0 || count > MaxSamples || count % aChannels != 0
+                || stream.Length != HeaderBytes + 4L * count)
+            {
+                return null;
+            }
+            var samples = new float[count];
+            stream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
+            return Checksum(samples) == checksum ? samples : null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private void TryStore(string aName, int aChannels, float[] someSamples)
+    {
+        RemoveUnfinished(aName);
+        var bytes = new byte[HeaderBytes + 4L * someSamples.Length];
+        var span = bytes.AsSpan();
+        BinaryPrimitives.WriteUInt64LittleEndian(span, Magic);
+        myCodeVersion.TryWriteBytes(span.Slice(8, 16));
+        BinaryPrimitives.WriteInt32LittleEndian(span[24..], aChannels);
+        BinaryPrimitives.WriteInt32LittleEndian(span[28..], someSamples.Length);
+        BinaryPrimitives.WriteUInt64LittleEndian(span[32..], Checksum(someSamples));
+        MemoryMarshal.AsBytes(someSamples.AsSpan()).CopyTo(span[HeaderBytes..]);
+        try
+        {
+            myFolder.ReplaceAtomically(aName, bytes);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            // A read-only or full disk only costs the next start a synthesis.
+        }
+    }
+
+    /// <summary>A run that ended while it stored a clip leaves its unfinished copy behind; those go before the next try.</summary>
+    private void RemoveUnfinished(string aName)
+    {
+        try
+        {
+            if (!Directory.Exists(myFolder.Path))
+            {
+                return;
+            }
+            foreach (string stale in Directory.EnumerateFiles(myFolder.Path, $".{aName}.*.tmp"))
+            {
+                File.Delete(stale);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // Another run may be storing the same clip right now; its copy is left to it.
+        }
+    }
+
+    private static ulong Checksum(float[] someSamples) => CacheChecksum.Of(MemoryMarshal.Cast<float, uint>(someSamples.AsSpan()));
+}

@@ -1,0 +1,9 @@
+// An empty prototype kept from the grid experiments; it has no callbacks and does nothing.
+// Scenes may carry it.
+namespace GoblinTrails.Game;
+
+using GoblinTrails.Platform;
+
+public sealed class GridSnap : Behaviour
+{
+}

@@ -1,0 +1,426 @@
+// The scene objects of a run and their lives: creating and instantiating them, waking their
+// behaviours, enabling and disabling them as objects are shown and hidden, finding them,
+// destroying them (now or at the end of the frame) and loading scenes. Wired by the host.
+namespace GoblinTrails.Platform;
+
+using System.Numerics;
+
+internal sealed class SceneRegistry
+{
+    private readonly Host myHost;
+    private readonly FrameLoop myLoop;
+    // Creation order, and a destroyed object leaves in constant time once the frame ends.
+    private readonly LinkedList<SceneObject> myObjects = new();
+    private readonly List<SceneObject> myDestroyedObjects = new();
+    private readonly List<SceneObject> mySceneBuilt = new();
+    private readonly HashSet<SceneObject> myDoomed = new(ReferenceEqualityComparer.Instance);
+    private List<SceneObject> myPendingDestroy = new();
+    private List<SceneObject> myDestroyBatch = new();
+    // One scratch list per nesting level: destroyed hooks may destroy other objects at once.
+    private readonly List<List<SceneObject>> mySubtreeScratch = new();
+    private int myDestroyDepth;
+    private long myNextObjectId = 1;
+    private int myBuildDepth;
+
+    public SceneRegistry(Host aHost, FrameLoop aLoop)
+    {
+        myHost = aHost;
+        myLoop = aLoop;
+    }
+
+    public LinkedList<SceneObject> Objects => myObjects;
+
+    // ---- creating ---------------------------------------------------------------------------
+
+    public SceneObject CreateObject(string aName)
+    {
+        var created = CreateObjectCore(aName, true);
+        if (myBuildDepth == 0)
+        {
+            Awaken(created);
+        }
+        return created;
+    }
+
+    public SceneObject CreateObjectCore(string aName, bool aLive)
+    {
+        var created = new SceneObject(myHost, aName) { Id = myNextObjectId++ };
+        if (aLive)
+        {
+            created.State = ObjectState.Live;
+            created.RegistryNode = myObjects.AddLast(created);
+        }
+        return created;
+    }
+
+    /// <summary>A fresh tree from the template, not yet in the scene.</summary>
+    public SceneObject BuildTree(Template aTemplate)
+    {
+        var root = CreateObjectCore(aTemplate.Name, false);
+        root.Tag = aTemplate.Tag;
+        aTemplate.Fill(root);
+        return root;
+    }
+
+    public SceneObject Instantiate(Template aTemplate, Vector3 aPosition, Quaternion aRotation, SceneObject? aParent)
+    {
+        var root = BuildTree(aTemplate);
+        if (aParent != null)
+        {
+            root.SetParent(aParent, false);
+        }
+        root.SetPositionAndRotation(aPosition, aRotation);
+        MakeLive(root);
+        if (myBuildDepth == 0 && (aParent == null || aParent.IsAwakened))
+        {
+            Awaken(root);
+        }
+        return root;
+    }
+
+    private void MakeLive(SceneObject anObject)
+    {
+        anObject.State = ObjectState.Live;
+        anObject.RegistryNode = myObjects.AddLast(anObject);
+        foreach (var collider in anObject.Colliders)
+        {
+            myHost.Physics.Add(collider);
+        }
+        foreach (var behaviour in anObject.BehaviourList)
+        {
+            myLoop.Register(behaviour);
+        }
+        foreach (var child in anObject.ChildList)
+        {
+            MakeLive(child);
+        }
+    }
+
+    // ---- destroying -------------------------------------------------------------------------
+
+    public void Destroy(SceneObject? anObject)
+    {
+        if (anObject == null || anObject.IsDestroyed || !myDoomed.Add(anObject))
+        {
+            return;
+        }
+        myPendingDestroy.Add(anObject);
+    }
+
+    public void DestroyImmediate(SceneObject? anObject)
+    {
+        if (anObject == null || anObject.IsDestroyed)
+        {
+            return;
+        }
+        if (mySubtreeScratch.Count == myDestroyDepth)
+        {
+            mySubtreeScratch.Add(new List<SceneObject>());
+        }
+        var subtree = mySubtreeScratch[myDestroyDepth++];
+        subtree.Clear();
+        CollectSubtree(anObject, subtree);
+        try
+        {
+            DestroySubtree(subtree);
+        }
+        finally
+        {
+            subtree.Clear();
+            myDestroyDepth--;
+        }
+        anObject.DetachFromParent();
+    }
+
+    private void DestroySubtree(List<SceneObject> aSubtree)
+    {
+        for (int s = 0; s < aSubtree.Count; s++)
+        {
+            var behaviours = aSubtree[s].BehaviourList;
+            for (int i = 0; i < behaviours.Count; i++)
+            {
+                DisableBehaviour(behaviours[i]);
+            }
+        }
+        for (int s = 0; s < aSubtree.Count; s++)
+        {
+            var o = aSubtree[s];
+            // Counted first: a behaviour that a destroyed hook adds is not one of those going.
+            var behaviours = o.BehaviourList;
+            int count = behaviours.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var behaviour = behaviours[i];
+                bool created = behaviour.State is not (BehaviourState.Attached or BehaviourState.Destroyed);
+                behaviour.State = BehaviourState.Destroyed;
+                if (created)
+                {
+                    myHost.Guard(behaviour, "OnDestroyed", static b => b.OnDestroyed());
+                }
+            }
+            var colliders = o.Colliders;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                myHost.Physics.Remove(colliders[i]);
+            }
+            myHost.Sequences.StopAllOf(o);
+            o.State = ObjectState.Destroyed;
+            myDestroyedObjects.Add(o);
+        }
+    }
+
+    private static void CollectSubtree(SceneObject anObject, List<SceneObject> someResults)
+    {
+        someResults.Add(anObject);
+        foreach (var child in anObject.ChildList)
+        {
+            CollectSubtree(child, someResults);
+        }
+    }
+
+    public void RunPendingDestroys()
+    {
+        // Destroyed hooks may doom more objects; those go at the end of this frame too.
+        while (myPendingDestroy.Count > 0)
+        {
+            (myDestroyBatch, myPendingDestroy) = (myPendingDestroy, myDestroyBatch);
+            for (int i = 0; i < myDestroyBatch.Count; i++)
+            {
+                var o = myDestroyBatch[i];
+                myDoomed.Remove(o);
+                DestroyImmediate(o);
+            }
+            myDestroyBatch.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Destroys every root object (but the kept ones, if asked), again and again while the
+    /// disabled and destroyed hooks of the ones going make new ones, so nothing outlives its scene.
+    /// </summary>
+    public void DestroyRoots(bool aSparingKept)
+    {
+        const int MaxRounds = 16;
+        for (int round = 0; round < MaxRounds; round++)
+        {
+            bool any = false;
+            foreach (var o in myObjects.ToArray())
+            {
+                if (!o.IsDestroyed && o.Parent == null && !(aSparingKept && o.KeptAcrossLoads))
+                {
+                    any = true;
+                    DestroyImmediate(o);
+                }
+            }
+            if (!any)
+            {
+                return;
+            }
+        }
+        myHost.Log.Error("Objects kept making new objects while their scene was unloaded; the rest were left.");
+    }
+
+    /// <summary>Unlinks what was destroyed since the last call: the cost follows what went, not what stays.</summary>
+    public void Compact()
+    {
+        if (myDestroyedObjects.Count == 0)
+        {
+            return;
+        }
+        for (int i = 0; i < myDestroyedObjects.Count; i++)
+        {
+            var o = myDestroyedObjects[i];
+            if (o.RegistryNode != null)
+            {
+                myObjects.Remove(o.RegistryNode);
+                o.RegistryNode = null;
+            }
+            var behaviours = o.BehaviourList;
+            for (int b = 0; b < behaviours.Count; b++)
+            {
+                myLoop.Unregister(behaviours[b]);
+            }
+        }
+        myDestroyedObjects.Clear();
+        myLoop.DropDestroyedStarts();
+    }
+
+    // ---- scenes -----------------------------------------------------------------------------
+
+    public void LoadNow(SceneDefinition aDefinition)
+    {
+        DestroyRoots(true);
+        // Objects doomed by the unloading scene's hooks (kept ones among them) go before the new scene is built.
+        RunPendingDestroys();
+        Compact();
+        myHost.Scenes.ActiveScene = aDefinition;
+        var lastBefore = myObjects.Last;
+        myBuildDepth++;
+        myHost.Guard("scene build", $"scene {aDefinition.BuildIndex} \"{aDefinition.Name}\"", () => aDefinition.Build(myHost));
+        myBuildDepth--;
+        mySceneBuilt.Clear();
+        for (var node = lastBefore == null ? myObjects.First : lastBefore.Next; node != null; node = node.Next)
+        {
+            mySceneBuilt.Add(node.Value);
+        }
+        foreach (var o in mySceneBuilt)
+        {
+            if (!o.IsDestroyed && o.Parent == null && !o.IsAwakened)
+            {
+                Awaken(o);
+            }
+        }
+        mySceneBuilt.Clear();
+    }
+
+    // ---- lifecycle --------------------------------------------------------------------------
+
+    /// <summary>Runs the creation (and enable) steps of every behaviour in an active subtree that has not been created yet.</summary>
+    public void Awaken(SceneObject anObject)
+    {
+        if (!anObject.ActiveInHierarchy || anObject.IsDestroyed)
+        {
+            return;
+        }
+        anObject.State = ObjectState.Awake;
+        var behaviours = anObject.BehaviourList;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (!behaviours[i].IsCreated)
+            {
+                AwakenBehaviour(behaviours[i]);
+            }
+            if (anObject.IsDestroyed)
+            {
+                return;
+            }
+        }
+        var children = anObject.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Awaken(children[i]);
+        }
+    }
+
+    public void AwakenBehaviour(Behaviour aBehaviour)
+    {
+        aBehaviour.State = BehaviourState.Created;
+        myHost.Guard(aBehaviour, "OnCreate", static b => b.OnCreate());
+        if (!aBehaviour.IsDestroyed && aBehaviour.Enabled && aBehaviour.Owner.ActiveInHierarchy)
+        {
+            EnableBehaviour(aBehaviour);
+        }
+    }
+
+    private void EnableBehaviour(Behaviour aBehaviour)
+    {
+        switch (aBehaviour.State)
+        {
+            case BehaviourState.Created:
+                aBehaviour.State = BehaviourState.Waiting;
+                break;
+            case BehaviourState.Paused:
+                aBehaviour.State = BehaviourState.Running;
+                break;
+            default:
+                return;
+        }
+        myHost.Guard(aBehaviour, "OnEnabled", static b => b.OnEnabled());
+        if (aBehaviour.State == BehaviourState.Waiting)
+        {
+            myLoop.QueueStart(aBehaviour);
+        }
+    }
+
+    private void DisableBehaviour(Behaviour aBehaviour)
+    {
+        switch (aBehaviour.State)
+        {
+            case BehaviourState.Waiting:
+                aBehaviour.State = BehaviourState.Created;
+                break;
+            case BehaviourState.Running:
+                aBehaviour.State = BehaviourState.Paused;
+                break;
+            default:
+                return;
+        }
+        myHost.Guard(aBehaviour, "OnDisabled", static b => b.OnDisabled());
+    }
+
+    public void OnBehaviourSwitched(Behaviour aBehaviour)
+    {
+        if (aBehaviour.Enabled && aBehaviour.Owner.ActiveInHierarchy)
+        {
+            EnableBehaviour(aBehaviour);
+        }
+        else
+        {
+            DisableBehaviour(aBehaviour);
+        }
+    }
+
+    public void OnActiveChanged(SceneObject anObject, bool anActive)
+    {
+        // While a scene is being built its new objects wake together at the end; objects that are
+        // already awake (kept across the load) are switched at once.
+        if ((myBuildDepth > 0 && !anObject.IsAwakened) || anObject.IsDestroyed)
+        {
+            return;
+        }
+        if (anActive)
+        {
+            var parent = anObject.Parent;
+            if (parent != null && !parent.IsAwakened)
+            {
+                return;
+            }
+            ActivateSubtree(anObject);
+        }
+        else
+        {
+            DeactivateSubtree(anObject);
+        }
+    }
+
+    private void ActivateSubtree(SceneObject anObject)
+    {
+        if (!anObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (!anObject.IsAwakened)
+        {
+            Awaken(anObject);
+            return;
+        }
+        foreach (var behaviour in anObject.BehaviourList.ToArray())
+        {
+            if (!behaviour.IsCreated)
+            {
+                AwakenBehaviour(behaviour);
+            }
+            else if (behaviour.Enabled)
+            {
+                EnableBehaviour(behaviour);
+            }
+        }
+        foreach (var child in anObject.ChildList.ToArray())
+        {
+            ActivateSubtree(child);
+        }
+    }
+
+    private void DeactivateSubtree(SceneObject anObject)
+    {
+        foreach (var behaviour in anObject.BehaviourList)
+        {
+            DisableBehaviour(behaviour);
+        }
+        myHost.Sequences.StopAllOf(anObject);
+        foreach (var child in anObject.ChildList)
+        {
+            DeactivateSubtree(child);
+        }
+    }
+}

@@ -1,0 +1,9 @@
+// Where key presses come from: the window fills it from the keyboard, scripts by hand. Read
+// once at the start of every frame by the host, together with the touches.
+namespace GoblinTrails.Platform;
+
+public interface IKeySource
+{
+    /// <summary>Writes the keys pressed since the last frame into <paramref name="someKeys"/> (already cleared), each once.</summary>
+    void ReadKeys(List<Key> someKeys);
+}

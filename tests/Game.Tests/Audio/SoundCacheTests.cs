@@ -1,0 +1,97 @@
+// Checks the sound cache beside the save: a clip comes back bit for bit, and a file that is
+// stale, cut short, flipped or not ours is ignored, made again and rewritten.
+using GoblinTrails.Platform;
+
+namespace GoblinTrails.Game.Tests;
+
+public class SoundCacheTests : IDisposable
+{
+    private readonly string myFolder = Path.Combine(Path.GetTempPath(), "gt-tests", Guid.NewGuid().ToString("N"));
+    private readonly Guid myVersion = Guid.NewGuid();
+    private int myMade;
+
+    private static readonly float[] ourTone = [0.5f, -0.25f, 1e-7f, 0.75f];
+
+    private float[] Make()
+    {
+        myMade++;
+        return [.. ourTone];
+    }
+
+    private string FileOf(string aClip) => Path.Combine(myFolder, SoundCache.FolderName, SoundCache.FileNameOf(aClip));
+
+    [Fact]
+    public void ASecondStartReadsTheClipInsteadOfMakingIt()
+    {
+        var first = new SoundCache(myFolder, myVersion).LoadOrMake("Tone", 2, Make);
+        var second = new SoundCache(myFolder, myVersion).LoadOrMake("Tone", 2, Make);
+
+        Assert.Equal(1, myMade);
+        Assert.Equal(first, second);
+    }
+
+    [Theory]
+    [InlineData("stale")]
+    [InlineData("short")]
+    [InlineData("flipped")]
+    [InlineData("garbage")]
+    [InlineData("channels")]
+    public void ABadFileIsIgnoredAndMadeAgain(string aDamage)
+    {
+        new SoundCache(myFolder, myVersion).LoadOrMake("Tone", 2, Make);
+        string path = FileOf("Tone");
+        byte[] bytes = File.ReadAllBytes(path);
+        var version = myVersion;
+        int channels = 2;
+        switch (aDamage)
+        {
+            case "stale":
+                version = Guid.NewGuid();
+                break;
+            case "short":
+                File.WriteAllBytes(path, bytes[..^3]);
+                break;
+            case "flipped":
+                bytes[^2] ^= 0x40;
+                File.WriteAllBytes(path, bytes);
+                break;
+            case "garbage":
+                File.WriteAllBytes(path, "not a sound"u8.ToArray());
+                break;
+            case "channels":
+                channels = 1;
+                break;
+        }
+
+        var again = new SoundCache(myFolder, version).LoadOrMake("Tone", channels, Make);
+        var afterwards = new SoundCache(myFolder, version).LoadOrMake("Tone", channels, Make);
+
+        Assert.Equal(2, myMade);
+        Assert.Equal(ourTone, again);
+        Assert.Equal(again, afterwards);
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWrittenOnlyCostsASynthesis()
+    {
+        Directory.CreateDirectory(myFolder);
+        // A file where the cache folder should be: nothing can be stored under it.
+        File.WriteAllText(Path.Combine(myFolder, SoundCache.FolderName), "in the way");
+
+        var made = new SoundCache(myFolder, myVersion).LoadOrMake("Tone", 2, Make);
+
+        Assert.Equal(4, made.Length);
+        Assert.Equal(1, myMade);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(myFolder, true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+    }
+}

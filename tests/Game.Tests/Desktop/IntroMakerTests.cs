@@ -1,0 +1,45 @@
+// The intro maker draws the film with the game's own renderer into a Motion JPEG AVI that the
+// game's video player reads back; a short take keeps the test quick.
+namespace GoblinTrails.Game.Tests;
+
+using GoblinTrails.Desktop;
+using GoblinTrails.Platform;
+
+[Collection(GameRunCollection.Name)]
+public sealed class IntroMakerTests
+{
+    [WindowFact]
+    public void ATakeOfTheIntroIsAVideoOfTheBoardInTheFilmsSize()
+    {
+        string folder = Directory.CreateTempSubdirectory("intro-take-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, "take.avi");
+            var messages = new StringWriter();
+            int code = 1;
+            // A loaded X server now and then refuses a new window for a moment, as the window tests know.
+            for (int attempt = 1; attempt <= 4 && code != 0; attempt++)
+            {
+                messages = new StringWriter();
+                code = IntroMaker.Run(path, messages, 30);
+                if (code != 0 && !messages.ToString().Contains("could not open a window", StringComparison.Ordinal))
+                {
+                    break;
+                }
+                Thread.Sleep(300 * attempt);
+            }
+
+            Assert.True(code == 0, messages.ToString());
+
+            var video = AviVideo.Read(path);
+            Assert.Equal((IntroMaker.Width, IntroMaker.Height, 30), (video.Width, video.Height, video.FrameCount));
+            Assert.Equal(IntroMaker.FrameRate, video.FrameRate, 0.01f);
+            // The film opens from black; by the end of the take the board shows: larger frames.
+            Assert.True(video.Frames[^1].Size > 2 * video.Frames[0].Size, $"first {video.Frames[0].Size} bytes, last {video.Frames[^1].Size}");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

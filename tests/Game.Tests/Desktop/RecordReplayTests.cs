@@ -1,0 +1,116 @@
+// Records a window run of the first level with --record (a finger drags the red goblin along
+// its path over the window's real, uneven frames) and replays the recording headless: both
+// runs end in the same dump, log lines aside.
+namespace GoblinTrails.Game.Tests;
+
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using GoblinTrails.Desktop;
+using GoblinTrails.Platform;
+
+[Collection(GameRunCollection.Name)]
+public sealed class RecordReplayTests : IDisposable
+{
+    private readonly string myFolder = Directory.CreateTempSubdirectory("record-replay-").FullName;
+
+    public void Dispose() => Directory.Delete(myFolder, recursive: true);
+
+    private string PathOf(string aName) => Path.Combine(myFolder, aName);
+
+    /// <summary>Where the red goblin's cells of level 1 are on a 1280x720 screen, from a headless look at the board.</summary>
+    private List<Vector2> RedPath()
+    {
+        var source = new ScriptedTouchSource();
+        var options = new LaunchOptions { Headless = true, Scene = 2, DataDir = Directory.CreateDirectory(PathOf("look")).FullName };
+        var host = GameLauncher.CreateHost(options, null, source, true);
+        try
+        {
+            host.Step(options.DeltaTime);
+            var player = new ScriptPlayer(host, source, (c, r) => BoardQuery.CellCenter(host, c, r), options.DeltaTime);
+            (int, int)[] cells = [(0, 0), (1, 0), (2, 0), (3, 0), (3, 1), (3, 2)];
+            return cells.Select(c => player.ScreenPointOfCell(c.Item1, c.Item2)).ToList();
+        }
+        finally
+        {
+            host.Shutdown();
+        }
+    }
+
+    private static JsonNode WithoutLog(string aPath)
+    {
+        var node = JsonNode.Parse(File.ReadAllText(aPath))!;
+        node.AsObject().Remove("log");
+        return node;
+    }
+
+    /// <summary>
+    /// The window run, tried again (from a fresh data folder) when a loaded X server refuses the
+    /// window for a moment, as the other window tests do.
+    /// </summary>
+    private static (int Exit, string Said) RunWindow(LaunchOptions anOptions, List<Vector2> aPath)
+    {
+        var oldError = Console.Error;
+        for (int attempt = 1; ; attempt++)
+        {
+            var error = new StringWriter();
+            Console.SetError(error);
+            int exit;
+            try
+            {
+                exit = WindowRun.Run(anOptions, null, new PathFinger(aPath, 30));
+            }
+            finally
+            {
+                Console.SetError(oldError);
+            }
+            string said = error.ToString();
+            if (exit == 0 || !said.Contains("could not open a window", StringComparison.Ordinal) || attempt == 4)
+            {
+                return (exit, said);
+            }
+            Directory.Delete(anOptions.DataDir!, recursive: true);
+            Directory.CreateDirectory(anOptions.DataDir!);
+            Thread.Sleep(300 * attempt);
+        }
+    }
+
+    [WindowFact]
+    public void AWindowRunRecordedWithRecordReplaysHeadlessToTheSameDump()
+    {
+        var path = RedPath();
+        string recording = PathOf("run.script");
+        var window = new LaunchOptions
+        {
+            Scene = 2,
+            DataDir = Directory.CreateDirectory(PathOf("window")).FullName,
+            Record = recording,
+            Dump = PathOf("window.json"),
+            Screenshot = PathOf("end.png"),
+            Frames = 70,
+        };
+        var (windowExit, said) = RunWindow(window, path);
+        Assert.True(windowExit == 0, said);
+
+        var replay = new LaunchOptions
+        {
+            Headless = true,
+            Scene = 2,
+            DataDir = Directory.CreateDirectory(PathOf("replay")).FullName,
+            Script = recording,
+            Dump = PathOf("replay.json"),
+        };
+        Assert.Equal(0, HeadlessRun.Run(replay, null));
+
+        var windowDump = WithoutLog(window.Dump);
+        var replayDump = WithoutLog(replay.Dump);
+        string script = File.ReadAllText(recording);
+        Assert.True(JsonNode.DeepEquals(windowDump, replayDump), $"window:\n{windowDump}\nreplay:\n{replayDump}\nscript:\n{script}");
+        // The drag really happened: the goblin left its start and laid links, and a key was recorded.
+        var red = windowDump["goblins"]![0]!;
+        Assert.True(red["trail"]!.AsArray().Count >= 4, $"trail of {red["trail"]!.AsArray().Count} links");
+        Assert.Equal(70, windowDump["frame"]!.GetValue<int>());
+        Assert.Contains("key Space", script);
+        Assert.Contains("\nat ", script);
+    }
+}
