@@ -42,6 +42,12 @@ public sealed class HintGiver : Behaviour
 
     protected override void OnFrame()
     {
+        var pause = Owner.GetBehaviour<PauseMenu>();
+        if (Host.Input.GetKeyDown(Key.H) && pause != null && LevelKeys.NoPanelOpen(pause))
+        {
+            AskForHint();
+            return;
+        }
         if (myHint == null || mySolver == null)
         {
             return;
