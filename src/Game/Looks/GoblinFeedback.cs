@@ -1,6 +1,5 @@
-// Makes a goblin answer every touch: it lifts under the pointer, is ringed while dragged, bumps
-// towards a tile it may not step onto, and hops when it reaches its end tile or the level is
-// won. Runs every frame on each goblin; it moves only looks, never the goblin or a rule.
+// Makes a goblin answer every touch (lift under the pointer, ring while dragged, bump at a refused
+// step, hop at home or on a win). Runs every frame on each goblin and moves only its looks.
 namespace GoblinTrails.Game;
 
 using System.Numerics;
