@@ -180,7 +180,7 @@ public sealed class GoblinFeedback : Behaviour
         if (myShadow?.Look != null)
         {
             // The shadow stays on the floor and tightens as the goblin rises: that is what reads as a lift.
-            myShadow.LocalPosition = myShadowRest - new Vector3(offset.X, offset.Y, offset.Z) * new Vector3(0f, 1f, 0f);
+            myShadow.LocalPosition = myShadowRest - new Vector3(0f, offset.Y, 0f);
             float shrink = 1f / (1f + 1.5f * MathF.Max(0f, offset.Y));
             myShadow.Look.Size = new Vector3(myShadowSize.X * shrink, myShadowSize.Y, myShadowSize.Z * shrink);
         }
