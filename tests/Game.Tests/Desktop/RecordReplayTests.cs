@@ -81,13 +81,13 @@ public sealed class RecordReplayTests : IDisposable
                 Console.SetError(oldError);
             }
             string said = error.ToString();
-            if (exit == 0 || !said.Contains("could not open a window", StringComparison.Ordinal) || attempt == 4)
+            if (exit == 0 || !said.Contains("could not open a window", StringComparison.Ordinal) || attempt == 8)
             {
                 return (exit, said);
             }
             Directory.Delete(anOptions.DataDir!, recursive: true);
             Directory.CreateDirectory(anOptions.DataDir!);
-            Thread.Sleep(300 * attempt);
+            Thread.Sleep(500 * attempt);
         }
     }
 
