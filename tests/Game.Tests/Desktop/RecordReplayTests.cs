@@ -14,17 +14,20 @@ public sealed class RecordReplayTests : IDisposable
 {
     private readonly string myFolder = Directory.CreateTempSubdirectory("record-replay-").FullName;
 
-    /// <summary>The window run's caches are written beside the save in the background; a folder still being written is tried again.</summary>
+    /// <summary>
+    /// The window run's sound cache is written beside its save in the background and may still be
+    /// growing when the test ends; what cannot be cleared after a few tries is left to the temp folder.
+    /// </summary>
     public void Dispose()
     {
-        for (int attempt = 1; attempt <= 10; attempt++)
+        for (int attempt = 1; attempt <= 5; attempt++)
         {
             try
             {
                 Directory.Delete(myFolder, recursive: true);
                 return;
             }
-            catch (IOException) when (attempt < 10)
+            catch (IOException)
             {
                 Thread.Sleep(100 * attempt);
             }
