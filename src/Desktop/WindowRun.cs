@@ -90,8 +90,9 @@ public static class WindowRun
             // A scripted picture shows the moment the script ends, mid-gesture if it ends with the finger down.
             ScreenshotFrames = anOptions.Frames ?? (script != null ? 1 : DefaultScreenshotFrames),
             Pumps = [new QuitPump(), new AudioPump()],
-            // In a level Esc pauses and goes back; the window only closes on it elsewhere.
-            Escape = LevelKeys.TakesEscape,
+            // The game takes Esc (pause and back in a level, Back in the menu, a skip in the
+            // intro); the window closes on it only on the menu's title and main pages.
+            Escape = aHost => LevelKeys.TakesEscape(aHost) || !MenuKeys.EscapeQuits(aHost),
             CacheFolder = CacheFolderOf(anOptions),
             Prelude = script != null ? aHost => PlayScript(aHost, scripted!, script, anOptions) : null,
             // A recorded run starts as its headless replay does, with one frame of the fixed step.

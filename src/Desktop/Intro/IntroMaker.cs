@@ -29,13 +29,15 @@ internal static class IntroMaker
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(Width, Height, "Goblin Trails intro");
         if (!Raylib.IsWindowReady())
         {
             aMessages.WriteLine("The intro could not be made: the maker could not open a window (the display or its OpenGL driver refused it).");
             return 1;
         }
+        // Hidden as a window state, not a start-up flag: raylib keeps start-up flags for every
+        // later window of the process, and this one is the only window that should be hidden.
+        Raylib.SetWindowState(ConfigFlags.HiddenWindow);
         string folder = Directory.CreateTempSubdirectory("intro-maker-").FullName;
         try
         {
@@ -46,6 +48,7 @@ internal static class IntroMaker
         }
         finally
         {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.CloseWindow();
             Directory.Delete(folder, recursive: true);
         }

@@ -76,13 +76,13 @@ internal sealed class BookPainter : IDisposable
             {
                 case 1:
                     var forward = PageCurl.FoldAt(aBook.TurnProgress, sheet.Width, sheet.Height);
-                    Flat(aBook, page - 1, -1, sheet, null);
+                    Flat(aBook, page - 1, -1, sheet, null, aBook.TurnProgress);
                     Flat(aBook, page + 2, 1, sheet, forward);
                     Leaf(aBook, page, page + 1, 1, sheet, forward);
                     break;
                 case -1:
                     var back = PageCurl.FoldAt(aBook.TurnProgress, sheet.Width, sheet.Height);
-                    Flat(aBook, page, 1, sheet, null);
+                    Flat(aBook, page, 1, sheet, null, aBook.TurnProgress);
                     Flat(aBook, page - 3, -1, sheet, back);
                     Leaf(aBook, page - 1, page - 2, -1, sheet, back);
                     break;
@@ -94,8 +94,11 @@ internal sealed class BookPainter : IDisposable
         });
     }
 
-    /// <summary>A page lying open on one side (-1 left, 1 right); under a turning leaf it darkens near the fold.</summary>
-    private void Flat(BookView aBook, int aPage, int aSide, in BookSheet aSheet, PageFold? aFold)
+    /// <summary>
+    /// A page lying open on one side (-1 left, 1 right). Under a turning leaf it darkens near the
+    /// fold; the page a leaf is coming over darkens by the spine as the leaf's shadow arrives.
+    /// </summary>
+    private void Flat(BookView aBook, int aPage, int aSide, in BookSheet aSheet, PageFold? aFold, float anApproach = 0f)
     {
         if (aPage < 0 || aPage >= aBook.PageCount)
         {
@@ -103,6 +106,8 @@ internal sealed class BookPainter : IDisposable
         }
         var texture = PageOf(aBook.PictureOf(aPage));
         float shadow = aFold is { } fold ? 0.55f * MathF.Sqrt(MathF.Max(0f, fold.Radius) / (0.07f * aSheet.Width)) : 0f;
+        float approach = Math.Clamp(anApproach, 0f, 1f);
+        float arriving = 0.45f * approach * MathF.Sin(MathF.PI * approach);
         Begin(texture.Id);
         for (int j = 0; j < Rows; j++)
         {
@@ -112,7 +117,7 @@ internal sealed class BookPainter : IDisposable
                 {
                     int corner = Corner(i, j, k);
                     var leaf = LeafPoint(corner, aSheet);
-                    float light = Gutter(leaf.X, aSheet.Width);
+                    float light = Gutter(leaf.X, aSheet.Width) * (1f - arriving * MathF.Exp(-leaf.X / (0.2f * aSheet.Width)));
                     if (aFold is { } under)
                     {
                         float past = Vector2.Dot(leaf, under.Normal) - under.Offset;

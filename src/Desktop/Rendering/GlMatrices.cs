@@ -16,7 +16,10 @@ internal static class GlMatrices
         0f, 0f, -1f, 1f);
 
     /// <summary>The camera's projection with OpenGL's clip depth (row-vector form, like System.Numerics).</summary>
-    public static Matrix4x4 Projection(Camera aCamera) => aCamera.ProjectionMatrix * ourDepthToGl;
+    public static Matrix4x4 Projection(Camera aCamera) => WithGlDepth(aCamera.ProjectionMatrix);
+
+    /// <summary>Any projection of the platform's kind (depth in [0, 1]) with OpenGL's clip depth.</summary>
+    public static Matrix4x4 WithGlDepth(Matrix4x4 aProjection) => aProjection * ourDepthToGl;
 
     /// <summary>
     /// raylib stores matrices for column vectors (translation in the last column); System.Numerics

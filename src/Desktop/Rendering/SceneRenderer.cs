@@ -80,6 +80,7 @@ internal sealed class SceneRenderer : IDisposable
         myShader?.SetLight();
 
         myTranslucent.Clear();
+        mySeeThrough.Clear();
         myLines.Clear();
         myBatches.BeginFrame();
         foreach (var o in aHost.Objects)
@@ -125,6 +126,80 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFaceBack);
         Raylib.EndMode3D();
         DrawOverlays(aHost, camera);
+    }
+
+    /// <summary>
+    /// A small render of a tree of looks (built apart from the scene) into the current viewport,
+    /// lit as on the board and framed to fit: for pictures made from the game's models.
+    /// </summary>
+    public void DrawPreview(SceneObject aRoot, float aYaw, float aPitch, float anAspect)
+    {
+        var objects = new List<SceneObject>();
+        Collect(aRoot, objects);
+        Vector3 low = new(float.MaxValue);
+        Vector3 high = new(float.MinValue);
+        foreach (var o in objects)
+        {
+            if (o.Look is { } look && o.ActiveInHierarchy && (look.Color.A > 0 || look.SeeThrough > 0f))
+            {
+                Vector3 centre = LookPlacement.Centre(look, o.Position, o.Rotation);
+                // Turned any way, a box reaches no further than its largest side from its centre.
+                Vector3 reach = new(MathF.Max(look.Size.X, MathF.Max(look.Size.Y, look.Size.Z)) / 2f);
+                low = Vector3.Min(low, centre - reach);
+                high = Vector3.Max(high, centre + reach);
+            }
+        }
+        if (low.X > high.X)
+        {
+            return;
+        }
+        Vector3 middle = (low + high) / 2f;
+        // The looks' reaches already allow for any turn: the box's largest half side, with a margin, frames them.
+        Vector3 halfSides = (high - low) / 2f;
+        float radius = MathF.Max(0.05f, 1.1f * MathF.Max(halfSides.X, MathF.Max(halfSides.Y, halfSides.Z)));
+        const float FieldOfView = 30f;
+        float half = FieldOfView * MathF.PI / 360f;
+        // Far enough that the bounding sphere fits the tighter side of the box.
+        float distance = radius / MathF.Sin(half * MathF.Min(1f, anAspect));
+        float yaw = aYaw * MathF.PI / 180f;
+        float pitch = Math.Clamp(aPitch, -89f, 89f) * MathF.PI / 180f;
+        // Objects face +z at yaw 0, so a viewer at yaw 0 stands on that side, looking them in the face.
+        Vector3 towardsViewer = new(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch));
+        Matrix4x4 view = Matrix4x4.CreateLookAtLeftHanded(middle + towardsViewer * distance, middle, Vector3.UnitY);
+        Matrix4x4 projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(2f * half, MathF.Max(0.01f, anAspect), distance * 0.05f, distance * 4f);
+
+        Raylib.BeginMode3D(myModeCamera);
+        Rlgl.SetMatrixModelView(GlMatrices.ToRaylib(view));
+        Rlgl.SetMatrixProjection(GlMatrices.ToRaylib(GlMatrices.WithGlDepth(projection)));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFaceFront);
+        myShader?.SetLight();
+        myTranslucent.Clear();
+        foreach (var o in objects)
+        {
+            if (o.Look != null && o.ActiveInHierarchy)
+            {
+                DrawLook(o, o.Look, view, false);
+            }
+        }
+        Rlgl.DisableDepthMask();
+        DrawFarFirst(myTranslucent);
+        DrawFarFirst(mySeeThrough);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullFaceBack);
+        Raylib.EndMode3D();
+        myTranslucent.Clear();
+        mySeeThrough.Clear();
+    }
+
+    private static void Collect(SceneObject anObject, List<SceneObject> someObjects)
+    {
+        someObjects.Add(anObject);
+        foreach (var child in anObject.Children)
+        {
+            Collect(child, someObjects);
+        }
     }
 
     private void DrawStill(Matrix4x4 aView, Camera aCamera)
@@ -173,14 +248,15 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawLook(SceneObject anObject, Look aLook, Matrix4x4 aView)
+    /// <param name="aBatched">Whether still opaque looks may go to the batches of the scene's still geometry (not for previews).</param>
+    private void DrawLook(SceneObject anObject, Look aLook, Matrix4x4 aView, bool aBatched = true)
     {
         bool seeThrough = aLook.SeeThrough > 0f;
         if ((aLook.Color.A == 0 && !seeThrough) || !LookPlacement.TryFit(aLook, out var key, out var scale))
         {
             return;
         }
-        if (!seeThrough && aLook.Color.A == 255 && myBatches.Take(anObject, aLook, key, scale))
+        if (aBatched && !seeThrough && aLook.Color.A == 255 && myBatches.Take(anObject, aLook, key, scale))
         {
             return;
         }

@@ -19,11 +19,18 @@ internal sealed class PictureBaker : IDisposable
     private readonly Dictionary<string, (int Version, RenderTexture2D Texture)> myBaked = new(StringComparer.Ordinal);
     private readonly UiPen myPen;
 
+    private Host? myHost;
+
     public PictureBaker(UiPen aPen) => myPen = aPen;
 
+    /// <summary>Draws a tree of looks into the current viewport (yaw, pitch, aspect): the scene renderer's small renders.</summary>
+    public Action<SceneObject, float, float, float>? ModelPainter { get; set; }
+
     /// <summary>Bakes every picture that is new or has changed. Outside BeginDrawing, once per frame.</summary>
-    public void Prepare(PictureRegistry aPictures)
+    public void Prepare(Host aHost)
     {
+        myHost = aHost;
+        var aPictures = aHost.Pictures;
         if (aPictures.Count == 0)
         {
             return;
@@ -122,6 +129,35 @@ internal sealed class PictureBaker : IDisposable
                 };
                 myPen.Text(aStep.Text, pen, aStep.At.Y, aStep.Size, aStep.Color);
                 break;
+            case PictureStepKind.Model:
+                DrawModel(aStep, aPicture);
+                break;
+        }
+    }
+
+    /// <summary>The model's looks rendered into the step's box of the picture; the 2D pen is set aside meanwhile.</summary>
+    private void DrawModel(PictureStep aStep, Picture aPicture)
+    {
+        if (aStep.Model == null || myHost == null || ModelPainter == null || aStep.To.X < 1f || aStep.To.Y < 1f)
+        {
+            return;
+        }
+        var tree = myHost.BuildApart(aStep.Model);
+        myPen.End();
+        try
+        {
+            // GL counts viewport rows from the bottom; the picture's boxes count from the top.
+            int x = (int)aStep.At.X;
+            int width = (int)aStep.To.X;
+            int height = (int)aStep.To.Y;
+            int y = aPicture.Height - (int)aStep.At.Y - height;
+            Rlgl.Viewport(x, y, width, height);
+            ModelPainter(tree, aStep.Yaw, aStep.Pitch, width / (float)height);
+        }
+        finally
+        {
+            Rlgl.Viewport(0, 0, aPicture.Width, aPicture.Height);
+            myPen.Begin(aPicture.Width, aPicture.Height);
         }
     }
 

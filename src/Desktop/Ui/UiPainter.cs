@@ -39,9 +39,16 @@ internal sealed class UiPainter : IDisposable
     /// <summary>Before the frame is drawn: pictures defined or changed since the last frame become textures.</summary>
     public void Prepare(Host aHost)
     {
-        myBaker.Prepare(aHost.Pictures);
+        myBaker.Prepare(aHost);
         myBooks.Prepare(aHost);
         myVideos.Prepare(aHost);
+    }
+
+    /// <summary>How pictures get their small renders of models: the scene renderer's.</summary>
+    public Action<SceneObject, float, float, float>? ModelPainter
+    {
+        get => myBaker.ModelPainter;
+        set => myBaker.ModelPainter = value;
     }
 
     internal UiPen Pen => myPen;

@@ -81,8 +81,8 @@ public static class GoblinTemplates
         ShapeKit.Part(model, "Pupil R", LookShape.Sphere, new Vector3(0.055f), new Vector3(0.09f, 0.13f, 0.245f), Palette.Pupil);
         ShapeKit.Part(model, "Nose", LookShape.Sphere, new Vector3(0.09f, 0.08f, 0.11f), new Vector3(0, 0.05f, 0.23f), skin.Lerp(Rgba.Black, 0.15f));
         // A cap of the goblin's colour with its glyph on top: the part of a goblin the level camera sees best.
-        ShapeKit.Part(model, "Cap", LookShape.Cylinder, new Vector3(0.36f, 0.07f, 0.36f), new Vector3(0, 0.29f, 0.01f), body);
-        ShapeKit.Glyph(model, aColor, new Vector3(0, 0.335f, 0.01f), 0.3f);
+        ShapeKit.Part(model, "Cap", LookShape.Cylinder, new Vector3(0.44f, 0.07f, 0.44f), new Vector3(0, 0.29f, 0.01f), body);
+        ShapeKit.Glyph(model, aColor, new Vector3(0, 0.335f, 0.01f), 0.28f);
         // The body's box reaches from the tile up to the top of the head, so a finger on any part
         // of the goblin the player sees meets the goblin and not the floor behind it.
         aRoot.AddBox(new Vector3(0, GoblinBoxCenter, 0), new Vector3(0.5f, GoblinBoxHeight, 0.5f));

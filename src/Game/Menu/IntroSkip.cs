@@ -1,5 +1,5 @@
-// Lets the player skip the intro: a finger (or click) going down stops the video, and the
-// intro then ends as it does when the video runs out. Watches the input every intro frame.
+// Lets the player skip the intro: a finger (or click) going down or any key stops the video,
+// and the intro then ends as it does when the video runs out. Watches the input every intro frame.
 namespace GoblinTrails.Game;
 
 using GoblinTrails.Platform;
@@ -13,6 +13,11 @@ public sealed class IntroSkip : Behaviour
     protected override void OnFrame()
     {
         var input = Host.Input;
+        if (input.KeysPressed.Count > 0)
+        {
+            Skip();
+            return;
+        }
         for (int i = 0; i < input.TouchCount; i++)
         {
             if (input.GetTouch(i).Phase == TouchPhase.Began)
@@ -23,7 +28,6 @@ public sealed class IntroSkip : Behaviour
         }
     }
 
-    /// <summary>Also the intro's answer to a key press in the window.</summary>
     public void Skip()
     {
         if (myVideoPlayer != null && myVideoPlayer.IsPlaying)

@@ -1,6 +1,5 @@
-// The goblin-drag experiment: like Drag, but through the scene's main camera and with the finger
-// measured as a viewport point (fractions of the screen), so the object moves a little for a
-// long stroke. Runs every frame; a second finger or a lifted one ends the drag.
+// The goblin-drag experiment, run every frame: like Drag, but through the main camera and with the
+// finger as a viewport point (fractions of the screen); a second or lifted finger ends the drag.
 namespace GoblinTrails.Game;
 
 using System.Numerics;

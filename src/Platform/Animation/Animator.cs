@@ -1,6 +1,5 @@
-// Plays an animation controller on its scene object: each frame it takes the first transition
-// whose conditions hold, advances the state's clip by scaled time, writes the tracks' values and
-// calls the events the clip passed. Setting a trigger starts the transition that waits for it.
+// Plays an animation controller on its object each frame: a set trigger starts its transition,
+// the state's clip advances by scaled time, writes its tracks and calls the events it passed.
 namespace GoblinTrails.Platform;
 
 using System.Numerics;

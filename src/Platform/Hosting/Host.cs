@@ -98,6 +98,12 @@ public sealed class Host : IDisposable
 
     public SceneObject Instantiate(Template aTemplate) => Instantiate(aTemplate, Vector3.Zero, Quaternion.Identity);
 
+    /// <summary>
+    /// The template's tree built apart from the scene: no hooks run, nothing collides, it is never
+    /// found or drawn with the scene. For reading its looks (a picture's small render).
+    /// </summary>
+    public SceneObject BuildApart(Template aTemplate) => myRegistry.BuildTree(aTemplate);
+
     /// <summary>Destroys the object and its children at the end of this frame.</summary>
     public void Destroy(SceneObject? anObject) => myRegistry.Destroy(anObject);
 

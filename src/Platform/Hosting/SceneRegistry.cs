@@ -53,11 +53,18 @@ internal sealed class SceneRegistry
         return created;
     }
 
-    public SceneObject Instantiate(Template aTemplate, Vector3 aPosition, Quaternion aRotation, SceneObject? aParent)
+    /// <summary>A fresh tree from the template, not yet in the scene.</summary>
+    public SceneObject BuildTree(Template aTemplate)
     {
         var root = CreateObjectCore(aTemplate.Name, false);
         root.Tag = aTemplate.Tag;
         aTemplate.Fill(root);
+        return root;
+    }
+
+    public SceneObject Instantiate(Template aTemplate, Vector3 aPosition, Quaternion aRotation, SceneObject? aParent)
+    {
+        var root = BuildTree(aTemplate);
         if (aParent != null)
         {
             root.SetParent(aParent, false);

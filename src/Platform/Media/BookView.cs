@@ -1,6 +1,5 @@
-// A book of page pictures lying open on the screen. At page p the right-hand page shows picture
-// p and the left-hand page picture p - 1; a leaf turned forward shows p + 1 on its back and lays
-// p + 2 open under it. A driver lifts and lets go of a leaf; the book then completes the turn.
+// A book of page pictures lying open: page p on the right, p - 1 on the left. A driver lifts a
+// leaf and lets go; the book then completes the turn, moves the page by two and says so.
 namespace GoblinTrails.Platform;
 
 public sealed class BookView : UiElement

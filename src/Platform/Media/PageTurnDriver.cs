@@ -1,6 +1,5 @@
-// Turns the book on its scene object one leaf at a time: a turn lifts the leaf in a number of
-// steps, each followed by a wait of the turn time divided by the steps, and then lets go of it.
-// With automatic turning on, it turns the book through to its last page from the start.
+// Turns its object's book one leaf at a time, in steps each followed by turn time / steps, then
+// lets go; with automatic turning on it turns the book through to its last page from the start.
 namespace GoblinTrails.Platform;
 
 using System.Collections;

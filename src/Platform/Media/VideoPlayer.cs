@@ -1,7 +1,5 @@
-// Plays a Motion JPEG video file onto an interface image. Prepare reads the file's index (a
-// missing or damaged file is one error line and the player never reports prepared); playback
-// follows the file's frame count and rate over unscaled time, the same with or without a window.
-// Only a window asks for pixels: then frames are decoded ahead on a worker thread.
+// Plays a Motion JPEG video onto an image over unscaled time; a missing or damaged file is one
+// error line and never prepared. Only a window asks for pixels, decoded ahead on a worker.
 namespace GoblinTrails.Platform;
 
 public sealed class VideoPlayer : Behaviour

@@ -38,6 +38,13 @@ public sealed class PictureSketch
     public PictureSketch Text(string aText, float anX, float aMiddleY, float aFontSize, Rgba aColor, UiLabel.Alignment anAlign = UiLabel.Alignment.Left) =>
         Add(new PictureStep(PictureStepKind.Text) { Text = aText ?? "", At = new(anX, aMiddleY), Size = aFontSize, Color = aColor, Align = anAlign });
 
+    /// <summary>
+    /// A small render of a template's looks, lit as on the board, fitted into the box: the
+    /// viewer stands <paramref name="aYaw"/> degrees round and <paramref name="aPitch"/> above.
+    /// </summary>
+    public PictureSketch Model(Template aTemplate, float anX, float aY, float aWidth, float aHeight, float aYaw = 20f, float aPitch = 25f) =>
+        Add(new PictureStep(PictureStepKind.Model) { Model = aTemplate, At = new(anX, aY), To = new(aWidth, aHeight), Yaw = aYaw, Pitch = aPitch });
+
     private PictureSketch Add(PictureStep aStep)
     {
         mySteps.Add(aStep);

@@ -27,6 +27,15 @@ public sealed record PictureStep(PictureStepKind Kind)
 
     public UiLabel.Alignment Align { get; init; } = UiLabel.Alignment.Left;
 
+    /// <summary>The template whose looks a model step draws (a goblin, a tile), lit, from the view below.</summary>
+    public Template? Model { get; init; }
+
+    /// <summary>Where round the model the viewer stands, in degrees about the vertical (0 looks it in the face, from its +z side).</summary>
+    public float Yaw { get; init; }
+
+    /// <summary>How far above the model the viewer is, in degrees (0 level, 90 straight down).</summary>
+    public float Pitch { get; init; }
+
     /// <summary>Corners of a convex polygon, in order round it.</summary>
     public IReadOnlyList<Vector2> Points { get; init; } = [];
 }

@@ -11,4 +11,5 @@ public enum PictureStepKind
     Line,
     Polygon,
     Text,
+    Model,
 }

@@ -87,6 +87,12 @@ public sealed class UiEvents
     private void Deliver(UiElement anElement, PointerEvent anEvent, Vector2 aPosition, bool anOver)
     {
         var pointer = new UiPointer(aPosition, anElement, anOver);
+        // The listeners hear a lift before the control acts on it: a click may hide the control
+        // (a page of the menu turning away), and its pressed look must still be let go of.
+        if (anEvent == PointerEvent.Up)
+        {
+            DeliverToListeners(anElement, anEvent, pointer);
+        }
         if (anElement.IsActiveAndEnabled)
         {
             switch (anEvent)
@@ -102,7 +108,15 @@ public sealed class UiEvents
                     break;
             }
         }
-        if (anEvent == PointerEvent.Drag || !Behaviour.IsAlive(anElement))
+        if (anEvent == PointerEvent.Down)
+        {
+            DeliverToListeners(anElement, anEvent, pointer);
+        }
+    }
+
+    private void DeliverToListeners(UiElement anElement, PointerEvent anEvent, UiPointer aPointer)
+    {
+        if (!Behaviour.IsAlive(anElement))
         {
             return;
         }
@@ -115,11 +129,11 @@ public sealed class UiEvents
             }
             if (anEvent == PointerEvent.Down && behaviour is IPointerDownHandler)
             {
-                myHost.Guard(behaviour, "OnPointerDown", pointer, static (b, p) => ((IPointerDownHandler)b).OnPointerDown(p));
+                myHost.Guard(behaviour, "OnPointerDown", aPointer, static (b, p) => ((IPointerDownHandler)b).OnPointerDown(p));
             }
             else if (anEvent == PointerEvent.Up && behaviour is IPointerUpHandler)
             {
-                myHost.Guard(behaviour, "OnPointerUp", pointer, static (b, p) => ((IPointerUpHandler)b).OnPointerUp(p));
+                myHost.Guard(behaviour, "OnPointerUp", aPointer, static (b, p) => ((IPointerUpHandler)b).OnPointerUp(p));
             }
         }
     }

@@ -54,14 +54,17 @@ public sealed class InterfaceDumpTests
     private static JsonElement Control(JsonElement aDump, string aName) =>
         aDump.GetProperty("ui").EnumerateArray().Single(c => c.GetProperty("name").GetString() == aName);
 
-    [Fact]
-    public void ScreenVerbsDriveTheControlsAndTheDumpShowsThem()
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void ScreenVerbsDriveTheControlsAndTheDumpShowsThem(float aFrameTime)
     {
         using var run = BoardRun.Start(BuildMenu);
         var source = new ScriptedTouchSource();
         run.Host.Input.Source = source;
         run.Host.Input.KeySource = source;
-        var player = new ScriptPlayer(run.Host, source, (_, _) => null, BoardRun.FrameTime);
+        var player = new ScriptPlayer(run.Host, source, (_, _) => null, aFrameTime);
 
         // Resume is hidden until Pause shows its panel.
         Assert.Throws<ScriptAimException>(() => player.Play(InputScript.Parse("press Resume", "menu.script")));

@@ -182,6 +182,44 @@ public sealed class InterfaceWindowTests
         }
     }
 
+    [WindowFact]
+    public void APictureCanHoldASmallRenderOfAGoblin()
+    {
+        Box box = default;
+        var image = TestWindow.Shoot(640, 360, () =>
+        {
+            var host = new Host(new HostSettings { ConsoleLog = false });
+            host.Pictures.Define("Red Goblin", 128, 128, p => p
+                .Fill(ourGreen)
+                .Model(GoblinTemplates.Goblin(eColor.eRed), 16, 16, 96, 96));
+            host.Start(new SceneDefinition(0, "Model check", aHost =>
+                Image(StackedInterface(aHost), "Portrait", new Vector2(40, 40), Rgba.White, 0f).Picture = "Red Goblin"));
+            // (the image is 200 reference pixels square, 100 on this screen)
+            return host;
+        }, aHost => box = Box.Of(aHost.Find("Portrait")!.GetBehaviour<UiImage>()!), aKeepAs: "model-picture.png");
+        try
+        {
+            Assert.True(Near(Pixel(image, new Vector2(box.X + 4, box.Y + 4)), ourGreen, 2), "the picture's own background around the model");
+            int goblin = 0;
+            for (int y = (int)box.Y; y < box.Y + box.Height; y++)
+            {
+                for (int x = (int)box.X; x < box.X + box.Width; x++)
+                {
+                    var c = Pixel(image, new Vector2(x, y));
+                    if (c.R > c.G + 60 && c.R > c.B + 60)
+                    {
+                        goblin++;
+                    }
+                }
+            }
+            Assert.True(goblin > box.Width * box.Height * 0.03f, $"{goblin} red pixels of the goblin in the picture");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     private static Host CreatePictureHost()
     {
         var host = new Host(new HostSettings { ConsoleLog = false });

@@ -28,7 +28,8 @@ public sealed class RecordReplayTests : IDisposable
         {
             host.Step(options.DeltaTime);
             var player = new ScriptPlayer(host, source, (c, r) => BoardQuery.CellCenter(host, c, r), options.DeltaTime);
-            (int, int)[] cells = [(0, 0), (1, 0), (2, 0), (3, 0), (3, 1), (3, 2)];
+            // Red on the first level: up from its start, then along the far row.
+            (int, int)[] cells = [(0, 1), (0, 0), (1, 0), (2, 0), (3, 0), (4, 0)];
             return cells.Select(c => player.ScreenPointOfCell(c.Item1, c.Item2)).ToList();
         }
         finally

@@ -34,14 +34,25 @@ public sealed class IntroTests
         Assert.True(intro.MusicPlaying("MenuMusic"));
     }
 
-    [Fact]
-    public void AClickStopsTheVideoAndTheMenuOpens()
+    [Theory]
+    [InlineData("click")]
+    [InlineData("key")]
+    public void AClickOrAKeyStopsTheVideoAndTheMenuOpens(string aSkip)
     {
         using var intro = MenuRun.Intro(folder => MenuRun.WriteVideo(folder, 300, 10f));
         intro.Frames(10);
         Assert.True(intro.Host.FindBehaviour<VideoPlayer>()!.IsPlaying);
+        Assert.False(MenuKeys.EscapeQuits(intro.Host));
 
-        intro.Touch(new Vector2(300, 200), TouchPhase.Began).Frames(1);
+        if (aSkip == "click")
+        {
+            intro.Touch(new Vector2(300, 200), TouchPhase.Began);
+        }
+        else
+        {
+            intro.Key(Key.Space);
+        }
+        intro.Frames(1);
 
         Assert.Equal(MenuScene.BuildIndex, intro.Host.Scenes.ActiveBuildIndex);
     }

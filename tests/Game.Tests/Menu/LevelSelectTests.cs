@@ -114,6 +114,12 @@ public sealed class LevelSelectTests
         Assert.Equal(["Button is pressed.", "Button is released."], menu.Log.Entries.Select(e => e.Text).Where(t => t.StartsWith("Button is")));
         Assert.Equal(0, menu.Log.Count("Start button is clicked."));
 
+        // A click that turns the page away lets go of the look first, so the button is let go when it shows again.
+        menu.Log.Clear();
+        menu.Turn("StartButton").Turn("PlayButton").Turn("BackButton");
+        Assert.Equal(MenuPictures.ButtonReleased, menu.Control<UiButton>("PlayButton").Face!.Picture);
+        Assert.Equal(["Button is pressed.", "Button is released.", "Start button is clicked."], menu.Log.Entries.Select(e => e.Text).Take(3));
+
         // Every one of the eighteen buttons of the book has its two looks.
         var looks = menu.Host.Objects.SelectMany(o => o.Behaviours.OfType<ButtonPressed>()).ToList();
         Assert.Equal(18, looks.Count);

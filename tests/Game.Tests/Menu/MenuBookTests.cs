@@ -3,6 +3,7 @@
 namespace GoblinTrails.Game.Tests;
 
 using GoblinTrails.Game;
+using GoblinTrails.Platform;
 
 [Collection(GameRunCollection.Name)]
 public sealed class MenuBookTests
@@ -135,5 +136,30 @@ public sealed class MenuBookTests
         Assert.Equal(6, book.GetProperty("state").GetInt32());
         Assert.False(book.GetProperty("turning").GetBoolean());
         Assert.Equal(MenuPictures.Options, book.GetProperty("pictures")[4].GetString());
+    }
+
+    [Fact]
+    public void EscapeIsBackWhereBackIsShownAndQuitsOnTheTitleAndMainPagesOnly()
+    {
+        using var menu = MenuRun.Menu();
+        Assert.True(MenuKeys.EscapeQuits(menu.Host));
+        menu.Key(Key.Escape);
+        Assert.Equal(0, menu.Log.Count("Back button is clicked."));
+
+        menu.Turn("StartButton").Turn("PlayButton").Turn("EasyButton");
+        Assert.False(MenuKeys.EscapeQuits(menu.Host));
+        menu.Key(Key.Escape);
+        Assert.Equal(1, menu.Log.Count("Back button is clicked."));
+        Assert.True(menu.Flip.IsTurning);
+        menu.Frames(80);
+        Assert.Equal(4, menu.Book.CurrentPage);
+
+        menu.Key(Key.Escape);
+        // Arriving at the main page: Escape neither goes back nor quits until the book lies still.
+        Assert.False(MenuKeys.EscapeQuits(menu.Host));
+        menu.Frames(80);
+        Assert.Equal(2, menu.Book.CurrentPage);
+        Assert.True(MenuKeys.EscapeQuits(menu.Host));
+        Assert.Equal(2, menu.Log.Count("Back button is clicked."));
     }
 }

@@ -88,6 +88,14 @@ public sealed class MenuRun : IDisposable
         return this;
     }
 
+    /// <summary>A key tapped within one frame.</summary>
+    public MenuRun Key(Key aKey)
+    {
+        mySource.PressKey(aKey);
+        Host.Step(Dt);
+        return this;
+    }
+
     public MenuRun Touch(Vector2 aPoint, TouchPhase aPhase)
     {
         mySource.SetTouches(new Touch(0, aPoint, Vector2.Zero, aPhase));
