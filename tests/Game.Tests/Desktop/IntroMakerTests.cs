@@ -18,7 +18,7 @@ public sealed class IntroMakerTests
             var messages = new StringWriter();
             int code = 1;
             // A loaded X server now and then refuses a new window for a moment, as the window tests know.
-            for (int attempt = 1; attempt <= 4 && code != 0; attempt++)
+            for (int attempt = 1; attempt <= 6 && code != 0; attempt++)
             {
                 messages = new StringWriter();
                 code = IntroMaker.Run(path, messages, 30);
@@ -26,7 +26,7 @@ public sealed class IntroMakerTests
                 {
                     break;
                 }
-                Thread.Sleep(300 * attempt);
+                Thread.Sleep(500 * attempt);
             }
 
             Assert.True(code == 0, messages.ToString());
