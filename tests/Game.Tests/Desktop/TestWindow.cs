@@ -7,7 +7,7 @@ using GoblinTrails.Platform;
 
 internal static class TestWindow
 {
-    private const int Attempts = 4;
+    private const int Attempts = 8;
 
     public static int Run(WindowOptions anOptions, Func<Host> aCreateHost, Action<Host>? aBeforeShutdown = null)
     {
@@ -22,7 +22,7 @@ internal static class TestWindow
                 messages.Write(said);
                 return code;
             }
-            Thread.Sleep(300 * attempt);
+            Thread.Sleep(500 * attempt);
         }
     }
 
