@@ -384,6 +384,5 @@ public static class DesktopWindow
         }
     }
 
-    private static string Describe(Exception anException) =>
-        anException is PlatformException ? anException.Message : $"{anException.GetType().Name}: {anException.Message}";
+    private static string Describe(Exception anException) => PlatformException.Describe(anException);
 }
