@@ -14,7 +14,7 @@ public sealed class RecordReplayTests : IDisposable
 {
     private readonly string myFolder = Directory.CreateTempSubdirectory("record-replay-").FullName;
 
-    public void Dispose() => Directory.Delete(myFolder, recursive: true);
+    public void Dispose() => TempFolder.Delete(myFolder);
 
     private string PathOf(string aName) => Path.Combine(myFolder, aName);
 
@@ -48,32 +48,26 @@ public sealed class RecordReplayTests : IDisposable
     /// The window run, tried again (from a fresh data folder) when a loaded X server refuses the
     /// window for a moment, as the other window tests do.
     /// </summary>
-    private static (int Exit, string Said) RunWindow(LaunchOptions anOptions, List<Vector2> aPath)
-    {
-        var oldError = Console.Error;
-        for (int attempt = 1; ; attempt++)
-        {
-            var error = new StringWriter();
-            Console.SetError(error);
-            int exit;
-            try
+    private static (int Exit, string Said) RunWindow(LaunchOptions anOptions, List<Vector2> aPath) =>
+        TestWindow.Retried(
+            someMessages =>
             {
-                exit = WindowRun.Run(anOptions, null, new PathFinger(aPath, 30));
-            }
-            finally
+                var oldError = Console.Error;
+                Console.SetError(someMessages);
+                try
+                {
+                    return WindowRun.Run(anOptions, null, new PathFinger(aPath, 30));
+                }
+                finally
+                {
+                    Console.SetError(oldError);
+                }
+            },
+            () =>
             {
-                Console.SetError(oldError);
-            }
-            string said = error.ToString();
-            if (exit == 0 || !said.Contains("could not open a window", StringComparison.Ordinal) || attempt == 4)
-            {
-                return (exit, said);
-            }
-            Directory.Delete(anOptions.DataDir!, recursive: true);
-            Directory.CreateDirectory(anOptions.DataDir!);
-            Thread.Sleep(300 * attempt);
-        }
-    }
+                TempFolder.Delete(anOptions.DataDir!);
+                Directory.CreateDirectory(anOptions.DataDir!);
+            });
 
     [WindowFact]
     public void AWindowRunRecordedWithRecordReplaysHeadlessToTheSameDump()
