@@ -95,6 +95,7 @@ public static class StateDump
         WriteExtras(json, aHost);
         InterfaceDump.WriteUi(json, aHost);
         TileDump.Write(json, aHost);
+        HintDump.Write(json, aHost);
         MediaDump.Write(json, aHost);
         InterfaceDump.WriteAudio(json, aHost);
 

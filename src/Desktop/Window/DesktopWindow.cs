@@ -208,7 +208,11 @@ public static class DesktopWindow
             }
             SyncScreen(aHost);
             float delta = frames == 0 && anOptions.FirstFrameSeconds is float first ? first : MathF.Max(Raylib.GetFrameTime(), 0f);
-            if (frames > 0 || anOptions.Prelude == null)
+            if (frames == 0 && anOptions.FirstFrameSeconds != null)
+            {
+                StepWithoutInput(aHost, delta);
+            }
+            else if (frames > 0 || anOptions.Prelude == null)
             {
                 aHost.Step(delta);
             }
@@ -227,6 +231,23 @@ public static class DesktopWindow
                 return code;
             }
             Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>A recorded run's first frame reads no input, as the first frame of its headless replay does.</summary>
+    private static void StepWithoutInput(Host aHost, float aDeltaSeconds)
+    {
+        var (touches, keys) = (aHost.Input.Source, aHost.Input.KeySource);
+        aHost.Input.Source = null;
+        aHost.Input.KeySource = null;
+        try
+        {
+            aHost.Step(aDeltaSeconds);
+        }
+        finally
+        {
+            aHost.Input.Source = touches;
+            aHost.Input.KeySource = keys;
         }
     }
 

@@ -30,7 +30,8 @@ public sealed record WindowOptions
 
     /// <summary>
     /// Time of the first frame in seconds, when it must match a headless run's first frame (a
-    /// recorded run); otherwise the first frame takes the real time since the window opened.
+    /// recorded run), which then also reads no input; otherwise the first frame takes the real
+    /// time since the window opened.
     /// </summary>
     public float? FirstFrameSeconds { get; init; }
 

@@ -66,6 +66,8 @@ public static class LevelLibrary
         aTarget.myName = aLevel.Name;
         aTarget.myIndex = aLevel.Index;
         aTarget.myTemplateGrid = GridOf(aLevel);
+        aTarget.myLevelFile = aLevel;
+        aTarget.myPar = null;
         aTarget.Name = aLevel.Name;
     }
 }

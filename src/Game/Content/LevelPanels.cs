@@ -33,6 +33,7 @@ public static class LevelPanels
     public static void Build(SceneObject anOverlay)
     {
         MechanicPictures.DefineIn(anOverlay.Host.Pictures);
+        ParPictures.DefineIn(anOverlay.Host.Pictures);
         TouchHighlighterButton(anOverlay);
         var inGame = anOverlay.CreateChild("InGameUI");
         inGame.AddBehaviour<UiPanel>();
@@ -44,8 +45,11 @@ public static class LevelPanels
         var pause = pauseObject.AddBehaviour<PauseMenu>();
         pauseObject.AddBehaviour<LevelKeys>();
         pause.myInGameUI = inGame;
+        var hints = pauseObject.AddBehaviour<HintGiver>();
+        hints.myHintText = PanelKit.Text(inGame, "HintText", "", new Vector2(0, 96), 30, PanelKit.Gold, UiLabel.Alignment.Center, 900);
+        hints.myHintText.Anchor = new Vector2(0.5f, 0f);
         PauseButton(inGame, pause);
-        pause.myPauseMenuUI = PauseMenuPanel(pauseObject, pause);
+        pause.myPauseMenuUI = PauseMenuPanel(pauseObject, pause, hints);
         pause.myTutorialUI = HelpPanel(pauseObject, pause);
         pause.myOptionsUI = OptionsPanel(pauseObject, pause);
         pause.myWinScreen = WinScreen(pauseObject, pause);
@@ -112,15 +116,15 @@ public static class LevelPanels
         button.Color = PanelKit.Card;
     }
 
-    private static SceneObject PauseMenuPanel(SceneObject aParent, PauseMenu aPause)
+    private static SceneObject PauseMenuPanel(SceneObject aParent, PauseMenu aPause, HintGiver aHints)
     {
         var panel = PanelKit.Backdrop(aParent, "PauseMenuUI");
-        // Room below the five buttons for one more.
         var card = PanelKit.CardOn(panel, "Pause Card", new Vector2(440, 600));
         PanelKit.Text(card, "Pause Title", "PAUSED", new Vector2(0, -238), 48, PanelKit.Ink);
-        string[] names = ["ResumeButton", "RestartButton", "HelpButton", "OptionsButton", "MenuButton"];
-        string[] labels = ["RESUME", "RESTART", "HELP", "OPTIONS", "MENU"];
-        Action[] actions = [aPause.Resume, aPause.RestartLevel, aPause.Tutorial, aPause.Options, aPause.LoadMenu];
+        string[] names = ["ResumeButton", "RestartButton", "HelpButton", "OptionsButton", "MenuButton", "HintButton"];
+        string[] labels = ["RESUME", "RESTART", "HELP", "OPTIONS", "MENU", "HINT"];
+        // A hint is shown on the board, so asking for one goes back to the level.
+        Action[] actions = [aPause.Resume, aPause.RestartLevel, aPause.Tutorial, aPause.Options, aPause.LoadMenu, () => { aPause.Resume(); aHints.AskForHint(); }];
         for (int i = 0; i < names.Length; i++)
         {
             PanelKit.Button(card, names[i], labels[i], new Vector2(0, -150 + i * 78), MenuButtonSize, actions[i], i == 0);
@@ -200,7 +204,15 @@ public static class LevelPanels
         score.myMoveHighScore = PanelKit.Text(card, "MoveHighScore", "0", new Vector2(150, -50), 40, PanelKit.Ink, UiLabel.Alignment.Center, 200);
         score.myNewHighScoreText = PanelKit.Text(card, "NewHighScore", "NEW BEST!", new Vector2(0, 20), 36, PanelKit.Gold, UiLabel.Alignment.Center, 400);
         score.myNewHighScoreText.Owner.SetActive(false);
-        // The band between the new-best label and the buttons is kept free for more results.
+        var par = panel.AddBehaviour<ParScore>();
+        par.myParText = PanelKit.Text(card, "ParText", "", new Vector2(0, 66), 30, PanelKit.Ink, UiLabel.Alignment.Center, 400);
+        var star = card.CreateChild("ParStar").AddBehaviour<UiImage>();
+        star.Picture = ParPictures.Star;
+        star.Offset = new Vector2(175, 66);
+        star.Size = new Vector2(56, 56);
+        star.Color = Rgba.White;
+        par.myParStar = star.Owner;
+        par.myHintsUsedText = PanelKit.Text(card, "HintsUsedText", "", new Vector2(0, 102), 22, PanelKit.Dim, UiLabel.Alignment.Center, 500);
         PanelKit.Button(card, "ContinueButton", "CONTINUE", new Vector2(0, 150), new Vector2(360, 66), aPause.ContinueBut, true);
         PanelKit.Button(card, "WinRestartButton", "RESTART", new Vector2(-100, 236), new Vector2(180, 56), aPause.RestartLevel);
         PanelKit.Button(card, "WinMenuButton", "MENU", new Vector2(100, 236), new Vector2(180, 56), aPause.LoadMenu);

@@ -40,7 +40,7 @@ public static class MenuScene
     [
         "A puzzle of goblins and their chains.",
         "Made with .NET and Raylib-cs.",
-        "Every model and picture is drawn by the game's own code.",
+        "Models and pictures drawn by the game's own code.",
         "Sounds and music are synthesized by the game.",
         "Thank you for playing!",
     ];
@@ -57,6 +57,7 @@ public static class MenuScene
         {
             MenuArt.Define(aHost.Pictures);
         }
+        ParPictures.DefineIn(aHost.Pictures);
         var overlay = ScreenOverlay.Create(aHost, "Menu UI");
         var desk = overlay.CreateChild("Desk").AddBehaviour<UiImage>();
         desk.Stretch = true;
@@ -94,7 +95,7 @@ public static class MenuScene
             var (name, text, level) = LevelButtons[i];
             // The tutorial heads the easy page; every list's three levels take the rows below it.
             int row = i == 0 ? 0 : (i - 1) % 3 + 1;
-            levels[i] = LevelButton(book, name, text, level, new Vector2(0, -176 + row * 100));
+            levels[i] = LevelButton(book, name, text, level, new Vector2(0, -164 + row * 96));
         }
         (fader.myTutorialButton, fader.myEasyButtonOne, fader.myEasyButtonTwo, fader.myEasyButtonThree) = (levels[0], levels[1], levels[2], levels[3]);
         (fader.myMediumButtonOne, fader.myMediumButtonTwo, fader.myMediumButtonThree) = (levels[4], levels[5], levels[6]);
@@ -106,12 +107,12 @@ public static class MenuScene
         (locks.myHardButtonOne, locks.myHardButtonTwo, locks.myHardButtonThree) = (levels[7], levels[8], levels[9]);
 
         var sliders = book.AddBehaviour<MainMenAudioSliders>();
-        fader.myMainAudioText = Label(book, "MasterLabel", "Master volume", new Vector2(0, -150), 30f, ourInk);
-        fader.myMainAudioSlider = sliders.myMasterSlider = Slider(book, "MasterSlider", new Vector2(0, -104), sliders.OnMasterChangeSlider);
-        fader.mySFXAudioText = Label(book, "SFXLabel", "Effects volume", new Vector2(0, -30), 30f, ourInk);
-        fader.mySFXAudioSlider = sliders.mySFXSlider = Slider(book, "SFXSlider", new Vector2(0, 16), sliders.OnSFXChangeSlider);
-        fader.myMusicAudioText = Label(book, "MusicLabel", "Music volume", new Vector2(0, 90), 30f, ourInk);
-        fader.myMusicAudioSlider = sliders.myMusicSlider = Slider(book, "MusicSlider", new Vector2(0, 136), sliders.OnMusicChangeSlider);
+        fader.myMainAudioText = Label(book, "MasterLabel", "Master volume", new Vector2(0, -100), 30f, ourInk);
+        fader.myMainAudioSlider = sliders.myMasterSlider = Slider(book, "MasterSlider", new Vector2(0, -56), sliders.OnMasterChangeSlider);
+        fader.mySFXAudioText = Label(book, "SFXLabel", "Effects volume", new Vector2(0, 0), 30f, ourInk);
+        fader.mySFXAudioSlider = sliders.mySFXSlider = Slider(book, "SFXSlider", new Vector2(0, 44), sliders.OnSFXChangeSlider);
+        fader.myMusicAudioText = Label(book, "MusicLabel", "Music volume", new Vector2(0, 100), 30f, ourInk);
+        fader.myMusicAudioSlider = sliders.myMusicSlider = Slider(book, "MusicSlider", new Vector2(0, 144), sliders.OnMusicChangeSlider);
 
         var credits = Label(book, "CreditsText", "Goblin Trails", new Vector2(0, -180), 40f, ourInk);
         for (int i = 0; i < CreditsLines.Length; i++)
@@ -162,6 +163,11 @@ public static class MenuScene
         var shown = button.Owner.AddBehaviour<LevelRecord>();
         shown.myLabel = record;
         shown.myLevelNumber = aLevel;
+        var star = button.Owner.AddBehaviour<LevelStar>();
+        star.myStar = Control<UiImage>(button.Owner, aName + " Star", anOffset + new Vector2(168, -14), new Vector2(44, 44));
+        star.myStar.Picture = ParPictures.Star;
+        star.myStar.Color = UiColor.White.WithAlpha(0f);
+        star.myLevelNumber = aLevel;
         return button;
     }
 

@@ -20,6 +20,8 @@ public sealed class TestPortal : Behaviour
 
     private int myHandBackDepth;
 
+    private readonly List<RaycastHit> myCell = new(8);
+
     protected override void OnStart()
     {
         foreach (var candidate in Host.FindAllWithTag(Owner.Tag))
@@ -147,15 +149,19 @@ public sealed class TestPortal : Behaviour
 
     /// <summary>
     /// Whether a goblin may come out onto the front cell whose first solid is <paramref name="aTop"/>:
-    /// not into another goblin, a link, a wall or another portal, nor onto a taken bridge.
+    /// nothing on that cell is another goblin, a link, a wall or another portal, and no bridge there is taken.
     /// </summary>
     private bool CanComeOutOnto(SceneObject aTop, SceneObject aGoblin)
     {
-        string tag = aTop.Tag;
-        if (tag.Contains(Tags.Goblin, StringComparison.Ordinal) || tag.Contains(Tags.Chain, StringComparison.Ordinal) ||
-            tag.Contains(Tags.Wall, StringComparison.Ordinal) || tag.Contains(Tags.Portal, StringComparison.Ordinal))
+        CellStack.Read(Host, Front, myCell);
+        foreach (var hit in myCell)
         {
-            return false;
+            string tag = hit.Object.Tag;
+            if (tag.Contains(Tags.Goblin, StringComparison.Ordinal) || tag.Contains(Tags.Chain, StringComparison.Ordinal) ||
+                tag.Contains(Tags.Wall, StringComparison.Ordinal) || tag.Contains(Tags.Portal, StringComparison.Ordinal))
+            {
+                return false;
+            }
         }
         var bridge = aTop.GetBehaviour<Bridgetest>();
         if (bridge == null)

@@ -59,7 +59,7 @@ public sealed class LevelKeys : Behaviour
         }
     }
 
-    private static bool NoPanelOpen(PauseMenu aPause) =>
+    internal static bool NoPanelOpen(PauseMenu aPause) =>
         !aPause.IsShown(aPause.myPauseMenuUI) && !aPause.IsShown(aPause.myTutorialUI) && !aPause.IsShown(aPause.myOptionsUI)
         && !aPause.IsShown(aPause.myWinScreen) && aPause.ShownTutorial() == null;
 }

@@ -1,6 +1,5 @@
-// Makes a goblin answer every touch: it lifts under the pointer, is ringed while dragged, bumps
-// towards a tile it may not step onto, and hops when it reaches its end tile or the level is
-// won. Runs every frame on each goblin; it moves only looks, never the goblin or a rule.
+// Makes a goblin answer every touch (lift under the pointer, ring while dragged, bump at a refused
+// step, hop at home or on a win). Runs every frame on each goblin and moves only its looks.
 namespace GoblinTrails.Game;
 
 using System.Numerics;
@@ -181,7 +180,7 @@ public sealed class GoblinFeedback : Behaviour
         if (myShadow?.Look != null)
         {
             // The shadow stays on the floor and tightens as the goblin rises: that is what reads as a lift.
-            myShadow.LocalPosition = myShadowRest - new Vector3(offset.X, offset.Y, offset.Z) * new Vector3(0f, 1f, 0f);
+            myShadow.LocalPosition = myShadowRest - new Vector3(0f, offset.Y, 0f);
             float shrink = 1f / (1f + 1.5f * MathF.Max(0f, offset.Y));
             myShadow.Look.Size = new Vector3(myShadowSize.X * shrink, myShadowSize.Y, myShadowSize.Z * shrink);
         }

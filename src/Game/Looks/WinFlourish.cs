@@ -1,6 +1,5 @@
-// The short flourish of a won level: every goblin cheers and stars burst from each end tile in
-// its colour. Starts when the level win channel is raised and is over well before the win
-// screen opens; it runs on unscaled time and touches no rule, clock or timer.
+// The short flourish of a won level: goblins cheer, stars burst from each end tile. Starts on the
+// level win channel, runs on unscaled time and is over well before the win screen opens.
 namespace GoblinTrails.Game;
 
 using System.Numerics;

@@ -96,6 +96,9 @@ public sealed class PuzzleBoard
         myPlateGoblins = [.. plates.Select(p => Array.IndexOf(myGoblinColors, p.Color))];
         myDoorCells = [.. doors.Select(d => d.Cell)];
         myDoorColors = [.. doors.Select(d => d.Color)];
+        // With one plate a colour a step never releases a plate, so no door ever closes on a
+        // trail: trails only grow, and a goblin walled off from its end stays so.
+        TrailsOnlyGrow = plates.Select(p => p.Color).Distinct().Count() == plates.Count;
         if (goblins.Select(g => g.Color).Distinct().Count() != goblins.Count)
         {
             Problem = "two goblins share a colour";
@@ -123,6 +126,9 @@ public sealed class PuzzleBoard
     public int Slots { get; }
 
     public int GoblinCount => myGoblinColors.Length;
+
+    /// <summary>No step can ever shorten a trail, so a state where a goblin cannot reach its end is lost.</summary>
+    public bool TrailsOnlyGrow { get; }
 
     /// <summary>Why the rules cannot be searched on this level, or null when they can.</summary>
     public string? Problem { get; }

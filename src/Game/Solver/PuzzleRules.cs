@@ -26,6 +26,12 @@ public sealed class PuzzleRules
 
     public PuzzleBoard Board => myBoard;
 
+    /// <summary>
+    /// Lets a trail onto a bridge layer that already holds another link, as the drag rules allow
+    /// today; only for checking that a designed level does not fall to it.
+    /// </summary>
+    internal bool LenientBridges { get; init; }
+
     public int StateLength { get; }
 
     private int LastOffset => StateLength - 1;
@@ -190,7 +196,7 @@ public sealed class PuzzleRules
                 bool goesOnTop = alongColumns == myBoard.myRunsAlongColumns[target];
                 landing = goesOnTop ? myBoard.myTopSlots[target] : target;
                 // One trail over and one under: the solver never lays a second link on either.
-                if (!IsFree(aState, landing))
+                if (LenientBridges ? GoblinIn(aState, landing) >= 0 : !IsFree(aState, landing))
                 {
                     return false;
                 }
@@ -237,6 +243,89 @@ public sealed class PuzzleRules
         int cleared = Settle(aChild);
         anOutcome = new StepOutcome(target, landing, throughPortal, cleared);
         return true;
+    }
+
+    /// <summary>
+    /// The fewest steps a goblin still needs to its end over tiles no trail holds, counting doors
+    /// and bridges as open and portals as joined (never more than it really needs), or -1 when
+    /// no such way is left. A goblin away from its end can then never be won home if trails
+    /// only grow.
+    /// </summary>
+    public int StepsHome(ReadOnlySpan<byte> aState, int aGoblin)
+    {
+        int end = Array.IndexOf(myBoard.myEndGoblins, aGoblin);
+        if (end < 0)
+        {
+            return 0;
+        }
+        int from = myBoard.CellOfSlot(SlotOf(aState, aGoblin));
+        int goal = myBoard.myEndCells[end];
+        if (from == goal)
+        {
+            return 0;
+        }
+        myReach ??= new int[myBoard.Cells];
+        myQueue ??= new int[myBoard.Cells];
+        var reach = myReach;
+        var queue = myQueue;
+        Array.Fill(reach, -1);
+        int head = 0;
+        int tail = 0;
+        reach[from] = 0;
+        queue[tail++] = from;
+        while (head < tail)
+        {
+            int cell = queue[head++];
+            int distance = reach[cell] + 1;
+            for (int d = 0; d < 4; d++)
+            {
+                int next = myBoard.Neighbour(cell, d);
+                if (next < 0)
+                {
+                    continue;
+                }
+                if (myBoard.myKinds[next] == LevelCellKind.Portal)
+                {
+                    int partner = myBoard.myPortalPartners[next];
+                    next = myBoard.myPortalFronts[next] == cell && OwnerOf(aState, next) == 0 && partner >= 0 ? myBoard.myPortalFronts[partner] : -1;
+                    if (next < 0)
+                    {
+                        continue;
+                    }
+                }
+                if (reach[next] >= 0 || !OpenForReach(aState, next))
+                {
+                    continue;
+                }
+                if (next == goal)
+                {
+                    return distance;
+                }
+                reach[next] = distance;
+                queue[tail++] = next;
+            }
+        }
+        return -1;
+    }
+
+    private int[]? myReach;
+    private int[]? myQueue;
+
+    private bool OpenForReach(ReadOnlySpan<byte> aState, int aCell)
+    {
+        switch (myBoard.myKinds[aCell])
+        {
+            case LevelCellKind.Bridge:
+                return OwnerOf(aState, aCell) == 0 || OwnerOf(aState, myBoard.myTopSlots[aCell]) == 0;
+            case LevelCellKind.Floor:
+            case LevelCellKind.End:
+            case LevelCellKind.Plate:
+            case LevelCellKind.Door:
+                // Other goblins may still walk away; only trails stay.
+                return OwnerOf(aState, aCell) == 0;
+            default:
+                return false;
+        }
     }
 
     /// <summary>

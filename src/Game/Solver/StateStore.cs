@@ -24,6 +24,7 @@ internal sealed class StateStore
         Step = new int[aCapacity];
         Moves = new int[aCapacity];
         Steps = new int[aCapacity];
+        Bound = new int[aCapacity];
     }
 
     public int Count { get; private set; }
@@ -37,6 +38,9 @@ internal sealed class StateStore
     public int[] Moves { get; private set; }
 
     public int[] Steps { get; private set; }
+
+    /// <summary>What each state still needs at least, as the search packed it.</summary>
+    public int[] Bound { get; private set; }
 
     public ReadOnlySpan<byte> Get(int anIndex) => myData.AsSpan(anIndex * myLength, myLength);
 
@@ -86,6 +90,7 @@ internal sealed class StateStore
         Step = Resized(Step, capacity);
         Moves = Resized(Moves, capacity);
         Steps = Resized(Steps, capacity);
+        Bound = Resized(Bound, capacity);
         myTable = new int[myTable.Length * 2];
         myMask = myTable.Length - 1;
         for (int index = 0; index < Count; index++)

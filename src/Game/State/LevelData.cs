@@ -14,6 +14,12 @@ public sealed class LevelData : DataAsset, ISaveableLevel
     internal float myTimeTakenToComplete;
     internal int myNumberOfMovesUsedToComplete;
 
+    /// <summary>The level file the grid was built from, when there was one; the solver reads it for par and hints.</summary>
+    internal LevelFile? myLevelFile;
+
+    /// <summary>Par, worked out by the solver once per run (started at level load, waited for when read).</summary>
+    internal Task<LevelPar?>? myPar;
+
     public TemplateGrid Get2DArray() => myTemplateGrid;
 
     public int GetLevelIndex() => myIndex;

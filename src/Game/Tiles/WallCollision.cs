@@ -20,11 +20,12 @@ public sealed class WallCollision : Behaviour
             {
                 return;
             }
-            // Clearing destroys links, the staying one among them, so the list is walked as a copy.
-            foreach (var goblin in myGoblins.ToArray())
+            // The first clear of its colour destroys the staying link itself, so its colour is read before.
+            var color = link.GetColor();
+            foreach (var goblin in myGoblins)
             {
                 var controller = goblin.GetBehaviour<GridSnapTest>();
-                if (controller != null && controller.GetColor() == link.GetColor())
+                if (controller != null && controller.GetColor() == color)
                 {
                     controller.ClearChains();
                 }

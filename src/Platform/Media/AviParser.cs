@@ -147,7 +147,8 @@ internal sealed class AviParser(string aPath, Stream aStream)
                 Need(anId, aSize, 20);
                 ReadAt(aBody, 20);
                 myWidth = (int)Math.Min(UInt(4), int.MaxValue);
-                myHeight = Math.Abs(BinaryPrimitives.ReadInt32LittleEndian(myHeader.AsSpan(8)));
+                // Negative for rows stored bottom up; widened first, as the most negative height has no positive int.
+                myHeight = (int)Math.Min(Math.Abs((long)BinaryPrimitives.ReadInt32LittleEndian(myHeader.AsSpan(8))), int.MaxValue);
                 myMjpeg |= IsMjpeg(FourCc(16));
                 return;
         }

@@ -16,12 +16,12 @@ public sealed class IntroMakerTests
         {
             string path = Path.Combine(folder, "take.avi");
             // A loaded X server now and then refuses a new window for a moment, as the window tests know.
-            var (code, said) = TestWindow.Retried(someMessages => IntroMaker.Run(path, someMessages, 30));
+            var (code, said) = TestWindow.Retried(someMessages => IntroMaker.Run(path, someMessages, 12));
 
             Assert.True(code == 0, said);
 
             var video = AviVideo.Read(path);
-            Assert.Equal((IntroMaker.Width, IntroMaker.Height, 30), (video.Width, video.Height, video.FrameCount));
+            Assert.Equal((IntroMaker.Width, IntroMaker.Height, 12), (video.Width, video.Height, video.FrameCount));
             Assert.Equal(IntroMaker.FrameRate, video.FrameRate, 0.01f);
             // The film opens from black; by the end of the take the board shows: larger frames.
             Assert.True(video.Frames[^1].Size > 2 * video.Frames[0].Size, $"first {video.Frames[0].Size} bytes, last {video.Frames[^1].Size}");

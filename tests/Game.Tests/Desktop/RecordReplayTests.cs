@@ -14,6 +14,10 @@ public sealed class RecordReplayTests : IDisposable
 {
     private readonly string myFolder = Directory.CreateTempSubdirectory("record-replay-").FullName;
 
+    /// <summary>
+    /// The window run's sound cache is written beside its save in the background and may still be
+    /// growing when the test ends.
+    /// </summary>
     public void Dispose() => TempFolder.Delete(myFolder);
 
     private string PathOf(string aName) => Path.Combine(myFolder, aName);
@@ -28,7 +32,8 @@ public sealed class RecordReplayTests : IDisposable
         {
             host.Step(options.DeltaTime);
             var player = new ScriptPlayer(host, source, (c, r) => BoardQuery.CellCenter(host, c, r), options.DeltaTime);
-            (int, int)[] cells = [(0, 0), (1, 0), (2, 0), (3, 0), (3, 1), (3, 2)];
+            // Red on the first level: up from its start, then along the far row.
+            (int, int)[] cells = [(0, 1), (0, 0), (1, 0), (2, 0), (3, 0), (4, 0)];
             return cells.Select(c => player.ScreenPointOfCell(c.Item1, c.Item2)).ToList();
         }
         finally

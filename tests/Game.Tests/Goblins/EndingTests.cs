@@ -30,6 +30,21 @@ public sealed class EndingTests
             0, 0, 0
         },
         {
+            "a portal whose exit faces a raised door hands the goblin back",
+            """
+            legend:
+              R start red 90
+              P portal a 270
+              Q portal a 90
+              D door blue
+            grid:
+              R P _ Q D
+              . . . . .
+            """,
+            "down 0 0\nmove 1 0\nup",
+            0, 0, 0
+        },
+        {
             "let go under the first of two bridges in a row with a wall after them",
             """
             legend:

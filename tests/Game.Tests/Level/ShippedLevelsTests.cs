@@ -52,12 +52,23 @@ public class ShippedLevelsTests
     }
 
     [Fact]
-    public void FirstLevelIsASmallBoardWithOneRedGoblin()
+    public void FirstLevelIsASmallBoardWithTwoGoblins()
     {
         LevelFile level = LevelFileParser.Parse(File.ReadAllText(Path.Combine(theFolder, "level01.level")), "level01.level");
 
-        Assert.Equal((4, 4), (level.Columns, level.Rows));
-        LevelCell goblin = Assert.Single(Enumerable.Range(0, 16).Select(i => level[i % 4, i / 4]), aCell => aCell.Kind == LevelCellKind.Start);
-        Assert.Equal(eColor.eRed, goblin.Color);
+        Assert.Equal((6, 4), (level.Columns, level.Rows));
+        var goblins = Enumerable.Range(0, 24).Select(i => level[i % 6, i / 6]).Where(aCell => aCell.Kind == LevelCellKind.Start).Select(aCell => aCell.Color);
+        Assert.Equal([eColor.eRed, eColor.eYellow], goblins);
+    }
+
+    [Theory]
+    [MemberData(nameof(FilesAndIndices))]
+    public void NoLevelIsWiderThanTwelveOrDeeperThanNineCells(string aFileName, int anIndex)
+    {
+        LevelFile level = LevelFileParser.Parse(File.ReadAllText(Path.Combine(theFolder, aFileName)), aFileName);
+
+        Assert.Equal(anIndex, level.Index);
+        Assert.InRange(level.Columns, 1, 12);
+        Assert.InRange(level.Rows, 1, 9);
     }
 }

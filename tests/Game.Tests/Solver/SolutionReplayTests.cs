@@ -1,5 +1,6 @@
 // The solver against the game: every shipped level is proven winnable, and the solution it
-// reports, played as an input script by a finger, brings every goblin home in the game itself.
+// reports, played as an input script by a finger, brings every goblin home and wins the level in the game itself,
+// with the HUD counting the moves the solver counted.
 namespace GoblinTrails.Game.Tests;
 
 using GoblinTrails.Game;
@@ -8,19 +9,11 @@ public sealed class SolutionReplayTests
 {
     private static readonly string theFolder = Path.Combine(AppContext.BaseDirectory, "Levels");
 
-    /// <summary>Plates and doors come with the level-flow work; until the game has them, levels with doors cannot be won.</summary>
-    private static bool GameHasPlates => typeof(GridSnapTest).Assembly.GetType("GoblinTrails.Game.TriggerEventTile") != null;
-
     public static TheoryData<string, float> ShippedLevelsAtThreeRates()
     {
         var data = new TheoryData<string, float>();
         for (int i = 0; i < LevelLibrary.LevelCount; i++)
         {
-            var level = LevelFileParser.Parse(File.ReadAllText(Path.Combine(theFolder, LevelLibrary.FileNameOf(i))), LevelLibrary.FileNameOf(i));
-            if (level.CountCells(LevelCellKind.Door) > 0 && !GameHasPlates)
-            {
-                continue;
-            }
             foreach (float dt in new[] { 1f / 30f, 1f / 60f, 1f / 144f })
             {
                 data.Add(LevelLibrary.FileNameOf(i), dt);
@@ -60,6 +53,18 @@ public sealed class SolutionReplayTests
         board.Play(SolutionScript.Of(result.Solution));
 
         AssertEveryEndHoldsItsGoblin(board, level);
+    }
+
+    /// <summary>A fresh save opens the first levels with a tutorial panel; the player reads it and closes it first.</summary>
+    internal static void CloseTutorialPanels(Board aBoard)
+    {
+        for (int i = 1; i <= 4; i++)
+        {
+            if (aBoard.Shown($"Tutorial{i}"))
+            {
+                aBoard.Press($"Tutorial{i}Button");
+            }
+        }
     }
 
     internal static void AssertEveryEndHoldsItsGoblin(Board aBoard, LevelFile aLevel)

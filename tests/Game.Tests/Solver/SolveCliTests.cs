@@ -7,18 +7,7 @@ using System.Text.Json;
 [Collection(GameRunCollection.Name)]
 public sealed class SolveCliTests : IDisposable
 {
-    private const string Corridor = """
-        name: Corridor
-        index: 2
-        legend:
-          R start red 90
-          r end red
-          B start blue 90
-          b end blue
-        grid:
-          R . . r
-          B . . b
-        """;
+    private const string Corridor = SolverFixtures.TwoCorridors;
 
     private const string WalledIn = """
         name: Walled in

@@ -102,6 +102,36 @@ public class LogTests
     }
 
     [Fact]
+    public void TheFileSinkStopsInfoLinesAtItsLimitAndEverythingAtTwiceIt()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "goblin-trails-log-" + Guid.NewGuid().ToString("N") + ".log");
+        try
+        {
+            var log = new Log();
+            using (var sink = new FileLogSink(path, 300))
+            {
+                log.AddSink(sink);
+                for (int i = 0; i < 50; i++)
+                {
+                    log.Info($"step {i}");
+                    log.Error($"fault {i}");
+                }
+            }
+            string[] lines = File.ReadAllLines(path);
+            Assert.InRange(new FileInfo(path).Length, 600, 700);
+            Assert.Single(lines, l => l.Contains("only warnings and errors", StringComparison.Ordinal));
+            Assert.Equal("[Warning] The log file is full; nothing more of this run is written.", lines[^1]);
+            int stop = Array.FindIndex(lines, l => l.Contains("only warnings and errors", StringComparison.Ordinal));
+            Assert.DoesNotContain(lines[stop..], l => l.StartsWith("[Info]", StringComparison.Ordinal));
+            Assert.Contains(lines[stop..], l => l.StartsWith("[Error]", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void TheHostLogsPlatformErrorsToItsCapture()
     {
         using var host = TestHost.Running(_ => { });

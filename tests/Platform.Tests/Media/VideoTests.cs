@@ -128,6 +128,8 @@ public class VideoTests
         { "frame chunk size beyond its list", b => Patched(b, IndexOf(b, "00dc") + 4, 0x7FFF_FFF0) },
         { "frame shortened inside its chunk", b => Patched(b, IndexOf(b, "00dc") + 4, 100) },
         { "not an avi", b => Patched(b, 8, 0x20574156) },
+        // A bottom-up frame is stored with a negative height; the most negative one has no positive twin.
+        { "frame height of the most negative number", b => Patched(b, IndexOf(b, "strf") + 16, 0x8000_0000) },
     };
 
     [Theory]
@@ -215,6 +217,13 @@ public class VideoTests
                 // Most damage goes to the headers and chunk sizes, where a parser could be misled.
                 int at = random.Next(3) == 0 ? random.Next(bytes.Length) : random.Next(Math.Min(bytes.Length, 260));
                 bytes[at] = (byte)random.Next(256);
+            }
+            if (random.Next(4) == 0)
+            {
+                // A whole header field at one of the extremes a size or a dimension can take.
+                uint[] extremes = [0, 0x7FFF_FFFF, 0x8000_0000, 0xFFFF_FFFF];
+                int field = random.Next(Math.Min(bytes.Length, 260) / 4) * 4;
+                BitConverter.TryWriteBytes(bytes.AsSpan(field), extremes[random.Next(extremes.Length)]);
             }
             if (random.Next(5) == 0)
             {

@@ -1,0 +1,65 @@
+// The dump's part about the solver in a level: the hint on screen (its goblin, tile, path and
+// words, or null) and the level's par (fewest moves and steps, or null when it cannot be won).
+namespace GoblinTrails.Desktop;
+
+using System.Text.Json;
+using GoblinTrails.Game;
+using GoblinTrails.Platform;
+
+internal static class HintDump
+{
+    public static void Write(Utf8JsonWriter aJson, Host aHost)
+    {
+        var hint = aHost.FindBehaviour<HintGiver>()?.CurrentHint;
+        if (hint == null)
+        {
+            aJson.WriteNull("hint");
+        }
+        else
+        {
+            aJson.WriteStartObject("hint");
+            aJson.WriteString("goblin", hint.Goblin.ToString());
+            if (hint.Tile is (int, int) tile)
+            {
+                aJson.WriteStartArray("tile");
+                aJson.WriteNumberValue(tile.Column);
+                aJson.WriteNumberValue(tile.Row);
+                aJson.WriteEndArray();
+            }
+            else
+            {
+                aJson.WriteNull("tile");
+            }
+            if (hint.Path != null)
+            {
+                aJson.WriteStartArray("path");
+                foreach (var (column, row) in hint.Path)
+                {
+                    aJson.WriteStartArray();
+                    aJson.WriteNumberValue(column);
+                    aJson.WriteNumberValue(row);
+                    aJson.WriteEndArray();
+                }
+                aJson.WriteEndArray();
+            }
+            else
+            {
+                aJson.WriteNull("path");
+            }
+            aJson.WriteString("text", hint.Text);
+            aJson.WriteEndObject();
+        }
+        var level = BoardQuery.Builder(aHost) == null ? null : GameManager.Instance().GetCurrentLevelData();
+        if (LevelPar.Of(level) is LevelPar par)
+        {
+            aJson.WriteStartObject("par");
+            aJson.WriteNumber("moves", par.Moves);
+            aJson.WriteNumber("steps", par.Steps);
+            aJson.WriteEndObject();
+        }
+        else
+        {
+            aJson.WriteNull("par");
+        }
+    }
+}
