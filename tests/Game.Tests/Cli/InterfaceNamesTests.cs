@@ -15,7 +15,8 @@ public sealed class InterfaceNamesTests : IDisposable
         "HelpBackButton:button OptionsBackButton:button ContinueButton:button WinRestartButton:button WinMenuButton:button " +
         "Tutorial1Button:button Tutorial2Button:button Tutorial3Button:button Tutorial4Button:button TouchHighlighter:button " +
         "MasterSlider:slider SFXSlider:slider MusicSlider:slider " +
-        "TimeScore:label TimeHighScore:label MoveScore:label MoveHighScore:label NewHighScore:label";
+        "TimeScore:label TimeHighScore:label MoveScore:label MoveHighScore:label NewHighScore:label " +
+        "HintButton:button HintText:label ParText:label ParStar:image";
 
     private const string MenuControls =
         "StartButton:button PlayButton:button EasyButton:button MediumButton:button HardButton:button " +
@@ -25,27 +26,42 @@ public sealed class InterfaceNamesTests : IDisposable
         "HardButtonOne:button HardButtonTwo:button HardButtonThree:button " +
         "MasterSlider:slider SFXSlider:slider MusicSlider:slider MasterLabel:label SFXLabel:label MusicLabel:label CreditsText:label";
 
-    /// <summary>A finger that picks up the first level's goblin and steps, so the highlight shows.</summary>
-    private const string Drag = "wait 0.5\ndown 0 0\nmove 1 0\n";
+    /// <summary>A board in the first level's place with a plate and a door, whatever the shipped levels hold.</summary>
+    private const string PlateAndDoor = """
+        name: Plate and door
+        index: 0
+        legend:
+          R start red 90
+          r end red
+          p plate red
+          D door red
+        grid:
+          R p . D r
+        """;
+
+    /// <summary>A hint is asked for, then a finger picks up the red goblin and steps onto the plate, so the highlight shows.</summary>
+    private const string Drag = "wait 0.5\nkey H\nwait 0.1\ndown 0 0\nmove 1 0\n";
 
     private readonly string myFolder = Directory.CreateTempSubdirectory("interface-names-").FullName;
 
     public void Dispose() => Directory.Delete(myFolder, recursive: true);
 
-    private JsonElement Dump(int aScene, string? aScript = null)
+    /// <summary>The dump of a scene, or of the board in place of the first level, after a script or a few frames.</summary>
+    private JsonElement Dump(int aScene, string? aScript = null, string? aBoard = null)
     {
         string data = Directory.CreateDirectory(Path.Combine(myFolder, $"data{aScene}")).FullName;
         string dump = Path.Combine(myFolder, $"scene{aScene}.json");
-        string[] run = aScript == null ? ["--frames", "3"] : ["--script", WriteScript(aScript)];
-        var (exit, _, error) = MainRun.Of(["--headless", "--scene", $"{aScene}", "--data-dir", data, "--dump", dump, .. run]);
+        string[] run = aScript == null ? ["--frames", "3"] : ["--script", WriteFile("script", aScript)];
+        string[] start = aBoard == null ? ["--scene", $"{aScene}"] : ["--level-file", WriteFile("level", aBoard)];
+        var (exit, _, error) = MainRun.Of(["--headless", .. start, "--data-dir", data, "--dump", dump, .. run]);
         Assert.True(exit == 0, error);
         using var document = JsonDocument.Parse(File.ReadAllText(dump));
         return document.RootElement.Clone();
     }
 
-    private string WriteScript(string aText)
+    private string WriteFile(string anExtension, string aText)
     {
-        string path = Path.Combine(myFolder, $"{Guid.NewGuid():N}.script");
+        string path = Path.Combine(myFolder, $"{Guid.NewGuid():N}.{anExtension}");
         File.WriteAllText(path, aText);
         return path;
     }
@@ -57,22 +73,23 @@ public sealed class InterfaceNamesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, "Intro", "IntroVideo:image", null)]
-    [InlineData(1, "Menu", MenuControls, null)]
-    [InlineData(2, null, LevelControls + " Highlight:image", Drag)]
-    [InlineData(3, null, LevelControls, null)]
-    [InlineData(4, null, LevelControls, null)]
-    [InlineData(5, null, LevelControls, null)]
-    [InlineData(6, null, LevelControls, null)]
-    [InlineData(7, null, LevelControls, null)]
-    [InlineData(8, null, LevelControls, null)]
-    [InlineData(9, null, LevelControls, null)]
-    [InlineData(10, null, LevelControls, null)]
-    [InlineData(11, "Tutorial", LevelControls, null)]
-    [InlineData(12, "Sandbox", "FadeButton:button", null)]
-    public void EverySceneHasItsNameAndEachNamedControlOnceWithItsKind(int aScene, string? aName, string someControls, string? aScript)
+    [InlineData(0, "Intro", "IntroVideo:image")]
+    [InlineData(1, "Menu", MenuControls)]
+    [InlineData(2, null, LevelControls)]
+    [InlineData(3, null, LevelControls)]
+    [InlineData(4, null, LevelControls)]
+    [InlineData(5, null, LevelControls)]
+    [InlineData(6, null, LevelControls)]
+    [InlineData(7, null, LevelControls)]
+    [InlineData(8, null, LevelControls)]
+    [InlineData(9, null, LevelControls)]
+    [InlineData(10, null, LevelControls)]
+    [InlineData(11, "Tutorial", LevelControls)]
+    [InlineData(12, "Sandbox", "FadeButton:button")]
+    public void EverySceneHasItsNameAndEachNamedControlOnceWithItsKind(int aScene, string? aName, string someControls)
     {
-        var dump = Dump(aScene, aScript);
+        var dump = Dump(aScene);
+        AssertControls(dump, aScene, someControls);
 
         Assert.Equal(aScene, dump.GetProperty("scene").GetProperty("index").GetInt32());
         if (aName != null)
@@ -80,7 +97,11 @@ public sealed class InterfaceNamesTests : IDisposable
             Assert.Equal(aName, dump.GetProperty("scene").GetProperty("name").GetString());
         }
         Assert.Equal(aScene is >= 2 and <= 11, dump.GetProperty("level").ValueKind == JsonValueKind.Object);
-        var controls = dump.GetProperty("ui").EnumerateArray().ToList();
+    }
+
+    private static void AssertControls(JsonElement aDump, int aScene, string someControls)
+    {
+        var controls = aDump.GetProperty("ui").EnumerateArray().ToList();
         foreach (string control in someControls.Split(' '))
         {
             string name = control.Split(':')[0];
@@ -93,9 +114,12 @@ public sealed class InterfaceNamesTests : IDisposable
     [Fact]
     public void TheDumpHasEveryKeyAndEachEntryItsFields()
     {
-        // Level 6 has a plate and a door; the drag lays a link.
-        var level = Dump(7, "wait 0.5\ndown 0 3\nmove 1 3\n");
-        AssertKeys(level, "scene frame timeScale level tiles goblins bridges portals hud timer ui endTiles plates doors book video objects audio log", "the dump");
+        var level = Dump(2, Drag, PlateAndDoor);
+        // The finger is still down on the dragged goblin, so its highlight shows.
+        AssertControls(level, 2, "Highlight:image");
+        AssertKeys(level, "scene frame timeScale level tiles goblins bridges portals hud timer ui endTiles plates doors hint par book video objects audio log", "the dump");
+        AssertKeys(level.GetProperty("hint"), "goblin tile path text", "the hint");
+        AssertKeys(level.GetProperty("par"), "moves steps", "par");
         AssertKeys(level.GetProperty("scene"), "index name", "scene");
         AssertKeys(level.GetProperty("level"), "index name columns rows", "level");
         AssertKeys(level.GetProperty("tiles")[0], "col row name tag x y z", "a tile");
@@ -138,7 +162,7 @@ public sealed class InterfaceNamesTests : IDisposable
     [InlineData(12, "at CubeDrag\nto Nobody", 2, 4, "there is no shown scene object named \"Nobody\"")]
     public void AWrongNameInAScriptStopsItWithLineColumnAndExitStatusTwo(int aScene, string aScript, int aLine, int aColumn, string aMessage)
     {
-        string script = WriteScript(aScript + "\n");
+        string script = WriteFile("script", aScript + "\n");
         string dump = Path.Combine(myFolder, "never.json");
 
         var (exit, output, error) = MainRun.Of("--headless", "--scene", $"{aScene}", "--data-dir", myFolder, "--script", script, "--dump", dump);
