@@ -44,7 +44,6 @@ public static class DesktopWindow
             if (problem != null)
             {
                 Abandon(host);
-                Settle(font);
                 messages.WriteLine(problem);
                 return 1;
             }
@@ -82,22 +81,6 @@ public static class DesktopWindow
         catch (Exception)
         {
             // It never started, or cannot end cleanly; the window's own message says what went wrong.
-        }
-    }
-
-    /// <summary>
-    /// The font of a window that will not run is left to finish, so that nothing is still writing
-    /// its atlas into the cache folder once the run has returned (a caller may remove that folder).
-    /// </summary>
-    private static void Settle(Task<PreparedFont> aFont)
-    {
-        try
-        {
-            aFont.GetAwaiter().GetResult();
-        }
-        catch (Exception)
-        {
-            // A font that could not be made matters only to a window that runs.
         }
     }
 
