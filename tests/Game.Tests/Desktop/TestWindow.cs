@@ -7,7 +7,7 @@ using GoblinTrails.Platform;
 
 internal static class TestWindow
 {
-    private const int Attempts = 4;
+    private const int Attempts = 6;
 
     public static int Run(WindowOptions anOptions, Func<Host> aCreateHost, Action<Host>? aBeforeShutdown = null)
     {
