@@ -25,7 +25,7 @@ var player = new ScriptPlayer(host, source, (c, r) => BoardQuery.CellCenter(host
 var random = new Random(20261225);
 int level = 0;
 int nextMinute = 1;
-Console.WriteLine("minute  heap MB  committed MB  process MB  jitted  log KB");
+Console.WriteLine("minute  heap MB  committed MB  process MB  jitted  log KB  allocated MB");
 while (host.Time.UnscaledTime < minutes * 60f)
 {
     if (host.Time.UnscaledTime > nextMinute * 60f)
@@ -35,7 +35,7 @@ while (host.Time.UnscaledTime < minutes * 60f)
         GC.Collect();
         long heap = GC.GetTotalMemory(true);
         var info = GC.GetGCMemoryInfo();
-        Console.WriteLine($"{nextMinute,6}  {heap / 1048576.0,7:0.00}  {info.TotalCommittedBytes / 1048576.0,12:0.0}  {Environment.WorkingSet / 1048576.0,10:0.0}  {System.Runtime.JitInfo.GetCompiledMethodCount(),6}  {new FileInfo(logPath).Length / 1024,6}");
+        Console.WriteLine($"{nextMinute,6}  {heap / 1048576.0,7:0.00}  {info.TotalCommittedBytes / 1048576.0,12:0.0}  {Environment.WorkingSet / 1048576.0,10:0.0}  {System.Runtime.JitInfo.GetCompiledMethodCount(),6}  {new FileInfo(logPath).Length / 1024,6}  {GC.GetTotalAllocatedBytes() / 1048576.0,12:0.0}");
         nextMinute++;
         if (nextMinute % 3 == 0)
         {

@@ -46,7 +46,7 @@ public static class LevelPanels
         pauseObject.AddBehaviour<LevelKeys>();
         pause.myInGameUI = inGame;
         var hints = pauseObject.AddBehaviour<HintGiver>();
-        hints.myHintText = PanelKit.Text(inGame, "HintText", "", new Vector2(0, 150), 30, PanelKit.Gold, UiLabel.Alignment.Center, 900);
+        hints.myHintText = PanelKit.Text(inGame, "HintText", "", new Vector2(0, 96), 30, PanelKit.Gold, UiLabel.Alignment.Center, 900);
         hints.myHintText.Anchor = new Vector2(0.5f, 0f);
         PauseButton(inGame, pause);
         pause.myPauseMenuUI = PauseMenuPanel(pauseObject, pause, hints);

@@ -57,6 +57,7 @@ public static class MenuScene
         {
             MenuArt.Define(aHost.Pictures);
         }
+        ParPictures.DefineIn(aHost.Pictures);
         var overlay = ScreenOverlay.Create(aHost, "Menu UI");
         var desk = overlay.CreateChild("Desk").AddBehaviour<UiImage>();
         desk.Stretch = true;
@@ -162,6 +163,11 @@ public static class MenuScene
         var shown = button.Owner.AddBehaviour<LevelRecord>();
         shown.myLabel = record;
         shown.myLevelNumber = aLevel;
+        var star = button.Owner.AddBehaviour<LevelStar>();
+        star.myStar = Control<UiImage>(button.Owner, aName + " Star", anOffset + new Vector2(168, -14), new Vector2(44, 44));
+        star.myStar.Picture = ParPictures.Star;
+        star.myStar.Color = UiColor.White.WithAlpha(0f);
+        star.myLevelNumber = aLevel;
         return button;
     }
 

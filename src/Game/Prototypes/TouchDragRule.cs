@@ -9,7 +9,7 @@ using GoblinTrails.Platform;
 
 internal static class TouchDragRule
 {
-    public const string CubeTag = "Cube";
+    public const string CubeTag = Tags.Cube;
 
     public static void Frame(Host aHost, Camera? aCamera, bool aViewport, ref bool aDragging, ref Vector3 anOffset, ref SceneObject? aDragged, ref float aDistance)
     {

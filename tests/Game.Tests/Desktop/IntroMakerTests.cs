@@ -21,7 +21,7 @@ public sealed class IntroMakerTests
             for (int attempt = 1; attempt <= 6 && code != 0; attempt++)
             {
                 messages = new StringWriter();
-                code = IntroMaker.Run(path, messages, 30);
+                code = IntroMaker.Run(path, messages, 12);
                 if (code != 0 && !messages.ToString().Contains("could not open a window", StringComparison.Ordinal))
                 {
                     break;
@@ -32,7 +32,7 @@ public sealed class IntroMakerTests
             Assert.True(code == 0, messages.ToString());
 
             var video = AviVideo.Read(path);
-            Assert.Equal((IntroMaker.Width, IntroMaker.Height, 30), (video.Width, video.Height, video.FrameCount));
+            Assert.Equal((IntroMaker.Width, IntroMaker.Height, 12), (video.Width, video.Height, video.FrameCount));
             Assert.Equal(IntroMaker.FrameRate, video.FrameRate, 0.01f);
             // The film opens from black; by the end of the take the board shows: larger frames.
             Assert.True(video.Frames[^1].Size > 2 * video.Frames[0].Size, $"first {video.Frames[0].Size} bytes, last {video.Frames[^1].Size}");

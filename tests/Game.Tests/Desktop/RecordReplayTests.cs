@@ -14,7 +14,25 @@ public sealed class RecordReplayTests : IDisposable
 {
     private readonly string myFolder = Directory.CreateTempSubdirectory("record-replay-").FullName;
 
-    public void Dispose() => Directory.Delete(myFolder, recursive: true);
+    /// <summary>
+    /// The window run's sound cache is written beside its save in the background and may still be
+    /// growing when the test ends; what cannot be cleared after a few tries is left to the temp folder.
+    /// </summary>
+    public void Dispose()
+    {
+        for (int attempt = 1; attempt <= 5; attempt++)
+        {
+            try
+            {
+                Directory.Delete(myFolder, recursive: true);
+                return;
+            }
+            catch (IOException)
+            {
+                Thread.Sleep(100 * attempt);
+            }
+        }
+    }
 
     private string PathOf(string aName) => Path.Combine(myFolder, aName);
 
@@ -66,13 +84,13 @@ public sealed class RecordReplayTests : IDisposable
                 Console.SetError(oldError);
             }
             string said = error.ToString();
-            if (exit == 0 || !said.Contains("could not open a window", StringComparison.Ordinal) || attempt == 4)
+            if (exit == 0 || !said.Contains("could not open a window", StringComparison.Ordinal) || attempt == 8)
             {
                 return (exit, said);
             }
             Directory.Delete(anOptions.DataDir!, recursive: true);
             Directory.CreateDirectory(anOptions.DataDir!);
-            Thread.Sleep(300 * attempt);
+            Thread.Sleep(500 * attempt);
         }
     }
 

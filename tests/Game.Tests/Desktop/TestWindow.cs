@@ -7,7 +7,7 @@ using GoblinTrails.Platform;
 
 internal static class TestWindow
 {
-    private const int Attempts = 6;
+    private const int Attempts = 8;
 
     public static int Run(WindowOptions anOptions, Func<Host> aCreateHost, Action<Host>? aBeforeShutdown = null)
     {
@@ -22,23 +22,8 @@ internal static class TestWindow
                 messages.Write(said);
                 return code;
             }
-            Thread.Sleep(300 * attempt);
+            Thread.Sleep(500 * attempt);
         }
-    }
-
-    /// <summary>An interface root with its canvas, drawn by an overlay camera stacked on a main camera of that background.</summary>
-    public static SceneObject StackedInterface(Host aHost, Rgba aBackground)
-    {
-        var eye = aHost.CreateObject("Main Camera");
-        eye.Tag = Camera.MainCameraTag;
-        var main = eye.AddBehaviour<Camera>();
-        main.Background = aBackground;
-        var root = aHost.CreateObject("Interface");
-        root.AddBehaviour<Canvas>();
-        var overlay = root.CreateChild("Overlay Camera").AddBehaviour<Camera>();
-        overlay.IsOverlay = true;
-        main.AddToStack(overlay);
-        return root;
     }
 
     /// <summary>

@@ -29,6 +29,26 @@ public sealed class TouchGeometryTests
         { -0.45f, 0.45f },
     };
 
+    public static TheoryData<float, float> JustPastTheEdge() => new()
+    {
+        { -0.48f, 0f },
+        { -0.48f, -0.45f },
+        { -0.48f, 0.45f },
+        { 0.48f, 0.48f },
+        { 0f, -0.48f },
+        { 0f, 0.48f },
+    };
+
+    [Theory]
+    [MemberData(nameof(JustPastTheEdge))]
+    public void AFingerJustOverTheEdgeOfTheNextTileStepsThere(float anX, float aZ)
+    {
+        using var board = Board.Grid("legend:\n  R start red 90\ngrid:\n  . . .\n  R . .\n  . . .\n");
+        var red = board.Goblin(eColor.eRed);
+        board.Play("down 0 1").FingerAt(TouchPhase.Moved, board.Floor(1, 1, anX, aZ)).Play("up");
+        Assert.Equal(board.At(1, 1, 1f), red.Owner.Position);
+    }
+
     [Theory]
     [MemberData(nameof(TileMiddle))]
     public void AFingerOnTheFloorOfTheLastLinksTileStepsBackOntoIt(float anX, float aZ)

@@ -26,7 +26,7 @@ public sealed class IntroTests
             intro.Frames(1);
             frames++;
         }
-        Assert.InRange(frames * MenuRun.Dt, 1.2f - 0.05f, 1.2f + 0.05f);
+        Assert.InRange(frames * intro.Dt, 1.2f - 0.05f, 1.2f + 0.05f);
         intro.Frames(1);
 
         Assert.Equal(MenuScene.BuildIndex, intro.Host.Scenes.ActiveBuildIndex);

@@ -31,6 +31,28 @@ public sealed class LevelSelectTests
     }
 
     [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void TheWayToALevelTakesTheSameTurnsAtAnyFrameRate(float aDt)
+    {
+        using var menu = MenuRun.Menu(aDt: aDt);
+        menu.Press("StartButton");
+        int frames = 0;
+        while (menu.Flip.IsTurning)
+        {
+            menu.Frames(1);
+            frames++;
+        }
+        Assert.InRange(frames * aDt, 1f - 0.001f, 1f + aDt + 0.001f);
+        menu.Frames(1).Turn("PlayButton").Turn("EasyButton").Press("EasyButtonTwo").Frames(1);
+
+        Assert.Equal(3, menu.Host.Scenes.ActiveBuildIndex);
+        Assert.True(menu.MusicPlaying("EasyMusic"));
+        Assert.Equal(3, menu.Log.Count("\"FlipPageSoft\" making some noise"));
+    }
+
+    [Theory]
     [InlineData(0, MenuScene.BuildIndex, "MenuMusic", "EasyMusic")]
     [InlineData(11, 5, "EasyMusic", null)]
     [InlineData(-1, 5, "EasyMusic", null)]

@@ -67,7 +67,7 @@ public sealed class MenuBookTests
             menu.Frames(1);
             frames++;
         }
-        Assert.InRange(frames * MenuRun.Dt, 1f - 0.02f, 1f + 0.1f);
+        Assert.InRange(frames * menu.Dt, 1f - 0.02f, 1f + 0.1f);
         Assert.Equal(5, menu.ShownOf(ourControls).Length);
 
         // Leaving a level list keeps Back shown through the turn, and only Back.

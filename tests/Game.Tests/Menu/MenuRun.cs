@@ -8,13 +8,14 @@ using GoblinTrails.Platform;
 
 public sealed class MenuRun : IDisposable
 {
-    public const float Dt = 1f / 60f;
+    public const float DefaultDt = 1f / 60f;
 
     private readonly ScriptedTouchSource mySource = new();
     private readonly string myDataDir = Directory.CreateTempSubdirectory("menu-run-").FullName;
 
-    private MenuRun(int aScene, Func<string, string>? aVideo, Action<GameManager>? aSave)
+    private MenuRun(int aScene, Func<string, string>? aVideo, Action<GameManager>? aSave, float aDt = DefaultDt)
     {
+        Dt = aDt;
         GameContent.ResetStatics();
         Host = new Host(new HostSettings { DataFolder = myDataDir, TouchSource = mySource, ConsoleLog = false });
         Game = GameContent.Install(Host);
@@ -28,7 +29,10 @@ public sealed class MenuRun : IDisposable
         Host.Step(Dt);
     }
 
-    public static MenuRun Menu(Action<GameManager>? aSave = null) => new(MenuScene.BuildIndex, null, aSave);
+    public static MenuRun Menu(Action<GameManager>? aSave = null, float aDt = DefaultDt) => new(MenuScene.BuildIndex, null, aSave, aDt);
+
+    /// <summary>Seconds of one frame of this run.</summary>
+    public float Dt { get; }
 
     /// <summary>The intro with the video file that <paramref name="aVideo"/> makes in the run's folder, or the shipped one.</summary>
     public static MenuRun Intro(Func<string, string>? aVideo = null) => new(IntroScene.BuildIndex, aVideo, null);

@@ -44,6 +44,23 @@ public sealed class ParTests : IDisposable
     }
 
     [Fact]
+    public void TheLevelSelectShowsTheStarOfEveryLevelWonInPar()
+    {
+        using var menu = MenuRun.Menu(aGame =>
+        {
+            var levels = aGame.GetLevelDatas();
+            int par = LevelPar.Of(levels[0])!.Moves;
+            (levels[0].myIsCompleted, levels[0].myNumberOfMovesUsedToComplete) = (true, par);
+            (levels[1].myIsCompleted, levels[1].myNumberOfMovesUsedToComplete) = (true, LevelPar.Of(levels[1])!.Moves + 1);
+        });
+        menu.Turn("StartButton").Turn("PlayButton").Turn("EasyButton");
+
+        Assert.Equal(1f, menu.Control<UiImage>("EasyButtonOne Star").Color.A);
+        Assert.Equal(0f, menu.Control<UiImage>("EasyButtonTwo Star").Color.A);
+        Assert.Equal(0f, menu.Control<UiImage>("EasyButtonThree Star").Color.A);
+    }
+
+    [Fact]
     public void TheDumpShowsParAndTheHintOnScreen()
     {
         string level = Path.Combine(myFolder, "corridors.level");
