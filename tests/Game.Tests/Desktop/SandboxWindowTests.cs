@@ -25,7 +25,7 @@ public sealed class SandboxWindowTests
                 var p = aHost.MainCamera!.WorldToScreenPoint(point);
                 seen.Add(new Vector2(p.X, p.Y));
             }
-        }, 10, "sandbox.png");
+        }, 120, "sandbox.png");
         try
         {
             Assert.Equal(3, seen.Count);

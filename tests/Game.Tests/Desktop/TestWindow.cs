@@ -46,6 +46,21 @@ internal static class TestWindow
         }
     }
 
+    /// <summary>An interface root with its canvas, drawn by an overlay camera stacked on a main camera of that background.</summary>
+    public static SceneObject StackedInterface(Host aHost, Rgba aBackground)
+    {
+        var eye = aHost.CreateObject("Main Camera");
+        eye.Tag = Camera.MainCameraTag;
+        var main = eye.AddBehaviour<Camera>();
+        main.Background = aBackground;
+        var root = aHost.CreateObject("Interface");
+        root.AddBehaviour<Canvas>();
+        var overlay = root.CreateChild("Overlay Camera").AddBehaviour<Camera>();
+        overlay.IsOverlay = true;
+        main.AddToStack(overlay);
+        return root;
+    }
+
     /// <summary>
     /// Runs the window for a few frames and returns its screenshot; the caller unloads it. With
     /// GOBLIN_SHOTS set to a folder, the shot is also kept there under <paramref name="aKeepAs"/>, to be looked at.
