@@ -91,10 +91,7 @@ public sealed class InterfaceWindowTests
         }
         finally
         {
-            if (Directory.Exists(data))
-            {
-                Directory.Delete(data, true);
-            }
+            TempFolder.Delete(data);
         }
     }
 

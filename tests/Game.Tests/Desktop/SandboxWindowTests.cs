@@ -40,10 +40,7 @@ public sealed class SandboxWindowTests
         finally
         {
             Raylib.UnloadImage(image);
-            if (Directory.Exists(data))
-            {
-                Directory.Delete(data, true);
-            }
+            TempFolder.Delete(data);
         }
     }
 }
