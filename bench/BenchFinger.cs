@@ -25,6 +25,13 @@ public sealed class BenchFinger : ITouchSource
     /// <summary>Where the camera sees the top of what stands on a cell now; aim once and reuse it in measured frames.</summary>
     public Vector2 Aim(int aColumn, int aRow) => myAim.ScreenPointOfCell(aColumn, aRow);
 
+    /// <summary>Where the camera sees a world point.</summary>
+    public Vector2 AimAt(Vector3 aWorldPoint)
+    {
+        var seen = myHost.MainCamera!.WorldToScreenPoint(aWorldPoint);
+        return new Vector2(seen.X, seen.Y);
+    }
+
     public void Down(Vector2 aPoint)
     {
         myTouch = new Touch(0, aPoint, Vector2.Zero, TouchPhase.Began);

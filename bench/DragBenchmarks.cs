@@ -45,6 +45,9 @@ public class DragBenchmarks
         var red = BenchLevel.Goblin(myHost, eColor.eRed);
         myFinger.Move(myNext);
         BenchLevel.Expect(myHost, red, 1, 0, 1);
+        // Going back the finger aims at the link now lying where the goblin stood, on the near
+        // half of its top, so that the ray goes on into the link's own tile and not the one behind.
+        myStart = myFinger.AimAt(red.myChains[^1].Position + new Vector3(0f, 0.05f, -0.25f));
         myFinger.Move(myStart);
         BenchLevel.Expect(myHost, red, 0, 0, 0);
         // Pools, lists and the puff's particles settle: what is measured is the steady state.

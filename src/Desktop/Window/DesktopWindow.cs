@@ -36,10 +36,11 @@ public static class DesktopWindow
                 messages.WriteLine(problem);
                 return 1;
             }
-            // The game and the interface font need no window: they are made while it opens.
-            var font = Task.Run(() => PreparedFont.Make(anOptions.CacheFolder));
+            // The game needs no window: it is made while the window opens. The font is read after,
+            // from the cache, so that nothing competes with the display while it opens.
             var host = Task.Run(aCreateHost);
             problem = Open(anOptions);
+            var font = problem == null ? Task.FromResult(PreparedFont.Make(anOptions.CacheFolder)) : null;
             if (problem != null)
             {
                 Abandon(host);
@@ -48,7 +49,7 @@ public static class DesktopWindow
             }
             try
             {
-                return RunOpen(anOptions, host, font, aBeforeShutdown, messages);
+                return RunOpen(anOptions, host, font!, aBeforeShutdown, messages);
             }
             finally
             {

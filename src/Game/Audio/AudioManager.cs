@@ -88,8 +88,8 @@ public sealed class AudioManager : Behaviour
         {
             CountMove();
         }
-        var effect = mySFXSounds.Find(s => s.myName == aName);
-        var music = myMusic.Find(s => s.myName == aName);
+        var effect = Sound.Named(mySFXSounds, aName);
+        var music = Sound.Named(myMusic, aName);
         if (effect == null && music == null)
         {
             Host.Log.Info("Sound \"" + aName + "\" not found. :c");
@@ -102,12 +102,12 @@ public sealed class AudioManager : Behaviour
                 effect.mySource.Clip = effect.Clips[Host.Random.Next(effect.Clips.Count)];
             }
             effect.mySource?.PlayOneShot(effect.mySource.Clip);
-            Host.Log.Info("\"" + aName + "\" making some noise");
+            Host.Log.Info(effect.NoiseLine);
             return;
         }
         music!.mySource?.Play();
         GameManager.Instance().SetCurrentMusicName(music.myName);
-        Host.Log.Info("\"" + aName + "\" making some music");
+        Host.Log.Info(music.MusicLine);
     }
 
     private void CountMove()
@@ -150,11 +150,11 @@ public sealed class AudioManager : Behaviour
         {
             return;
         }
-        var source = myInstance!.mySFXSounds.Find(s => s.myName == aName)?.mySource;
+        var source = Sound.Named(myInstance!.mySFXSounds, aName)?.mySource;
         source?.PlayOneShot(source.Clip);
     }
 
-    public void Stop(string aName) => myMusic.Find(s => s.myName == aName)?.mySource?.Stop();
+    public void Stop(string aName) => Sound.Named(myMusic, aName)?.mySource?.Stop();
 
     public void UpdateMixerVolume(Sound.eAudioTypes anAudioType)
     {

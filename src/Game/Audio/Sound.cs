@@ -21,4 +21,50 @@ public sealed class Sound
     public float myPitch = 1f;
     public bool myLoop;
     public AudioOutput? mySource;
+
+    private string? myLinesName;
+    private string myNoiseLine = "";
+    private string myMusicLine = "";
+
+    /// <summary>The log line of playing this entry as an effect, made once per name so a step's sound allocates nothing.</summary>
+    internal string NoiseLine
+    {
+        get
+        {
+            Lines();
+            return myNoiseLine;
+        }
+    }
+
+    internal string MusicLine
+    {
+        get
+        {
+            Lines();
+            return myMusicLine;
+        }
+    }
+
+    private void Lines()
+    {
+        if (!ReferenceEquals(myLinesName, myName))
+        {
+            myLinesName = myName;
+            myNoiseLine = "\"" + myName + "\" making some noise";
+            myMusicLine = "\"" + myName + "\" making some music";
+        }
+    }
+
+    /// <summary>The first entry of the list with this name, or null; a plain loop, so looking up a sound allocates nothing.</summary>
+    internal static Sound? Named(List<Sound> someSounds, string aName)
+    {
+        for (int i = 0; i < someSounds.Count; i++)
+        {
+            if (someSounds[i].myName == aName)
+            {
+                return someSounds[i];
+            }
+        }
+        return null;
+    }
 }

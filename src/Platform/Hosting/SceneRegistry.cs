@@ -82,17 +82,21 @@ internal sealed class SceneRegistry
     {
         anObject.State = ObjectState.Live;
         anObject.RegistryNode = myObjects.AddLast(anObject);
-        foreach (var collider in anObject.Colliders)
+        // Index loops: an object made live costs no enumerator.
+        var colliders = anObject.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
         {
-            myHost.Physics.Add(collider);
+            myHost.Physics.Add(colliders[i]);
         }
-        foreach (var behaviour in anObject.BehaviourList)
+        var behaviours = anObject.BehaviourList;
+        for (int i = 0; i < behaviours.Count; i++)
         {
-            myLoop.Register(behaviour);
+            myLoop.Register(behaviours[i]);
         }
-        foreach (var child in anObject.ChildList)
+        var children = anObject.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            MakeLive(child);
+            MakeLive(children[i]);
         }
     }
 

@@ -14,8 +14,11 @@ public sealed class DesktopWindowTests
 
     public DesktopWindowTests(ITestOutputHelper anOutput) => myOutput = anOutput;
 
-    [WindowFact]
-    public void ScreenshotShowsEachLookWhereTheCameraProjectsIt()
+    // Early frames draw each look on its own; once still for a while they come from merged batches.
+    [WindowTheory]
+    [InlineData(3)]
+    [InlineData(StillBatches.SettleFrames + 10)]
+    public void ScreenshotShowsEachLookWhereTheCameraProjectsIt(int aFrames)
     {
         string path = Path.Combine(Path.GetTempPath(), $"goblin-window-{Guid.NewGuid():N}.png");
         var messages = new StringWriter();
@@ -25,7 +28,7 @@ public sealed class DesktopWindowTests
         Vector3 redFront = default;
         Vector2 screen = default;
         int code = TestWindow.Run(
-            new WindowOptions { Width = 800, Height = 450, ScreenshotPath = path, ScreenshotFrames = 3, Messages = messages },
+            new WindowOptions { Width = 800, Height = 450, ScreenshotPath = path, ScreenshotFrames = aFrames, Messages = messages },
             () => host = WindowCheckScene.CreateHost(),
             aHost =>
             {
@@ -118,6 +121,61 @@ public sealed class DesktopWindowTests
         Assert.Contains(aMessage, messages.ToString());
     }
 
+
+    [WindowFact]
+    public void ALookThatMovesAfterItWasMergedIsDrawnWhereItNowIs()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"goblin-window-{Guid.NewGuid():N}.png");
+        var messages = new StringWriter();
+        int moveFrame = StillBatches.SettleFrames + 10;
+        Vector3 before = default;
+        Vector3 after = default;
+        int code = TestWindow.Run(
+            new WindowOptions { Width = 800, Height = 450, ScreenshotPath = path, ScreenshotFrames = moveFrame + 3, Messages = messages },
+            () =>
+            {
+                var host = WindowCheckScene.CreateHost();
+                var mover = host.CreateObject("Mover").AddBehaviour<MoveAtFrame>();
+                mover.myTarget = host.Find("Red");
+                mover.myFrame = moveFrame;
+                mover.myTo = new Vector3(-2f, 0.5f, -2f);
+                return host;
+            },
+            aHost =>
+            {
+                var camera = aHost.MainCamera!;
+                before = camera.WorldToScreenPoint(new Vector3(-2f, 1f, 0f));
+                after = camera.WorldToScreenPoint(new Vector3(-2f, 1f, -2f));
+            });
+
+        Assert.True(code == 0, messages.ToString());
+        Image image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.True(Resembles(Pixel(image, after), WindowCheckScene.Red), $"moved red box shows {Pixel(image, after)}");
+            Assert.Equal(WindowCheckScene.Background, Pixel(image, before));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(path);
+        }
+    }
+
+    private sealed class MoveAtFrame : Behaviour
+    {
+        public SceneObject? myTarget;
+        public long myFrame;
+        public Vector3 myTo;
+
+        protected override void OnFrame()
+        {
+            if (Host.Time.FrameCount == myFrame && IsAlive(myTarget))
+            {
+                myTarget!.Position = myTo;
+            }
+        }
+    }
 
     private static Rgba Pixel(Image anImage, Vector3 aScreenPoint)
     {
