@@ -24,7 +24,8 @@ public static class IntroScene
 
         var overlay = ScreenOverlay.Create(aHost, "Intro UI");
         var image = overlay.CreateChild(VideoImageName).AddBehaviour<UiImage>();
-        image.Stretch = true;
+        // The film's own shape (16:9) at the largest size the window holds; black bars elsewhere.
+        image.Size = new System.Numerics.Vector2(1280f, 720f);
         // The frames are drawn untinted.
         image.Color = UiColor.White;
         var video = image.Owner.AddBehaviour<VideoPlayer>();

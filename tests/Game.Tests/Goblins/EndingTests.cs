@@ -107,15 +107,18 @@ public sealed class EndingTests
     public void TheGoblinComesToRestWithinASecondWithAConnectedTrail(string aCase, string aLevel, string aScript, int aColumn, int aRow, int aLinks)
     {
         _ = aCase;
-        using var board = Board.Grid(aLevel);
-        var red = board.Goblin(eColor.eRed);
-        board.Play(aScript + "\nwait 1");
-        string atRest = FrameRateTests.Describe(board);
-        board.Play("wait 1");
-        Assert.Equal(atRest, FrameRateTests.Describe(board));
-        Assert.Equal(board.At(aColumn, aRow, red.Owner.Position.Y), red.Owner.Position);
-        Assert.Equal(aLinks, red.Trail.Count);
-        AssertSettled(board, red);
+        foreach (float dt in new[] { 1f / 30f, 1f / 60f, 1f / 144f })
+        {
+            using var board = Board.Grid(aLevel, aDt: dt);
+            var red = board.Goblin(eColor.eRed);
+            board.Play(aScript + "\nwait 1");
+            string atRest = FrameRateTests.Describe(board);
+            board.Play("wait 1");
+            Assert.Equal(atRest, FrameRateTests.Describe(board));
+            Assert.Equal(board.At(aColumn, aRow, red.Owner.Position.Y), red.Owner.Position);
+            Assert.Equal(aLinks, red.Trail.Count);
+            AssertSettled(board, red);
+        }
     }
 
     [Fact]
