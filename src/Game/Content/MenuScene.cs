@@ -157,8 +157,8 @@ public static class MenuScene
         select.myLevelButton = button;
         select.myLevelNumber = aLevel;
         // Two lines on the plate: the level's name, and what the save holds of it.
-        Label(button.Owner, aName + " Name", aText, anOffset + new Vector2(0, -14), 30f, ourInk).Size = new Vector2(380, 40);
-        var record = Label(button.Owner, aName + " Record", "", anOffset + new Vector2(0, 22), 18f, ourFaintInk);
+        Label(button.Owner, aName + " Name", aText, anOffset + new Vector2(0, -15), 30f, ourInk).Size = new Vector2(380, 40);
+        var record = Label(button.Owner, aName + " Record", "", anOffset + new Vector2(0, 16), 19f, ourFaintInk);
         record.Size = new Vector2(380, 24);
         var shown = button.Owner.AddBehaviour<LevelRecord>();
         shown.myLabel = record;
