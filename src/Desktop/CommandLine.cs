@@ -8,7 +8,7 @@ public static class CommandLine
 {
     public const string Usage = """
         usage: GoblinTrails [options]
-          --scene N           start scene N (0 intro, 1 menu, 2-10 levels, 11 tutorial)
+          --scene N           start scene N (0 intro, 1 menu, 2-10 levels, 11 tutorial, 12 sandbox)
           --level-file F      play level file F (it takes the place of the level with its index)
           --headless          no window, no audio device; fixed time step
           --dt S              time step of a headless frame in seconds (default 1/60)
@@ -18,7 +18,7 @@ public static class CommandLine
                               (in a window: when the window closes)
           --record F          write every frame's touches, keys and time of a window run as a script to F
           --frames N          frames to run (headless without a script; with --screenshot, frames before the picture)
-          --screenshot F      save a PNG of the window after --frames frames (default 30), then quit
+          --screenshot F      save a PNG of the window after --frames frames (default 120), then quit
           --wav F             write what the mixer rendered during a headless run to F
           --size WxH          window or headless screen size in pixels (default 1280x720)
           --solve F           solve level file F ("all": the shipped levels), one line each; exit 3 if one cannot be won

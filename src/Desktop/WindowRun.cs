@@ -120,11 +120,19 @@ public static class WindowRun
                         dumped = StateDump.TryWriteTo(aHost, anOptions.Dump);
                     }
                 });
+            recorder?.Dispose();
+            bool recorded = true;
+            if (recorder?.Failure is string failure)
+            {
+                // The run itself went on; the file is not a whole recording and would replay to another state.
+                Console.Error.WriteLine($"error: cannot write the recording to {anOptions.Record}: {failure}");
+                recorded = false;
+            }
             if (code == 0 && created != null && GameLauncher.EndOfRunSaveFailed(created))
             {
                 return GameLauncher.SaveFailedStatus;
             }
-            return code == 0 && !dumped ? 2 : code;
+            return code == 0 && (!dumped || !recorded) ? 2 : code;
         }
         catch (LaunchException exception)
         {

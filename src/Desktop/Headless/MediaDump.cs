@@ -24,7 +24,7 @@ internal static class MediaDump
             aJson.WriteNumber("page", book.CurrentPage);
             aJson.WriteBoolean("turning", driver?.IsTurning ?? book.IsTurning);
             // The menu's page state, when the book is the menu's.
-            var menu = book.Owner.GetBehaviour<GoblinTrails.Game.ButtonFader>();
+            var menu = book.Owner.GetBehaviour<ButtonFader>();
             if (menu != null)
             {
                 aJson.WriteNumber("state", menu.GetSpriteIndex());

@@ -59,11 +59,11 @@ internal static class LinePainter
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    private static void Quad(Vector3 aFirst, Vector3 aSecond, Vector3 aThird, Vector3 aFourth)
     {
-        Rlgl.Vertex3f(a.X, a.Y, a.Z);
-        Rlgl.Vertex3f(b.X, b.Y, b.Z);
-        Rlgl.Vertex3f(c.X, c.Y, c.Z);
-        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        Rlgl.Vertex3f(aFirst.X, aFirst.Y, aFirst.Z);
+        Rlgl.Vertex3f(aSecond.X, aSecond.Y, aSecond.Z);
+        Rlgl.Vertex3f(aThird.X, aThird.Y, aThird.Z);
+        Rlgl.Vertex3f(aFourth.X, aFourth.Y, aFourth.Z);
     }
 }

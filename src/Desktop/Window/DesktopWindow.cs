@@ -191,7 +191,9 @@ public static class DesktopWindow
                 return EndedEarly(anOptions, aMessages);
             }
             SyncScreen(aHost);
-            float delta = frames == 0 && anOptions.FirstFrameSeconds is float first ? first : MathF.Max(Raylib.GetFrameTime(), 0f);
+            // A stall (a dragged window, a machine waking from sleep) counts as at most the longest
+            // frame a script can replay, so that every recorded frame plays back as it was.
+            float delta = frames == 0 && anOptions.FirstFrameSeconds is float first ? first : Math.Clamp(Raylib.GetFrameTime(), 0f, InputScript.MaxFrameSeconds);
             if (frames == 0 && anOptions.FirstFrameSeconds != null)
             {
                 StepWithoutInput(aHost, delta);
@@ -382,6 +384,5 @@ public static class DesktopWindow
         }
     }
 
-    private static string Describe(Exception anException) =>
-        anException is PlatformException ? anException.Message : $"{anException.GetType().Name}: {anException.Message}";
+    private static string Describe(Exception anException) => PlatformException.Describe(anException);
 }

@@ -21,9 +21,13 @@ public static class GoblinTemplates
     public const float GoblinBoxHeight = 1.25f;
     public const float GoblinBoxCenter = -0.275f;
 
-    /// <summary>A link lies 0.25 above its goblin, with its box from 1.15 below it (the tile top) to 0.05 above.</summary>
-    public const float LinkBoxHeight = 1.2f;
-    public const float LinkBoxCenter = -0.55f;
+    /// <summary>
+    /// A link lies 0.25 above its goblin, with its box from 1.15 below it (the tile top) to 0.65
+    /// below it: low enough that the top of the box is seen on the link's own tile from any ray of
+    /// the level camera, high enough to reach into the bridge and wall volumes over that tile.
+    /// </summary>
+    public const float LinkBoxHeight = 0.5f;
+    public const float LinkBoxCenter = -0.9f;
 
     public static string GoblinTag(eColor aColor) => Palette.NameOf(aColor) + Tags.Goblin;
 

@@ -10,6 +10,9 @@ public static class LevelPanels
 {
     private static readonly Vector2 MenuButtonSize = new(320, 62);
 
+    // One highlight template per colour for the whole run: every level's highlighter shares them.
+    private static readonly Dictionary<eColor, Template> ourHighlights = new();
+
     /// <summary>What each tutorial panel teaches, with its picture.</summary>
     private static readonly (string Title, string Picture, string[] Lines)[] ourTutorials =
     [
@@ -86,8 +89,6 @@ public static class LevelPanels
         highlighter.myBlueHighlighter = Highlight(eColor.eBlue);
         highlighter.myOrangeHighlighter = Highlight(eColor.eOrange);
     }
-
-    private static readonly Dictionary<eColor, Template> ourHighlights = new();
 
     public static Template Highlight(eColor aColor)
     {

@@ -179,7 +179,7 @@ public static class MenuArt
             var color = Palette.Of(ourColors[i]);
             for (int k = 0; k < 3; k++)
             {
-                Link(aSketch, x, 900 - k * 40, 15, color, Paper);
+                Link(aSketch, x, 924 - k * 40, 15, color, Paper);
             }
             Goblin(aSketch, x, 760, 58, ourColors[i]);
         }

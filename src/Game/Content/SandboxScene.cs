@@ -1,6 +1,7 @@
 // Builds the sandbox of the prototype behaviours, opened only from the command line: cubes to
 // drag, one of the look-alikes tagged otherwise, a spinner, a line through three cubes, two
-// logging triggers to drag cubes into, and a button that fades to the menu.
+// logging triggers to drag cubes into, and a button that fades to the menu; it opens black and
+// clears, as the levels do.
 namespace GoblinTrails.Game;
 
 using System.Numerics;
@@ -83,6 +84,7 @@ public static class SandboxScene
         button.Anchor = button.Pivot = new Vector2(0.5f, 1f);
         // Made after the button, so that the fade-out is drawn over it.
         changer = FadeOverlay.SceneChanger(overlay);
+        FadeOverlay.OpeningFade(overlay);
 
         AudioObject.Build(aHost);
     }

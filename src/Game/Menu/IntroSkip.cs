@@ -13,10 +13,14 @@ public sealed class IntroSkip : Behaviour
     protected override void OnFrame()
     {
         var input = Host.Input;
-        if (input.KeysPressed.Count > 0)
+        foreach (var key in input.KeysPressed)
         {
-            Skip();
-            return;
+            // F11 is the window's fullscreen switch, not an answer to the film.
+            if (key != Key.F11)
+            {
+                Skip();
+                return;
+            }
         }
         for (int i = 0; i < input.TouchCount; i++)
         {

@@ -10,6 +10,11 @@ public sealed class HintGiver : Behaviour
 {
     public const string MarksName = "Hint Marks";
 
+    /// <summary>Hints are worked out inside a frame: a search that meets more states than this stops and says so.</summary>
+    public const int StateLimit = 400_000;
+
+    public const string NoHintText = "No hint from here";
+
     internal UiLabel? myHintText;
     internal PuzzleSolver? mySolver;
     internal Hint? myHint;
@@ -33,7 +38,7 @@ public sealed class HintGiver : Behaviour
             var board = PuzzleBoard.Of(file);
             if (board.Problem == null)
             {
-                mySolver = new PuzzleSolver(board);
+                mySolver = new PuzzleSolver(board, StateLimit);
             }
             LevelPar.Prepare(level);
         }
@@ -85,6 +90,11 @@ public sealed class HintGiver : Behaviour
     {
         var solver = mySolver!;
         var result = solver.FewestMoves(aState);
+        if (result.GaveUp)
+        {
+            int last = solver.Rules.LastMoved(aState);
+            return new Hint(solver.Board.ColorOf(Math.Max(0, last)), null, null, NoHintText);
+        }
         if (!result.Solvable || result.Solution.Count == 0)
         {
             return new Hint(InTheWay(aState), null, null, Hint.NoWayText);

@@ -22,7 +22,14 @@ public sealed record LevelPar(int Moves, int Steps)
             return null;
         }
         Prepare(aLevel);
-        return aLevel.myPar?.GetAwaiter().GetResult();
+        var par = aLevel.myPar;
+        if (par == null)
+        {
+            return null;
+        }
+        par.Wait(Timeout.Infinite);
+        // A solver that failed leaves the level without par, never the screen that asked without its other results.
+        return par.IsCompletedSuccessfully ? par.Result : null;
     }
 
     public static LevelPar? Compute(LevelFile aLevel)

@@ -308,8 +308,7 @@ public sealed class Host : IDisposable
     /// <summary>Logs a callback's exception at error level; the frame goes on.</summary>
     public void ReportException(Exception anException, string aCallback, string aWhere)
     {
-        string message = anException is PlatformException ? anException.Message : $"{anException.GetType().Name}: {anException.Message}";
-        Log.Error($"{message} (in {aCallback} of {aWhere})");
+        Log.Error($"{PlatformException.Describe(anException)} (in {aCallback} of {aWhere})");
     }
 
     // ---- the end of the run --------------------------------------------------------------------

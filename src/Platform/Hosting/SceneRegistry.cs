@@ -71,6 +71,12 @@ internal sealed class SceneRegistry
         }
         root.SetPositionAndRotation(aPosition, aRotation);
         MakeLive(root);
+        if (aParent != null && aParent.IsDestroyed)
+        {
+            // Built under an object that is gone: the tree goes with it, before any hook of it runs.
+            DestroyImmediate(root);
+            return root;
+        }
         if (myBuildDepth == 0 && (aParent == null || aParent.IsAwakened))
         {
             Awaken(root);

@@ -20,6 +20,8 @@ public sealed class ScriptPlayer
     private int myExtraFramesDown;
     private Vector2 myLastReported;
     private float? myNextDelta;
+    // The touches of the frame being played, filled again each frame so a long replay makes no garbage.
+    private readonly Touch[] myTouches = new Touch[1 + InputScript.MaxFingers];
 
     /// <summary>Frames a slide takes from the handle to its value, so the slider hears a drag, not a jump.</summary>
     public const int SlideFrames = 8;
@@ -76,7 +78,7 @@ public sealed class ScriptPlayer
                 Frames(aCommand.Count);
                 break;
             case InputScriptVerb.Fingers:
-                myExtraFingers = Math.Max(0, aCommand.Count - 1);
+                myExtraFingers = Math.Clamp(aCommand.Count - 1, 0, InputScript.MaxFingers - 1);
                 myExtraFramesDown = 0;
                 Frame(myFingerDown ? TouchPhase.Stationary : (TouchPhase?)null);
                 break;
@@ -277,23 +279,23 @@ public sealed class ScriptPlayer
         {
             throw new ScriptStoppedException();
         }
-        var touches = new List<Touch>(1 + myExtraFingers);
+        int count = 0;
         if (aPhase is TouchPhase phase)
         {
             var moved = phase == TouchPhase.Began ? Vector2.Zero : myFingerPosition - myLastReported;
-            touches.Add(new Touch(0, myFingerPosition, moved, phase));
+            myTouches[count++] = new Touch(0, myFingerPosition, moved, phase);
             myLastReported = myFingerPosition;
         }
         for (int i = 0; i < myExtraFingers; i++)
         {
             var rest = RestingFinger + new Vector2(12f * i, 0f);
-            touches.Add(new Touch(1 + i, rest, Vector2.Zero, myExtraFramesDown == 0 ? TouchPhase.Began : TouchPhase.Stationary));
+            myTouches[count++] = new Touch(1 + i, rest, Vector2.Zero, myExtraFramesDown == 0 ? TouchPhase.Began : TouchPhase.Stationary);
         }
         if (myExtraFingers > 0)
         {
             myExtraFramesDown++;
         }
-        mySource.SetTouches(touches.ToArray());
+        mySource.SetTouches(myTouches.AsSpan(0, count));
         if (aPhase != null)
         {
             mySource.SetPointer(myFingerPosition);

@@ -31,12 +31,28 @@ public sealed class ScriptRecorder : IDisposable
 
     public long FramesRecorded { get; private set; }
 
+    /// <summary>Why the recording could not be written (a full disk, a lost drive), or null while it is whole.</summary>
+    public string? Failure { get; private set; }
+
     private void OnFrameEnded(Host aHost)
     {
-        if (myClosed || aHost.Time.FrameCount <= 1)
+        if (myClosed || Failure != null || aHost.Time.FrameCount <= 1)
         {
             return;
         }
+        try
+        {
+            Record(aHost);
+        }
+        catch (IOException exception)
+        {
+            // A recording with a hole in it would replay to another state: it stops here, once, and says so.
+            Fail(exception);
+        }
+    }
+
+    private void Record(Host aHost)
+    {
         FramesRecorded++;
         var input = aHost.Input;
         var size = (aHost.Screen.Width, aHost.Screen.Height);
@@ -102,7 +118,24 @@ public sealed class ScriptRecorder : IDisposable
         }
         myClosed = true;
         myHost.FrameEnded -= OnFrameEnded;
-        FlushQuiet();
-        myWriter.Dispose();
+        try
+        {
+            if (Failure == null)
+            {
+                FlushQuiet();
+            }
+            myWriter.Dispose();
+        }
+        catch (IOException exception)
+        {
+            Failure ??= exception.Message;
+        }
+    }
+
+    private void Fail(IOException anException)
+    {
+        Failure = anException.Message;
+        myHost.FrameEnded -= OnFrameEnded;
+        myHost.Log.Error($"The recording stopped: {anException.Message}");
     }
 }

@@ -11,7 +11,7 @@ public sealed class ScriptedTouchSource : ITouchSource, IKeySource
     private Vector2 myPointer;
 
     /// <summary>The touches the next frame will report; replaced by every call below.</summary>
-    public void SetTouches(params Touch[] someTouches)
+    public void SetTouches(params ReadOnlySpan<Touch> someTouches)
     {
         myPending.Clear();
         myPending.AddRange(someTouches);

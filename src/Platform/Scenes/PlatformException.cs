@@ -5,4 +5,8 @@ namespace GoblinTrails.Platform;
 public sealed class PlatformException : Exception
 {
     public PlatformException(string aMessage) : base(aMessage) { }
+
+    /// <summary>How a fault reads in the log: our own message as it stands, any other with its type.</summary>
+    public static string Describe(Exception anException) =>
+        anException is PlatformException ? anException.Message : $"{anException.GetType().Name}: {anException.Message}";
 }

@@ -32,8 +32,7 @@ public sealed class ResponseList
             }
             catch (Exception exception)
             {
-                string message = exception is PlatformException ? exception.Message : $"{exception.GetType().Name}: {exception.Message}";
-                Log.Error($"{message} (in a response of {myCallbacks[i].Method.DeclaringType?.Name}.{myCallbacks[i].Method.Name})");
+                Log.Error($"{PlatformException.Describe(exception)} (in a response of {myCallbacks[i].Method.DeclaringType?.Name}.{myCallbacks[i].Method.Name})");
             }
         }
     }

@@ -38,8 +38,11 @@ public sealed class SceneObject
 
     public bool IsDestroyed => State == ObjectState.Destroyed;
 
-    /// <summary>Registered with the host (instantiated), as opposed to a tree still being built from a template.</summary>
-    internal bool IsLive => State != ObjectState.Building;
+    /// <summary>
+    /// In the scene (instantiated and not destroyed), as opposed to a tree still being built from a
+    /// template or one that is gone: what is added to a destroyed object never joins the scene.
+    /// </summary>
+    internal bool IsLive => State is ObjectState.Live or ObjectState.Awake;
 
     internal bool IsAwakened => State == ObjectState.Awake;
 
@@ -72,6 +75,10 @@ public sealed class SceneObject
     public SceneObject CreateChild(string aName)
     {
         var child = Host.CreateObjectCore(aName, IsLive);
+        if (IsDestroyed)
+        {
+            child.State = ObjectState.Destroyed;
+        }
         child.SetParent(this, false);
         if (IsLive && IsAwakened)
         {

@@ -44,7 +44,7 @@ public sealed class InterfaceWindowTests
         try
         {
             string[] names = ["Level Caption", "Level Number", "Moves Caption", "Connected Goblins", "Units"];
-            var image = Shoot(
+            var image = TestWindow.Shoot(
                 1280,
                 720,
                 () => GameLauncher.CreateHost(new LaunchOptions { Scene = 2, DataDir = data }, null, new MouseTouchSource(), true),
@@ -91,10 +91,7 @@ public sealed class InterfaceWindowTests
         }
         finally
         {
-            if (Directory.Exists(data))
-            {
-                Directory.Delete(data, true);
-            }
+            TempFolder.Delete(data);
         }
     }
 
@@ -103,7 +100,7 @@ public sealed class InterfaceWindowTests
     {
         var boxes = new Dictionary<string, Box>();
         float sliderValue = 0f;
-        var image = Shoot(640, 360, CreateCanvasHost, aHost =>
+        var image = TestWindow.Shoot(640, 360, CreateCanvasHost, aHost =>
         {
             foreach (var element in aHost.Objects.SelectMany(o => o.Behaviours).OfType<UiElement>())
             {
@@ -150,7 +147,7 @@ public sealed class InterfaceWindowTests
     public void ImagesShowTheirPicturesTintedByTheirColourWithAlphaClampedWhenDrawn()
     {
         var boxes = new Dictionary<string, Box>();
-        var image = Shoot(640, 360, CreatePictureHost, aHost =>
+        var image = TestWindow.Shoot(640, 360, CreatePictureHost, aHost =>
         {
             foreach (var element in aHost.Objects.SelectMany(o => o.Behaviours).OfType<UiImage>())
             {
@@ -193,7 +190,7 @@ public sealed class InterfaceWindowTests
                 .Fill(ourGreen)
                 .Model(GoblinTemplates.Goblin(eColor.eRed), 16, 16, 96, 96));
             host.Start(new SceneDefinition(0, "Model check", aHost =>
-                Image(StackedInterface(aHost), "Portrait", new Vector2(40, 40), Rgba.White, 0f).Picture = "Red Goblin"));
+                Image(TestWindow.StackedInterface(aHost, ourBackground), "Portrait", new Vector2(40, 40), Rgba.White, 0f).Picture = "Red Goblin"));
             // (the image is 200 reference pixels square, 100 on this screen)
             return host;
         }, aHost => box = Box.Of(aHost.Find("Portrait")!.GetBehaviour<UiImage>()!), aKeepAs: "model-picture.png");
@@ -230,7 +227,7 @@ public sealed class InterfaceWindowTests
             .Disc(32, 32, 6, ourYellow));
         host.Start(new SceneDefinition(0, "Picture check", aHost =>
         {
-            var root = StackedInterface(aHost);
+            var root = TestWindow.StackedInterface(aHost, ourBackground);
             Image(root, "Flag", new Vector2(40, 40), Rgba.White, 0f).Picture = "Flag";
             var half = Image(root, "Half Flag", new Vector2(280, 40), Rgba.White, 0f);
             half.Picture = "Flag";
@@ -250,7 +247,7 @@ public sealed class InterfaceWindowTests
         var host = new Host(new HostSettings { ConsoleLog = false });
         host.Start(new SceneDefinition(0, "Canvas check", aHost =>
         {
-            var root = StackedInterface(aHost);
+            var root = TestWindow.StackedInterface(aHost, ourBackground);
             var red = Image(root, "Red", new Vector2(40, 40), ourRed, 0f);
             Image(red.Owner, "Green", new Vector2(140, 140), ourGreen, 0f);
             Image(root, "Hidden", new Vector2(400, 300), ourBlue, 0f).Owner.SetActive(false);
@@ -286,21 +283,6 @@ public sealed class InterfaceWindowTests
         return host;
     }
 
-    /// <summary>A main camera on the background colour and an interface root whose overlay camera is on its stack.</summary>
-    private static SceneObject StackedInterface(Host aHost)
-    {
-        var eye = aHost.CreateObject("Main Camera");
-        eye.Tag = Camera.MainCameraTag;
-        var main = eye.AddBehaviour<Camera>();
-        main.Background = ourBackground;
-        var root = aHost.CreateObject("Interface");
-        root.AddBehaviour<Canvas>();
-        var overlay = root.CreateChild("Overlay Camera").AddBehaviour<Camera>();
-        overlay.IsOverlay = true;
-        main.AddToStack(overlay);
-        return root;
-    }
-
     private static UiImage Image(SceneObject aParent, string aName, Vector2 anOffset, Rgba aColor, float aRounding)
     {
         var image = aParent.CreateChild(aName).AddBehaviour<UiImage>();
@@ -310,26 +292,6 @@ public sealed class InterfaceWindowTests
         image.Color = aColor;
         image.Rounding = aRounding;
         return image;
-    }
-
-    /// <summary>Runs the window for a few frames and returns its screenshot; the caller unloads it.</summary>
-    private Image Shoot(int aWidth, int aHeight, Func<Host> aCreateHost, Action<Host> aLastLook, int aFrames = 5)
-    {
-        string path = Path.Combine(Path.GetTempPath(), $"goblin-ui-{Guid.NewGuid():N}.png");
-        var messages = new StringWriter();
-        int code = TestWindow.Run(
-            new WindowOptions { Width = aWidth, Height = aHeight, ScreenshotPath = path, ScreenshotFrames = aFrames, Messages = messages },
-            aCreateHost,
-            aLastLook);
-        Assert.True(code == 0, messages.ToString());
-        try
-        {
-            return Raylib.LoadImage(path);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
     }
 
     /// <summary>Pixels of a colour inside a box: how many, and the leftmost and rightmost x among them.</summary>

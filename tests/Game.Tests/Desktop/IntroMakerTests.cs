@@ -15,21 +15,10 @@ public sealed class IntroMakerTests
         try
         {
             string path = Path.Combine(folder, "take.avi");
-            var messages = new StringWriter();
-            int code = 1;
             // A loaded X server now and then refuses a new window for a moment, as the window tests know.
-            for (int attempt = 1; attempt <= 6 && code != 0; attempt++)
-            {
-                messages = new StringWriter();
-                code = IntroMaker.Run(path, messages, 12);
-                if (code != 0 && !messages.ToString().Contains("could not open a window", StringComparison.Ordinal))
-                {
-                    break;
-                }
-                Thread.Sleep(500 * attempt);
-            }
+            var (code, said) = TestWindow.Retried(someMessages => IntroMaker.Run(path, someMessages, 12));
 
-            Assert.True(code == 0, messages.ToString());
+            Assert.True(code == 0, said);
 
             var video = AviVideo.Read(path);
             Assert.Equal((IntroMaker.Width, IntroMaker.Height, 12), (video.Width, video.Height, video.FrameCount));

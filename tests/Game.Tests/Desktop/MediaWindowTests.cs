@@ -136,7 +136,7 @@ public sealed class MediaWindowTests
         var host = new Host(new HostSettings { ConsoleLog = false });
         host.Start(new SceneDefinition(0, "Video check", aHost =>
         {
-            var root = Interface(aHost);
+            var root = TestWindow.StackedInterface(aHost, new Rgba(20, 22, 30));
             var screen = root.CreateChild("Screen").AddBehaviour<UiImage>();
             screen.Size = new Vector2(640, 480);
             var player = root.CreateChild("Player").AddBehaviour<VideoPlayer>();
@@ -158,26 +158,12 @@ public sealed class MediaWindowTests
         }
         host.Start(new SceneDefinition(0, "Book check", aHost =>
         {
-            var root = Interface(aHost);
+            var root = TestWindow.StackedInterface(aHost, new Rgba(20, 22, 30));
             var book = root.CreateChild("Book").AddBehaviour<BookView>();
             book.SetPages(Enumerable.Range(0, ourPageColors.Length).Select(i => (string?)$"Page {i}"));
             aSetUp(book);
         }));
         return host;
-    }
-
-    private static SceneObject Interface(Host aHost)
-    {
-        var eye = aHost.CreateObject("Main Camera");
-        eye.Tag = Camera.MainCameraTag;
-        var main = eye.AddBehaviour<Camera>();
-        main.Background = new Rgba(20, 22, 30);
-        var root = aHost.CreateObject("Interface");
-        root.AddBehaviour<Canvas>();
-        var overlay = root.CreateChild("Overlay Camera").AddBehaviour<Camera>();
-        overlay.IsOverlay = true;
-        main.AddToStack(overlay);
-        return root;
     }
 
     /// <summary>Pixels near each page's colour (at any level of light) in a box, by page.</summary>

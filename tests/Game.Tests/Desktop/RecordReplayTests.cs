@@ -16,23 +16,9 @@ public sealed class RecordReplayTests : IDisposable
 
     /// <summary>
     /// The window run's sound cache is written beside its save in the background and may still be
-    /// growing when the test ends; what cannot be cleared after a few tries is left to the temp folder.
+    /// growing when the test ends.
     /// </summary>
-    public void Dispose()
-    {
-        for (int attempt = 1; attempt <= 5; attempt++)
-        {
-            try
-            {
-                Directory.Delete(myFolder, recursive: true);
-                return;
-            }
-            catch (IOException)
-            {
-                Thread.Sleep(100 * attempt);
-            }
-        }
-    }
+    public void Dispose() => TempFolder.Delete(myFolder);
 
     private string PathOf(string aName) => Path.Combine(myFolder, aName);
 
@@ -67,32 +53,26 @@ public sealed class RecordReplayTests : IDisposable
     /// The window run, tried again (from a fresh data folder) when a loaded X server refuses the
     /// window for a moment, as the other window tests do.
     /// </summary>
-    private static (int Exit, string Said) RunWindow(LaunchOptions anOptions, List<Vector2> aPath)
-    {
-        var oldError = Console.Error;
-        for (int attempt = 1; ; attempt++)
-        {
-            var error = new StringWriter();
-            Console.SetError(error);
-            int exit;
-            try
+    private static (int Exit, string Said) RunWindow(LaunchOptions anOptions, List<Vector2> aPath) =>
+        TestWindow.Retried(
+            someMessages =>
             {
-                exit = WindowRun.Run(anOptions, null, new PathFinger(aPath, 30));
-            }
-            finally
+                var oldError = Console.Error;
+                Console.SetError(someMessages);
+                try
+                {
+                    return WindowRun.Run(anOptions, null, new PathFinger(aPath, 30));
+                }
+                finally
+                {
+                    Console.SetError(oldError);
+                }
+            },
+            () =>
             {
-                Console.SetError(oldError);
-            }
-            string said = error.ToString();
-            if (exit == 0 || !said.Contains("could not open a window", StringComparison.Ordinal) || attempt == 8)
-            {
-                return (exit, said);
-            }
-            Directory.Delete(anOptions.DataDir!, recursive: true);
-            Directory.CreateDirectory(anOptions.DataDir!);
-            Thread.Sleep(500 * attempt);
-        }
-    }
+                TempFolder.Delete(anOptions.DataDir!);
+                Directory.CreateDirectory(anOptions.DataDir!);
+            });
 
     [WindowFact]
     public void AWindowRunRecordedWithRecordReplaysHeadlessToTheSameDump()

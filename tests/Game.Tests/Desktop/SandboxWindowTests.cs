@@ -25,7 +25,7 @@ public sealed class SandboxWindowTests
                 var p = aHost.MainCamera!.WorldToScreenPoint(point);
                 seen.Add(new Vector2(p.X, p.Y));
             }
-        }, 10, "sandbox.png");
+        }, 120, "sandbox.png");
         try
         {
             Assert.Equal(3, seen.Count);
@@ -40,10 +40,7 @@ public sealed class SandboxWindowTests
         finally
         {
             Raylib.UnloadImage(image);
-            if (Directory.Exists(data))
-            {
-                Directory.Delete(data, true);
-            }
+            TempFolder.Delete(data);
         }
     }
 }

@@ -107,15 +107,18 @@ public sealed class EndingTests
     public void TheGoblinComesToRestWithinASecondWithAConnectedTrail(string aCase, string aLevel, string aScript, int aColumn, int aRow, int aLinks)
     {
         _ = aCase;
-        using var board = Board.Grid(aLevel);
-        var red = board.Goblin(eColor.eRed);
-        board.Play(aScript + "\nwait 1");
-        string atRest = FrameRateTests.Describe(board);
-        board.Play("wait 1");
-        Assert.Equal(atRest, FrameRateTests.Describe(board));
-        Assert.Equal(board.At(aColumn, aRow, red.Owner.Position.Y), red.Owner.Position);
-        Assert.Equal(aLinks, red.Trail.Count);
-        AssertSettled(board, red);
+        foreach (float dt in new[] { 1f / 30f, 1f / 60f, 1f / 144f })
+        {
+            using var board = Board.Grid(aLevel, aDt: dt);
+            var red = board.Goblin(eColor.eRed);
+            board.Play(aScript + "\nwait 1");
+            string atRest = FrameRateTests.Describe(board);
+            board.Play("wait 1");
+            Assert.Equal(atRest, FrameRateTests.Describe(board));
+            Assert.Equal(board.At(aColumn, aRow, red.Owner.Position.Y), red.Owner.Position);
+            Assert.Equal(aLinks, red.Trail.Count);
+            AssertSettled(board, red);
+        }
     }
 
     [Fact]
@@ -164,6 +167,29 @@ public sealed class EndingTests
         board.Play("down 1 1");
         Assert.True(red.MyDrag);
         Assert.False(blue.MyDrag);
+    }
+
+    [Fact]
+    public void ATapOnTheOwnLinkOnABridgeTopTakesItEvenWithAGoblinUnderneath()
+    {
+        using var board = Board.Grid("""
+            legend:
+              R start red 90
+              B start blue 180
+              H bridge 90
+            grid:
+              _ B _
+              R H .
+              _ . _
+            """);
+        var red = board.Goblin(eColor.eRed);
+        var blue = board.Goblin(eColor.eBlue);
+        board.Play("down 0 1\nmove 1 1\nmove 2 1\nup");
+        blue.StandOn(board.Cell(1, 1));
+        board.Play("tap 1 1 0.1\nframes 2");
+        Assert.False(blue.MyDrag);
+        Assert.Equal(board.At(1, 1, 1.5f), red.Owner.Position);
+        Assert.Equal("RedChainUp", Assert.Single(red.Trail).Name);
     }
 
     /// <summary>Height, flags and model agree with the goblin's tile, and its trail runs from its start tile to it, step by step or through a portal pair.</summary>

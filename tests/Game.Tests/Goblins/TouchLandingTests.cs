@@ -75,6 +75,39 @@ public sealed class TouchLandingTests
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
+    public void AScriptedFingerOverACellTouchesWhatStandsOnIt(string aFile)
+    {
+        using var board = Board.Of(File.ReadAllText(Path.Combine(LevelLibrary.DefaultFolder, aFile)));
+        WalkEveryGoblin(board);
+        var host = board.Host;
+        var camera = host.MainCamera!;
+        var (columns, rows) = BoardQuery.SizeOf(BoardQuery.Builder(host)!);
+        var hits = new List<RaycastHit>();
+        var misses = new List<string>();
+        for (int r = 0; r < rows; r++)
+        {
+            for (int c = 0; c < columns; c++)
+            {
+                var tile = BoardQuery.TileAt(host, c, r)!;
+                if (TopOf(tile) == null)
+                {
+                    continue;
+                }
+                var (destination, picked) = Occupants(host, tile.Position);
+                var ray = camera.ScreenPointToRay(board.Player.ScreenPointOfCell(c, r));
+                var metByStep = CellStack.Destination(host, ray, null, hits);
+                var metByTouch = CellStack.Picked(host, ray, hits, out _);
+                if (metByStep != destination || metByTouch != picked)
+                {
+                    misses.Add($"({c}, {r}): a step meets {metByStep}, expected {destination}; a touch takes {metByTouch}, expected {picked}");
+                }
+            }
+        }
+        Assert.True(misses.Count == 0, string.Join("\n", misses));
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
     public void NoColliderReachesBeyondWhatIsDrawnOfItsObject(string aFile)
     {
         using var board = Board.Of(File.ReadAllText(Path.Combine(LevelLibrary.DefaultFolder, aFile)));

@@ -119,18 +119,22 @@ public sealed class PauseMenuTests
     [InlineData(9, 2)]
     [InlineData(3, 6)]
     [InlineData(0, 3)]
-    public void ContinueOnTheWinScreenLoadsTheNextScene(int aLevelIndex, int aNextScene)
+    [InlineData(8, 1)]
+    public void ContinueOnTheWinScreenLoadsTheNextSceneAndLeavesTheMusicAlone(int aLevelIndex, int aNextScene)
     {
         using var board = Board.Of(Level(aLevelIndex));
         if (board.Shown("Tutorial1"))
         {
             board.Press("Tutorial1Button");
         }
+        AudioManager.myInstance!.Play("EasyMusic");
         board.Play("down 0 0\nmove 1 0\nmove 2 0\nmove 3 0\nup");
         Assert.NotNull(board.SecondsUntil("bye", 4f));
         board.Press("ContinueButton");
         Assert.Equal(aNextScene, board.Host.Scenes.ActiveBuildIndex);
         Assert.Equal(1f, board.Host.Time.TimeScale);
+        // Continue changes no music, so after the last level the menu opens to the level's.
+        Assert.True(AudioManager.myInstance!.myMusic.Single(m => m.myName == "EasyMusic").mySource!.IsPlaying);
     }
 
     [Fact]

@@ -73,6 +73,52 @@ public sealed class ScoreScreenTests
     }
 
     [Theory]
+    [InlineData(100f, 1, "00:03", "1")]
+    [InlineData(1f, 10, "00:01", "2")]
+    [InlineData(1f, 1, null, null)]
+    public void TimeAndMovesAreJudgedApartAndEitherBeatenBestShowsTheLabel(float aBestTime, int aBestMoves, string? aTimeShown, string? aMovesShown)
+    {
+        using var board = Board.Of(TwoGoblins);
+        var level = board.Game.GetCurrentLevelData()!;
+        level.SetTimeTakenToComplete(aBestTime);
+        level.SetNumberOfMovesUsedToComplete(aBestMoves);
+
+        // This run: about three seconds and two moves.
+        Win(board, 3f, false);
+
+        Assert.Equal(aTimeShown != null || aMovesShown != null, board.Shown("NewHighScore"));
+        Assert.Equal(("00:03", "2"), (Text(board, "TimeScore"), Text(board, "MoveScore")));
+        Assert.Equal(aTimeShown ?? SetScore.FormatTime(aBestTime), Text(board, "TimeHighScore"));
+        Assert.Equal(aMovesShown ?? aBestMoves.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(board, "MoveHighScore"));
+    }
+
+    [Fact]
+    public void ARunThatEqualsBothBestsIsNoNewBest()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "gt-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            float first;
+            using (var board = Board.Of(TwoGoblins, data))
+            {
+                Win(board, 3f, false);
+                first = board.Game.GetCurrentLevelData()!.GetTimeTakenToComplete();
+            }
+            // The same run again takes exactly the same game time and moves.
+            using (var board = Board.Of(TwoGoblins, data))
+            {
+                Win(board, 3f, false);
+                Assert.Equal(first, board.Host.Find(Hud.ObjectName)!.GetBehaviour<UI_Timer>()!.GetTimeTakenToComplete());
+                Assert.False(board.Shown("NewHighScore"));
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Theory]
     [InlineData(9.4f, "00:09")]
     [InlineData(59.9996f, "01:00")]
     [InlineData(0f, "00:00")]

@@ -50,6 +50,8 @@ public sealed class IntroTests
         }
         else
         {
+            intro.Key(Key.F11);
+            Assert.True(intro.Host.FindBehaviour<VideoPlayer>()!.IsPlaying);
             intro.Key(Key.Space);
         }
         intro.Frames(1);

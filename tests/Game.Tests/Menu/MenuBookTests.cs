@@ -162,4 +162,21 @@ public sealed class MenuBookTests
         Assert.True(MenuKeys.EscapeQuits(menu.Host));
         Assert.Equal(2, menu.Log.Count("Back button is clicked."));
     }
+
+    [Fact]
+    public void EveryPictureTheMenuNamesIsDrawnByTheGame()
+    {
+        using var menu = MenuRun.Menu();
+        var objects = menu.Host.Objects;
+        var named = objects.SelectMany(o => o.Behaviours.OfType<UiImage>()).Select(i => i.Picture)
+            .Concat(objects.SelectMany(o => o.Behaviours.OfType<ButtonPressed>()).SelectMany(b => new[] { b.mySpriteOnPress, b.mySpriteOnRelease }))
+            .Concat(menu.Book.Pages)
+            .Concat(menu.Fader.mySprites)
+            .Distinct()
+            .ToList();
+
+        Assert.All(named, name => Assert.True(menu.Host.Pictures.Contains(name), $"no picture \"{name}\""));
+        Assert.Equal(MenuPictures.ByState, menu.Fader.mySprites);
+        Assert.True(menu.Book.PageCount >= 7);
+    }
 }

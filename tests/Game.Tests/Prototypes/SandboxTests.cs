@@ -107,6 +107,16 @@ public class SandboxTests
     }
 
     [Fact]
+    public void TheSandboxOpensBlackAndClearsByItsGameTime()
+    {
+        using var sandbox = new Sandbox(0.1f);
+        var fade = sandbox.Object("Fade").GetBehaviour<UiImage>()!;
+        Assert.Equal(1.4f, fade.Color.A, 3);
+        sandbox.Play("wait 1.5");
+        Assert.InRange(fade.Color.A, 0f, 0.1f);
+    }
+
+    [Fact]
     public void TheSandboxOpensOnlyByItsIndexAndItsButtonFadesToTheMenu()
     {
         string folder = Directory.CreateTempSubdirectory("gt-sandbox-").FullName;

@@ -164,4 +164,44 @@ public sealed class ScreenScriptTests
         Assert.Contains("with key H", recording.ToString());
         Assert.Contains("size 800 600", recording.ToString());
     }
+
+    [Fact]
+    public void ARecordingThatCannotBeWrittenStopsOnceAndSaysWhy()
+    {
+        using var screen = new Screen();
+        var writer = new FailingWriter();
+        var recorder = new ScriptRecorder(screen.Host, writer, TestHost.Frame);
+        writer.Full = true;
+
+        var frames = screen.Run("at 100 200\nto 120 200\nup 120 200\nframes 3");
+        recorder.Dispose();
+
+        // The run goes on; the recording says why it stopped in one log line and the file is closed.
+        Assert.Equal(6, frames.Count);
+        Assert.Equal("disk full", recorder.Failure);
+        Assert.Equal(1, screen.Host.Capture!.Count("The recording stopped: disk full"));
+        Assert.True(writer.Closed);
+    }
+
+    private sealed class FailingWriter : StringWriter
+    {
+        public bool Full { get; set; }
+
+        public bool Closed { get; private set; }
+
+        public override void WriteLine(string? aValue)
+        {
+            if (Full)
+            {
+                throw new IOException("disk full");
+            }
+            base.WriteLine(aValue);
+        }
+
+        protected override void Dispose(bool aDisposing)
+        {
+            Closed = true;
+            base.Dispose(aDisposing);
+        }
+    }
 }

@@ -62,6 +62,35 @@ public class SceneRuntimeTests
     }
 
     [Fact]
+    public void WhatIsAddedToADestroyedObjectCountsAsNoneAndNeverRuns()
+    {
+        using var host = TestHost.Running(_ => { });
+        host.Step(TestHost.Frame);
+        var gone = host.CreateObject("Gone");
+        host.DestroyImmediate(gone);
+        host.Step(TestHost.Frame);
+
+        // A stale reference kept past the object's end: nothing added through it joins the scene.
+        var late = gone.AddBehaviour<Recorder>();
+        var child = gone.CreateChild("Late child");
+        child.AddBehaviour<Marker>();
+        var box = gone.AddBox(System.Numerics.Vector3.Zero, System.Numerics.Vector3.One);
+        var built = host.Instantiate(new Template("Late tree", "Untagged", o => o.AddBehaviour<Marker>()), System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, gone);
+        host.Steps(3);
+
+        Assert.Empty(Journal.Of(host).Of("Gone"));
+        Assert.False(Behaviour.IsAlive(built));
+        Assert.Null(host.Find("Late child"));
+        Assert.Null(host.Find("Late tree"));
+        Assert.Empty(host.FindBehaviours<Marker>());
+        Assert.False(host.Physics.Raycast(new Ray(new System.Numerics.Vector3(0f, 10f, 0f), -System.Numerics.Vector3.UnitY), out _));
+        Assert.DoesNotContain(host.Objects, o => o.Name is "Late child" or "Late tree");
+        Assert.False(late.IsCreated);
+        Assert.False(box.IsActive);
+        Assert.Empty(host.Errors());
+    }
+
+    [Fact]
     public void DestroyLeavesTheObjectAliveUntilTheFrameEndsThenDestroysItsTree()
     {
         SceneObject? doomed = null;
