@@ -38,9 +38,9 @@ public sealed class TouchHighlighter : Behaviour, IPointerDownHandler, IPointerU
     public void OnPointerDown(UiPointer aPointer)
     {
         Host.Log.Info("Button is pressed.");
-        if (myGridSnap != null)
+        if (IsAlive(myGridSnap))
         {
-            HighligtherSpawn(myGridSnap.GetColor());
+            HighligtherSpawn(myGridSnap!.GetColor());
         }
     }
 
