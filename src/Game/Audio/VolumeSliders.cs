@@ -17,17 +17,17 @@ public abstract class VolumeSliders : Behaviour
     {
         myIsStart = false;
         var game = GameManager.Instance();
-        if (myMasterSlider != null)
+        if (IsAlive(myMasterSlider))
         {
-            myMasterSlider.Value = game.GetMasterVolume();
+            myMasterSlider!.Value = game.GetMasterVolume();
         }
-        if (myMusicSlider != null)
+        if (IsAlive(myMusicSlider))
         {
-            myMusicSlider.Value = game.GetMusicVolume();
+            myMusicSlider!.Value = game.GetMusicVolume();
         }
-        if (mySFXSlider != null)
+        if (IsAlive(mySFXSlider))
         {
-            mySFXSlider.Value = game.GetSFXVolume();
+            mySFXSlider!.Value = game.GetSFXVolume();
         }
     }
 

@@ -36,12 +36,15 @@ public static class MenuScene
         ("HardButtonThree", "Hard Three", 9),
     ];
 
+    /// <summary>Short lines, so that they stay on the page at the smallest window, where text is set larger than the page.</summary>
     public static readonly string[] CreditsLines =
     [
-        "A puzzle of goblins and their chains.",
+        "A puzzle of goblins and chains.",
         "Made with .NET and Raylib-cs.",
-        "Models and pictures drawn by the game's own code.",
-        "Sounds and music are synthesized by the game.",
+        "Every model and picture",
+        "is drawn by the game's code;",
+        "sounds and music are",
+        "synthesized by the game.",
         "Thank you for playing!",
     ];
 
@@ -117,7 +120,9 @@ public static class MenuScene
         var credits = Label(book, "CreditsText", "Goblin Trails", new Vector2(0, -180), 40f, ourInk);
         for (int i = 0; i < CreditsLines.Length; i++)
         {
-            var line = Label(credits.Owner, $"Credits Line {i + 1}", CreditsLines[i], new Vector2(0, -100 + i * 56), 21f, ourFaintInk);
+            // The thanks stands apart from the rest.
+            float y = -118 + i * 40 + (i == CreditsLines.Length - 1 ? 16 : 0);
+            var line = Label(credits.Owner, $"Credits Line {i + 1}", CreditsLines[i], new Vector2(0, y), 23f, ourFaintInk);
             line.Size = new Vector2(500, 40);
         }
         fader.myCreditsText = credits;

@@ -27,18 +27,25 @@ internal static class CellStack
         return null;
     }
 
-    /// <summary>The topmost goblin or link on the cell, or none.</summary>
-    public static SceneObject? FirstGoblinOrLink(List<RaycastHit> someHits)
+    /// <summary>
+    /// The highest-standing goblin or link on the cell, or none: by where it stands (a link on a
+    /// bridge top at 1.75 over a goblin under it at 1), not by the top of its box, since a link's
+    /// box stays low on its tile.
+    /// </summary>
+    public static SceneObject? HighestGoblinOrLink(List<RaycastHit> someHits)
     {
+        SceneObject? highest = null;
         foreach (var hit in someHits)
         {
-            string tag = hit.Object.Tag;
-            if (tag.Contains(Tags.Goblin, StringComparison.Ordinal) || tag.Contains(Tags.Chain, StringComparison.Ordinal))
+            var o = hit.Object;
+            string tag = o.Tag;
+            if ((tag.Contains(Tags.Goblin, StringComparison.Ordinal) || tag.Contains(Tags.Chain, StringComparison.Ordinal)) &&
+                (highest == null || o.Position.Y > highest.Position.Y))
             {
-                return hit.Object;
+                highest = o;
             }
         }
-        return null;
+        return highest;
     }
 
     public static bool SameCell(Vector3 a, Vector3 b) => a.X == b.X && a.Z == b.Z;
@@ -89,6 +96,6 @@ internal static class CellStack
         {
             return seen;
         }
-        return aBridge != null ? FirstGoblinOrLink(someHits) ?? aBridge : someHits[0].Object;
+        return aBridge != null ? HighestGoblinOrLink(someHits) ?? aBridge : someHits[0].Object;
     }
 }

@@ -13,22 +13,22 @@ public sealed class Fade : Behaviour
 
     protected override void OnCreate()
     {
-        if (myImage == null)
+        if (!IsAlive(myImage))
         {
             return;
         }
-        myImage.Owner.SetActive(true);
+        myImage!.Owner.SetActive(true);
         StartSequence(FadeImage(true));
     }
 
     public IEnumerator FadeImage(bool fadeAway)
     {
-        if (!fadeAway || myImage == null)
+        if (!fadeAway || !IsAlive(myImage))
         {
             yield break;
         }
         float alpha = StartAlpha;
-        myImage.Color = UiColor.Black.WithAlpha(alpha);
+        myImage!.Color = UiColor.Black.WithAlpha(alpha);
         yield return null;
         while (true)
         {

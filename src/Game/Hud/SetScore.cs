@@ -71,17 +71,17 @@ public sealed class SetScore : Behaviour
 
     private void ShowNewHighScore()
     {
-        if (myNewHighScoreText != null)
+        if (IsAlive(myNewHighScoreText))
         {
-            myNewHighScoreText.Owner.SetActive(true);
+            myNewHighScoreText!.Owner.SetActive(true);
         }
     }
 
     private static void Write(UiLabel? aLabel, string aText)
     {
-        if (aLabel != null)
+        if (IsAlive(aLabel))
         {
-            aLabel.Text = aText;
+            aLabel!.Text = aText;
         }
     }
 }

@@ -13,29 +13,30 @@ public sealed class LineScript : Behaviour
 
     protected override void OnStart()
     {
-        if (line != null)
+        if (IsAlive(line))
         {
-            line.PointCount = 3;
+            line!.PointCount = 3;
         }
     }
 
     protected override void OnFrame()
     {
-        if (line == null)
+        if (!IsAlive(line))
         {
             return;
         }
+        var view = line!;
         if (IsAlive(pos1))
         {
-            line.SetPosition(0, pos1!.Position);
+            view.SetPosition(0, pos1!.Position);
         }
         if (IsAlive(pos2))
         {
-            line.SetPosition(1, pos2!.Position);
+            view.SetPosition(1, pos2!.Position);
         }
         if (IsAlive(pos3))
         {
-            line.SetPosition(2, pos3!.Position);
+            view.SetPosition(2, pos3!.Position);
         }
     }
 }

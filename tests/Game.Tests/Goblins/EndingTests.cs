@@ -169,6 +169,29 @@ public sealed class EndingTests
         Assert.False(blue.MyDrag);
     }
 
+    [Fact]
+    public void ATapOnTheOwnLinkOnABridgeTopTakesItEvenWithAGoblinUnderneath()
+    {
+        using var board = Board.Grid("""
+            legend:
+              R start red 90
+              B start blue 180
+              H bridge 90
+            grid:
+              _ B _
+              R H .
+              _ . _
+            """);
+        var red = board.Goblin(eColor.eRed);
+        var blue = board.Goblin(eColor.eBlue);
+        board.Play("down 0 1\nmove 1 1\nmove 2 1\nup");
+        blue.StandOn(board.Cell(1, 1));
+        board.Play("tap 1 1 0.1\nframes 2");
+        Assert.False(blue.MyDrag);
+        Assert.Equal(board.At(1, 1, 1.5f), red.Owner.Position);
+        Assert.Equal("RedChainUp", Assert.Single(red.Trail).Name);
+    }
+
     /// <summary>Height, flags and model agree with the goblin's tile, and its trail runs from its start tile to it, step by step or through a portal pair.</summary>
     internal static void AssertSettled(Board aBoard, GridSnapTest aGoblin)
     {
