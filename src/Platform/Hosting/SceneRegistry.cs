@@ -423,12 +423,13 @@ internal sealed class SceneRegistry
 
     private void DeactivateSubtree(SceneObject anObject)
     {
-        foreach (var behaviour in anObject.BehaviourList)
+        // Copies, as when showing: a disabled hook may add a behaviour or a child to what it hides.
+        foreach (var behaviour in anObject.BehaviourList.ToArray())
         {
             DisableBehaviour(behaviour);
         }
         myHost.Sequences.StopAllOf(anObject);
-        foreach (var child in anObject.ChildList)
+        foreach (var child in anObject.ChildList.ToArray())
         {
             DeactivateSubtree(child);
         }

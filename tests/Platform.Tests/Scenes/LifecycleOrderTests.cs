@@ -285,4 +285,30 @@ public class LifecycleOrderTests
         host.Step(TestHost.Frame);
         Assert.Equal(new[] { "Held.Create", "Held.Enabled", "Held.Disabled", "Held.Enabled", "Held.Start", "Held.Frame" }, journal.Of("Held"));
     }
+
+    [Theory]
+    [InlineData("a behaviour")]
+    [InlineData("a child")]
+    public void AHookThatAddsToItsObjectWhileItIsHiddenOrShownLeavesTheRestSwitchedAsUsual(string anAddition)
+    {
+        SceneObject? panel = null;
+        using var host = TestHost.Running(aHost =>
+        {
+            panel = aHost.CreateObject("Panel");
+            Action add = anAddition == "a behaviour" ? () => panel.AddBehaviour<Marker>() : () => panel.CreateChild("Extra");
+            panel.AddBehaviour<Recorder>().On("Disabled", add).On("Enabled", add);
+            panel.AddBehaviour<Recorder>();
+            panel.CreateChild("Inner").AddBehaviour<Recorder>();
+        });
+        host.Step(TestHost.Frame);
+        var journal = Journal.Of(host);
+        journal.Clear();
+
+        panel!.SetActive(false);
+        panel.SetActive(true);
+
+        Assert.Equal(new[] { "Panel.Disabled", "Panel.Disabled", "Panel.Enabled", "Panel.Enabled" }, journal.Of("Panel"));
+        Assert.Equal(new[] { "Inner.Disabled", "Inner.Enabled" }, journal.Of("Inner"));
+        Assert.Empty(host.Errors());
+    }
 }
