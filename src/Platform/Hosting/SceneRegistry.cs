@@ -308,7 +308,13 @@ internal sealed class SceneRegistry
         var children = anObject.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
-            Awaken(children[i]);
+            var child = children[i];
+            Awaken(child);
+            if (i < children.Count && children[i] != child)
+            {
+                // The child left (destroyed by its own creation step): the next one now stands at i.
+                i--;
+            }
         }
     }
 

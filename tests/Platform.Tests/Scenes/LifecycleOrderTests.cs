@@ -311,4 +311,19 @@ public class LifecycleOrderTests
         Assert.Equal(new[] { "Inner.Disabled", "Inner.Enabled" }, journal.Of("Inner"));
         Assert.Empty(host.Errors());
     }
+
+    [Fact]
+    public void AChildThatDestroysItselfWhenCreatedLeavesItsSiblingsToBeCreated()
+    {
+        using var host = TestHost.Running(aHost =>
+        {
+            var parent = aHost.CreateObject("Parent");
+            var first = parent.CreateChild("First");
+            first.AddBehaviour<Recorder>().On("Create", () => aHost.DestroyImmediate(first));
+            parent.CreateChild("Second").AddBehaviour<Recorder>();
+        });
+        host.Step(TestHost.Frame);
+
+        Assert.Equal(new[] { "Second.Create", "Second.Enabled", "Second.Start", "Second.Frame" }, Journal.Of(host).Of("Second"));
+    }
 }
