@@ -20,6 +20,8 @@ internal sealed class PictureBaker : IDisposable
     private readonly UiPen myPen;
 
     private Host? myHost;
+    private Host? myBakedHost;
+    private int myBakedVersion;
 
     public PictureBaker(UiPen aPen) => myPen = aPen;
 
@@ -30,12 +32,13 @@ internal sealed class PictureBaker : IDisposable
     public void Prepare(Host aHost)
     {
         myHost = aHost;
-        var aPictures = aHost.Pictures;
-        if (aPictures.Count == 0)
+        var pictures = aHost.Pictures;
+        // Most frames define nothing new: they cost one comparison, not a walk of every picture.
+        if (aHost == myBakedHost && pictures.LatestVersion == myBakedVersion)
         {
             return;
         }
-        foreach (var picture in aPictures.All)
+        foreach (var picture in pictures.All)
         {
             if (myBaked.TryGetValue(picture.Name, out var baked) && baked.Version == picture.Version)
             {
@@ -47,6 +50,8 @@ internal sealed class PictureBaker : IDisposable
             }
             myBaked[picture.Name] = (picture.Version, Bake(picture));
         }
+        myBakedHost = aHost;
+        myBakedVersion = pictures.LatestVersion;
     }
 
     public bool TryGet(string? aName, out Texture2D aTexture)

@@ -34,6 +34,8 @@ public static class IntroScene
         // The intro ends when the video does, so it must not loop.
         video.Loop = false;
 
+        FadeOverlay.OpeningFade(overlay);
+
         var intro = aHost.CreateObject("Intro");
         intro.AddBehaviour<LoadGame>();
         intro.AddBehaviour<IntroSkip>();

@@ -41,12 +41,12 @@ public static class LevelPanels
         var inGame = anOverlay.CreateChild("InGameUI");
         inGame.AddBehaviour<UiPanel>();
         var hud = Hud.Build(anOverlay, inGame);
-        ListenForTheWin(hud);
+        var winListener = ListenForTheWin(hud);
 
         var pauseObject = anOverlay.CreateChild("PauseMenu");
         pauseObject.Tag = PauseMenu.Tag;
         var pause = pauseObject.AddBehaviour<PauseMenu>();
-        pauseObject.AddBehaviour<LevelKeys>();
+        winListener.myResponseList.Add(pauseObject.AddBehaviour<LevelKeys>().OnLevelWinEvent);
         pause.myInGameUI = inGame;
         var hints = pauseObject.AddBehaviour<HintGiver>();
         hints.myHintText = PanelKit.Text(inGame, "HintText", "", new Vector2(0, 96), 30, PanelKit.Gold, UiLabel.Alignment.Center, 900);
@@ -68,12 +68,13 @@ public static class LevelPanels
         FadeOverlay.OpeningFade(anOverlay);
     }
 
-    private static void ListenForTheWin(SceneObject aHud)
+    private static GameEventListener ListenForTheWin(SceneObject aHud)
     {
         var listener = aHud.AddBehaviour<GameEventListener>();
         listener.myGameEvent = GameManager.Instance().myLevelWinEvent;
         listener.myResponseList.Add(aHud.GetBehaviour<UI_Timer>()!.OnLevelWinEvent);
         listener.myResponseList.Add(aHud.GetBehaviour<LevelInfo>()!.OnLevelWinEvent);
+        return listener;
     }
 
     private static void TouchHighlighterButton(SceneObject anOverlay)

@@ -127,6 +127,8 @@ public static class MenuScene
         }
         fader.myCreditsText = credits;
 
+        // Last in the overlay, so it covers the book while it clears.
+        FadeOverlay.OpeningFade(overlay);
         AudioObject.Build(aHost);
     }
 

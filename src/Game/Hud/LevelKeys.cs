@@ -1,5 +1,6 @@
 // The keyboard in a level, read every frame even while time stands still: Esc pauses, goes back and
-// resumes, closes a tutorial panel; Enter continues from the win screen; R restarts with no panel open.
+// resumes, closes a tutorial panel; Enter continues from the win screen; R restarts with no panel
+// open, until the level is won.
 namespace GoblinTrails.Game;
 
 using GoblinTrails.Platform;
@@ -7,11 +8,18 @@ using GoblinTrails.Platform;
 public sealed class LevelKeys : Behaviour
 {
     internal PauseMenu? myPause;
+    internal bool myIsWon;
 
     protected override void OnCreate() => myPause = Owner.GetBehaviour<PauseMenu>();
 
     /// <summary>For the window: in a level the game takes Esc, so it never closes the window there.</summary>
     public static bool TakesEscape(Host aHost) => aHost.FindBehaviour<LevelKeys>() != null;
+
+    /// <summary>
+    /// The win channel's response. From the win on, R waits for the win screen's own Restart: a
+    /// restart in the two seconds before that screen would throw the win away unscored.
+    /// </summary>
+    public void OnLevelWinEvent() => myIsWon = true;
 
     protected override void OnFrame()
     {
@@ -28,7 +36,7 @@ public sealed class LevelKeys : Behaviour
         {
             myPause.ContinueBut();
         }
-        if (input.GetKeyDown(Key.R) && NoPanelOpen(myPause!))
+        if (input.GetKeyDown(Key.R) && !myIsWon && NoPanelOpen(myPause!))
         {
             myPause!.RestartLevel();
         }

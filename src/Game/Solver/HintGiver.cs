@@ -1,6 +1,5 @@
-// Hints in a level: each ask (the pause menu's Hint button, the H key) runs the solver from the
-// board as it stands; the first shows the goblin to move next, the second its next tile, the
-// third its whole path. A hint never moves a goblin; a step on the board clears it.
+// Hints in a level, asked for by H or the pause menu's Hint button: the solver from the board as
+// it stands shows the goblin to move, then its next tile, then its path; a step clears the hint.
 namespace GoblinTrails.Game;
 
 using System.Numerics;

@@ -74,7 +74,8 @@ public sealed class TouchHighlighter : Behaviour, IPointerDownHandler, IPointerU
         // Under the interface's root, so the highlight is drawn with the interface it marks.
         myClone = Host.Instantiate(template, pointer, Quaternion.Identity, Owner.Root);
         Place(myClone);
-        myClone.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f) * myClone.LocalRotation;
+        // About the highlight's own first axis: the quarter turn comes before the turn it already has.
+        myClone.LocalRotation = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), myClone.LocalRotation);
         myHighlighterIsSpawned = true;
     }
 

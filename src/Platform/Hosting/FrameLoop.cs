@@ -143,11 +143,16 @@ internal sealed class FrameLoop
     {
         var first = aFirst.OwnerOrNull;
         var second = aSecond.OwnerOrNull;
-        if (first == null || second == null || first == second)
+        if (first == null || second == null)
         {
-            return first == null || second == null ? 0 : first.BehaviourList.IndexOf(aFirst).CompareTo(first.BehaviourList.IndexOf(aSecond));
+            return 0;
         }
-        return first.Id.CompareTo(second.Id);
+        if (first != second)
+        {
+            return first.Id.CompareTo(second.Id);
+        }
+        var behaviours = first.BehaviourList;
+        return behaviours.IndexOf(aFirst).CompareTo(behaviours.IndexOf(aSecond));
     }
 
     private void RunFrameUpdates()

@@ -136,8 +136,16 @@ public static class InputScript
             }
             commands.Add(command);
         }
+        if (commands.Count > 0 && commands[^1].Verb is InputScriptVerb.Dt or InputScriptVerb.WithKey or InputScriptVerb.Size)
+        {
+            // A modifier shapes the frame the next command plays; with none after it, it would do nothing.
+            var last = commands[^1];
+            throw new InputScriptException(aFileName, last.Line, FirstColumn(lines[last.Line - 1]), "expected a command after this line: dt, with key and size shape the next command's frame");
+        }
         return commands;
     }
+
+    private static int FirstColumn(string aLine) => aLine.Length - aLine.TrimStart().Length + 1;
 
     private static List<(string Word, int Column)> Words(string aText)
     {

@@ -308,7 +308,13 @@ internal sealed class SceneRegistry
         var children = anObject.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
-            Awaken(children[i]);
+            var child = children[i];
+            Awaken(child);
+            if (i < children.Count && children[i] != child)
+            {
+                // The child left (destroyed by its own creation step): the next one now stands at i.
+                i--;
+            }
         }
     }
 
@@ -423,12 +429,13 @@ internal sealed class SceneRegistry
 
     private void DeactivateSubtree(SceneObject anObject)
     {
-        foreach (var behaviour in anObject.BehaviourList)
+        // Copies, as when showing: a disabled hook may add a behaviour or a child to what it hides.
+        foreach (var behaviour in anObject.BehaviourList.ToArray())
         {
             DisableBehaviour(behaviour);
         }
         myHost.Sequences.StopAllOf(anObject);
-        foreach (var child in anObject.ChildList)
+        foreach (var child in anObject.ChildList.ToArray())
         {
             DeactivateSubtree(child);
         }

@@ -222,18 +222,9 @@ public sealed class ScriptPlayer
         return new Vector2(screen.X, screen.Y);
     }
 
-    public void Down(int aColumn, int aRow)
-    {
-        myFingerPosition = ScreenPointOfCell(aColumn, aRow);
-        myFingerDown = true;
-        Frame(TouchPhase.Began);
-    }
+    public void Down(int aColumn, int aRow) => FingerDown(ScreenPointOfCell(aColumn, aRow));
 
-    public void Move(int aColumn, int aRow)
-    {
-        myFingerPosition = ScreenPointOfCell(aColumn, aRow);
-        Frame(myFingerDown ? TouchPhase.Moved : null);
-    }
+    public void Move(int aColumn, int aRow) => FingerTo(ScreenPointOfCell(aColumn, aRow));
 
     public void Hold(float aSeconds)
     {

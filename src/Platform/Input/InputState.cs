@@ -8,17 +8,12 @@ public sealed class InputState
 {
     private readonly List<Touch> myTouches = new(4);
     private readonly List<Key> myKeys = new(4);
-    private ITouchSource? mySource;
 
     public int TouchCount => myTouches.Count;
 
     public Vector2 PointerPosition { get; private set; }
 
-    public ITouchSource? Source
-    {
-        get => mySource;
-        set => mySource = value;
-    }
+    public ITouchSource? Source { get; set; }
 
     public IKeySource? KeySource { get; set; }
 
@@ -34,9 +29,9 @@ public sealed class InputState
     {
         myTouches.Clear();
         myKeys.Clear();
-        if (mySource != null)
+        if (Source != null)
         {
-            PointerPosition = mySource.ReadFrame(myTouches);
+            PointerPosition = Source.ReadFrame(myTouches);
         }
         KeySource?.ReadKeys(myKeys);
     }

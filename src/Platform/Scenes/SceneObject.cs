@@ -89,6 +89,11 @@ public sealed class SceneObject
 
     public void SetParent(SceneObject? aParent, bool aKeepWorldPosition = true)
     {
+        if (IsLive && aParent != null && aParent.IsDestroyed)
+        {
+            // A parent that is gone counts as none: under it the object would outlive every scene.
+            aParent = null;
+        }
         if (aParent == myParent)
         {
             return;

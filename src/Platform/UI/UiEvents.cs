@@ -9,7 +9,6 @@ using System.Numerics;
 public sealed class UiEvents
 {
     private readonly Host myHost;
-    private readonly List<UiElement> myCandidates = new();
     private UiElement? myPressed;
 
     internal UiEvents(Host aHost) => myHost = aHost;
@@ -141,11 +140,9 @@ public sealed class UiEvents
     /// <summary>The element that takes pointers under a screen point: highest canvas order first, then the latest drawn.</summary>
     public UiElement? TopmostAt(Vector2 aScreenPoint)
     {
-        myCandidates.Clear();
-        myCandidates.AddRange(myHost.FindBehaviours<UiElement>());
         UiElement? best = null;
         int bestOrder = int.MinValue;
-        foreach (var element in myCandidates)
+        foreach (var element in myHost.FindBehaviours<UiElement>())
         {
             if (!element.RaycastTarget || !element.IsActiveAndEnabled || !element.Contains(aScreenPoint))
             {
@@ -158,7 +155,6 @@ public sealed class UiEvents
                 bestOrder = order;
             }
         }
-        myCandidates.Clear();
         return best;
     }
 }

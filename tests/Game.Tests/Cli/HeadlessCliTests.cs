@@ -91,6 +91,7 @@ public sealed class HeadlessCliTests : IDisposable
     [InlineData("error: --frames expects a whole number from 1 to 10000000, found \"-3\"", "--headless", "--frames", "-3")]
     [InlineData("error: --wav needs --headless", "--wav", "DUMP")]
     [InlineData("error: --record records a window run played by hand", "--headless", "--record", "DUMP")]
+    [InlineData("error: cannot write the recording to ", "--record", "DATA")]
     [InlineData("error: --script needs --headless, or --screenshot", "--script", "SCRIPT")]
     [InlineData("error: --scene and --level-file cannot be used together", "--scene", "3", "--level-file", "x.level")]
     [InlineData("error: there is no scene 99; the game has scenes ", "--headless", "--data-dir", "DATA", "--scene", "99", "--dump", "DUMP")]

@@ -1,4 +1,4 @@
-// Fades: every level opens black and clears by its own game time, and the fade-out overlay
+// Fades: every scene opens black and clears by its own game time, and the fade-out overlay
 // changes scene when its animation ends.
 namespace GoblinTrails.Game.Tests;
 
@@ -29,6 +29,41 @@ public sealed class FadeTests
         Assert.Single(alphas.Skip(14).Distinct());
         Assert.InRange(alphas[^1], 0f, 0.1f);
         Assert.True(board.Shown("Fade"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void EverySceneOpensBlackAndClears(int aScene)
+    {
+        string data = Directory.CreateTempSubdirectory("fade-").FullName;
+        GameContent.ResetStatics();
+        var host = new Host(new HostSettings { DataFolder = data, TouchSource = new ScriptedTouchSource(), ConsoleLog = false });
+        try
+        {
+            GameContent.Install(host);
+            host.Start(aScene);
+            host.Step(0.1f);
+            var fade = host.Find("Fade")!.GetBehaviour<UiImage>()!;
+            Assert.True(fade.Stretch);
+            Assert.Equal(1.4f, fade.Color.A, 3);
+            for (int i = 0; i < 20 && host.Scenes.ActiveBuildIndex == aScene; i++)
+            {
+                host.Step(0.1f);
+            }
+            // The intro may have gone on to the menu by now; the menu opens black in its turn.
+            var now = host.Find("Fade")!.GetBehaviour<UiImage>()!;
+            Assert.True(host.Scenes.ActiveBuildIndex != aScene || now.Color.A < 0.1f);
+        }
+        finally
+        {
+            host.Dispose();
+            GameContent.ResetStatics();
+            Directory.Delete(data, true);
+        }
     }
 
     [Fact]

@@ -59,6 +59,27 @@ public sealed class LevelKeysTests
     }
 
     [Fact]
+    public void RJustAfterTheLastGoblinIsHomeLeavesTheWinToComeAndBeSaved()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "gt-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var board = Board.Of(Level(0), data);
+            board.Play("down 0 0\nmove 1 0\nmove 2 0\nmove 3 0\nup\nwait 0.5\nkey R");
+
+            Assert.NotNull(board.SecondsUntil("bye", 4f));
+            board.Play("frames 2");
+            Assert.True(board.Shown("WinScreen"));
+            Assert.True(SaveCodec.TryDecode(File.ReadAllBytes(Path.Combine(data, GameManager.SaveFileName)), out var save));
+            Assert.True(save.GetLevelsCompleted()[0]);
+        }
+        finally
+        {
+            TempFolder.Delete(data);
+        }
+    }
+
+    [Fact]
     public void EnterOnTheWinScreenContinuesAndDoesNothingBefore()
     {
         using var board = Board.Of(Level(0));

@@ -169,6 +169,8 @@ public sealed class MenuBookTests
         using var menu = MenuRun.Menu();
         var objects = menu.Host.Objects;
         var named = objects.SelectMany(o => o.Behaviours.OfType<UiImage>()).Select(i => i.Picture)
+            // A plain colour (the opening fade) names no picture.
+            .Where(name => !string.IsNullOrEmpty(name))
             .Concat(objects.SelectMany(o => o.Behaviours.OfType<ButtonPressed>()).SelectMany(b => new[] { b.mySpriteOnPress, b.mySpriteOnRelease }))
             .Concat(menu.Book.Pages)
             .Concat(menu.Fader.mySprites)

@@ -1,5 +1,5 @@
 // Checks the order of one host frame as the design fixes it: input, starts, frame updates,
-// physics steps with their trigger callbacks, timed sequences, destruction, then a scene load.
+// physics steps with their trigger callbacks, UI events, timed sequences, destruction, then a scene load.
 namespace GoblinTrails.Platform.Tests;
 
 using System.Collections;
@@ -39,6 +39,10 @@ public class FrameOrderTests
                 box = aHost.CreateObject("Box");
                 box.Position = new Vector3(10f, 0f, 0f);
                 box.AddBox(Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
+                var button = aHost.CreateObject("Button");
+                button.AddBehaviour<Canvas>();
+                button.AddBehaviour<UiButton>().Stretch = true;
+                button.AddBehaviour<PointerJournal>();
                 var doomedRecorder = (doomed = aHost.CreateObject("Doomed")).AddBehaviour<Recorder>();
                 doomedRecorder.RecordsPhysics = true;
             }),
@@ -49,6 +53,7 @@ public class FrameOrderTests
         source.Journal = journal;
         host.Step(GameTime.FixedStep);
         journal.Clear();
+        source.Next = new Touch(0, new Vector2(10f, 10f), Vector2.Zero, TouchPhase.Began);
 
         host.Step(GameTime.FixedStep);
 
@@ -58,6 +63,7 @@ public class FrameOrderTests
             "Late.Start",
             "Probe.Frame", "Doomed.Frame",
             "Probe.Physics", "Doomed.Physics", "Zone.Enter Box",
+            "Button.PointerDown",
             "Probe.Sequence 1",
             "Doomed.Disabled", "Doomed.Destroyed",
             "Probe.Disabled", "Probe.Destroyed", "Zone.Disabled", "Zone.Destroyed", "Late.Disabled", "Late.Destroyed",
@@ -69,6 +75,11 @@ public class FrameOrderTests
         host.Step(GameTime.FixedStep);
         Assert.Equal(new[] { "Input.Read", "Next.Start", "Next.Frame", "Next.Physics" }, journal.Lines);
         Assert.Empty(host.Errors());
+    }
+
+    private sealed class PointerJournal : Behaviour, IPointerDownHandler
+    {
+        public void OnPointerDown(UiPointer aPointer) => Journal.Of(Host).Add($"{Owner.Name}.PointerDown");
     }
 
     private static IEnumerator Ticks(Journal aJournal)

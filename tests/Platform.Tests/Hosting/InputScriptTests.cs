@@ -63,6 +63,8 @@ public class InputScriptTests
     [InlineData("dt 2", 1, 4, "expected a frame time from 0 to 1 seconds, found \"2\"")]
     [InlineData("size 10 600", 1, 6, "expected a width in pixels from 64 to 8192, found \"10\"")]
     [InlineData("at 1e9 2", 1, 4, "expected a screen pixel from -100000 to 100000, found \"1e9\"")]
+    [InlineData("frames 1\n  with key Escape\n# the end", 2, 3, "expected a command after this line: dt, with key and size shape the next command's frame")]
+    [InlineData("dt 0.5", 1, 1, "expected a command after this line: dt, with key and size shape the next command's frame")]
     public void AMistakeInAScreenVerbIsReportedAtItsColumn(string aText, int aLine, int aColumn, string aMessage)
     {
         var error = Assert.Throws<InputScriptException>(() => InputScript.Parse(aText, "s.script"));

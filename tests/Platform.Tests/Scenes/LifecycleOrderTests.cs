@@ -285,4 +285,45 @@ public class LifecycleOrderTests
         host.Step(TestHost.Frame);
         Assert.Equal(new[] { "Held.Create", "Held.Enabled", "Held.Disabled", "Held.Enabled", "Held.Start", "Held.Frame" }, journal.Of("Held"));
     }
+
+    [Theory]
+    [InlineData("a behaviour")]
+    [InlineData("a child")]
+    public void AHookThatAddsToItsObjectWhileItIsHiddenOrShownLeavesTheRestSwitchedAsUsual(string anAddition)
+    {
+        SceneObject? panel = null;
+        using var host = TestHost.Running(aHost =>
+        {
+            panel = aHost.CreateObject("Panel");
+            Action add = anAddition == "a behaviour" ? () => panel.AddBehaviour<Marker>() : () => panel.CreateChild("Extra");
+            panel.AddBehaviour<Recorder>().On("Disabled", add).On("Enabled", add);
+            panel.AddBehaviour<Recorder>();
+            panel.CreateChild("Inner").AddBehaviour<Recorder>();
+        });
+        host.Step(TestHost.Frame);
+        var journal = Journal.Of(host);
+        journal.Clear();
+
+        panel!.SetActive(false);
+        panel.SetActive(true);
+
+        Assert.Equal(new[] { "Panel.Disabled", "Panel.Disabled", "Panel.Enabled", "Panel.Enabled" }, journal.Of("Panel"));
+        Assert.Equal(new[] { "Inner.Disabled", "Inner.Enabled" }, journal.Of("Inner"));
+        Assert.Empty(host.Errors());
+    }
+
+    [Fact]
+    public void AChildThatDestroysItselfWhenCreatedLeavesItsSiblingsToBeCreated()
+    {
+        using var host = TestHost.Running(aHost =>
+        {
+            var parent = aHost.CreateObject("Parent");
+            var first = parent.CreateChild("First");
+            first.AddBehaviour<Recorder>().On("Create", () => aHost.DestroyImmediate(first));
+            parent.CreateChild("Second").AddBehaviour<Recorder>();
+        });
+        host.Step(TestHost.Frame);
+
+        Assert.Equal(new[] { "Second.Create", "Second.Enabled", "Second.Start", "Second.Frame" }, Journal.Of(host).Of("Second"));
+    }
 }

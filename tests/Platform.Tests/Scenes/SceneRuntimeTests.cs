@@ -76,6 +76,8 @@ public class SceneRuntimeTests
         child.AddBehaviour<Marker>();
         var box = gone.AddBox(System.Numerics.Vector3.Zero, System.Numerics.Vector3.One);
         var built = host.Instantiate(new Template("Late tree", "Untagged", o => o.AddBehaviour<Marker>()), System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, gone);
+        var moved = host.CreateObject("Moved");
+        moved.SetParent(gone);
         host.Steps(3);
 
         Assert.Empty(Journal.Of(host).Of("Gone"));
@@ -87,6 +89,9 @@ public class SceneRuntimeTests
         Assert.DoesNotContain(host.Objects, o => o.Name is "Late child" or "Late tree");
         Assert.False(late.IsCreated);
         Assert.False(box.IsActive);
+        // Put under the object that is gone, a live one stays at the root, where a scene load still reaches it.
+        Assert.Null(moved.Parent);
+        Assert.Same(moved, host.Find("Moved"));
         Assert.Empty(host.Errors());
     }
 
