@@ -93,6 +93,9 @@ public static class ProcessComparison
         Console.WriteLine($"largest shipped level: scene {scene} \"{name}\", {frames} frames (about {aSeconds} s at the frame cap)");
         var games = new List<Usage>();
         var bares = new List<Usage>();
+        // As for start-up: an unmeasured run first makes and keeps the music, as the first run
+        // after an install does once; what is measured is every later run.
+        Measure(aGame, ["--scene", scene.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(aWork, "data"), "--screenshot", Path.Combine(aWork, "game.png"), "--frames", "120"], aWork);
         for (int round = 0; round < aRounds; round++)
         {
             games.Add(Measure(aGame, ["--scene", scene.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(aWork, "data"), "--screenshot", Path.Combine(aWork, "game.png"), "--frames", frames.ToString(CultureInfo.InvariantCulture)], aWork));
