@@ -121,6 +121,17 @@ public static class CommandLine
         {
             throw new UsageException("--record records a window run played by hand; leave out --headless and --script");
         }
+        if (options.Record != null)
+        {
+            // The recording is opened (emptied) before the run starts: over a level file or the dump it would lose them.
+            foreach (var (other, option) in new[] { (options.LevelFile, "--level-file"), (options.Dump, "--dump"), (options.Screenshot, "--screenshot") })
+            {
+                if (other != null && SameFile(options.Record, other))
+                {
+                    throw new UsageException($"--record and {option} name the same file \"{other}\"; record to another file");
+                }
+            }
+        }
         if (!options.Headless && options.Script != null && options.Screenshot == null)
         {
             throw new UsageException("--script needs --headless, or --screenshot to picture where the script ends");
@@ -130,6 +141,19 @@ public static class CommandLine
             throw new UsageException("--screenshot needs a window; leave out --headless");
         }
         return options;
+    }
+
+    private static bool SameFile(string aPath, string anOther)
+    {
+        try
+        {
+            return string.Equals(Path.GetFullPath(aPath), Path.GetFullPath(anOther), OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
+        }
+        catch (Exception exception) when (exception is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            // A path that cannot be resolved fails with its own message when it is opened.
+            return false;
+        }
     }
 
     private static string Value(IReadOnlyList<string> someArgs, ref int anIndex)

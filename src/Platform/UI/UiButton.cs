@@ -29,6 +29,9 @@ public sealed class UiButton : UiElement
 
     protected internal override void OnPointerDown(Vector2 aScreenPoint) => IsPressed = Interactable;
 
+    // Hidden while held, it hears no lift: it lets go now, or it would show pressed when shown again.
+    protected internal override void OnDisabled() => IsPressed = false;
+
     protected internal override void OnPointerUp(Vector2 aScreenPoint, bool anOver)
     {
         bool click = IsPressed && anOver && Interactable;

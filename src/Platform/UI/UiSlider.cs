@@ -72,6 +72,9 @@ public sealed class UiSlider : UiElement
 
     protected internal override void OnPointerDrag(Vector2 aScreenPoint) => Follow(aScreenPoint);
 
+    // Hidden mid-drag, it hears no lift: the handle is let go now.
+    protected internal override void OnDisabled() => IsDragging = false;
+
     protected internal override void OnPointerUp(Vector2 aScreenPoint, bool anOver)
     {
         IsDragging = false;

@@ -92,6 +92,8 @@ public sealed class HeadlessCliTests : IDisposable
     [InlineData("error: --wav needs --headless", "--wav", "DUMP")]
     [InlineData("error: --record records a window run played by hand", "--headless", "--record", "DUMP")]
     [InlineData("error: cannot write the recording to ", "--record", "DATA")]
+    [InlineData("error: --record and --dump name the same file", "--record", "DUMP", "--dump", "DUMP")]
+    [InlineData("error: --record and --level-file name the same file", "--record", "SCRIPT", "--level-file", "SCRIPT")]
     [InlineData("error: --script needs --headless, or --screenshot", "--script", "SCRIPT")]
     [InlineData("error: --scene and --level-file cannot be used together", "--scene", "3", "--level-file", "x.level")]
     [InlineData("error: there is no scene 99; the game has scenes ", "--headless", "--data-dir", "DATA", "--scene", "99", "--dump", "DUMP")]

@@ -105,6 +105,37 @@ public sealed class UiEventTests
     }
 
     [Fact]
+    public void AControlHiddenWhileHeldLetsGoAndDoesNotClickWhenShownAgain()
+    {
+        UiPanel? panel = null;
+        UiButton? resume = null;
+        UiSlider? music = null;
+        int clicks = 0;
+        using var screen = new Screen(aRoot =>
+        {
+            panel = aRoot.CreateChild("Pause Panel").AddBehaviour<UiPanel>();
+            resume = Button(panel.Owner, "Resume", new Vector2(500, 300));
+            resume.OnClick.Add(() => clicks++);
+            music = panel.Owner.CreateChild("Music").AddBehaviour<UiSlider>();
+            music.AnchorTo(UiAnchor.TopLeft, new Vector2(100, 100));
+            music.Size = new Vector2(400, 40);
+        });
+
+        foreach (UiElement held in new UiElement[] { resume!, music! })
+        {
+            screen.Touch(held.ScreenCentre, TouchPhase.Began);
+            panel!.Shown = false;
+            screen.Touch(held.ScreenCentre, TouchPhase.Ended);
+            panel.Shown = true;
+
+            // Shown again it looks let go, and the lift while it was hidden clicked nothing.
+            Assert.False(resume!.IsPressed);
+            Assert.False(music!.IsDragging);
+        }
+        Assert.Equal(0, clicks);
+    }
+
+    [Fact]
     public void ASliderReportsEveryChangeAndItsHandleFollowsTheFinger()
     {
         UiSlider? slider = null;
