@@ -29,8 +29,6 @@ public sealed class ScriptRecorder : IDisposable
         aHost.FrameEnded += OnFrameEnded;
     }
 
-    public long FramesRecorded { get; private set; }
-
     /// <summary>Why the recording could not be written (a full disk, a lost drive), or null while it is whole.</summary>
     public string? Failure { get; private set; }
 
@@ -53,7 +51,6 @@ public sealed class ScriptRecorder : IDisposable
 
     private void Record(Host aHost)
     {
-        FramesRecorded++;
         var input = aHost.Input;
         var size = (aHost.Screen.Width, aHost.Screen.Height);
         float delta = aHost.Time.UnscaledDeltaTime;

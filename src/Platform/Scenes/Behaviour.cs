@@ -28,9 +28,6 @@ public abstract class Behaviour
 
     internal LinkedListNode<Behaviour>? PhysicsNode { get; set; }
 
-    /// <summary>Whether the enabled hook has run and the disabled hook not since.</summary>
-    internal bool IsEnabledCalled => State is BehaviourState.Waiting or BehaviourState.Running;
-
     /// <summary>The behaviour's own switch; it runs only while this is set and its object is active.</summary>
     public bool Enabled
     {

@@ -80,7 +80,7 @@ public sealed class SceneObject
             child.State = ObjectState.Destroyed;
         }
         child.SetParent(this, false);
-        if (IsLive && IsAwakened)
+        if (IsAwakened)
         {
             Host.Awaken(child);
         }
