@@ -197,7 +197,7 @@ internal sealed class FrameLoop
     }
 
     /// <summary>One trigger contact to every started behaviour on the trigger's object, until either side is destroyed.</summary>
-    public void DispatchTrigger(BoxCollider aTrigger, BoxCollider anOther, int aKind)
+    public void DispatchTrigger(BoxCollider aTrigger, BoxCollider anOther, TriggerContact aKind)
     {
         var behaviours = aTrigger.Owner.BehaviourList;
         for (int i = 0; i < behaviours.Count; i++)
@@ -209,10 +209,10 @@ internal sealed class FrameLoop
             }
             switch (aKind)
             {
-                case 0:
+                case TriggerContact.Enter:
                     myHost.Guard(behaviour, "OnTriggerEnter", anOther, static (b, o) => b.OnTriggerEnter(o));
                     break;
-                case 1:
+                case TriggerContact.Stay:
                     myHost.Guard(behaviour, "OnTriggerStay", anOther, static (b, o) => b.OnTriggerStay(o));
                     break;
                 default:

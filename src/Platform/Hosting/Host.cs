@@ -243,7 +243,7 @@ public sealed class Host : IDisposable
     /// <summary>Raised at the very end of every frame: the desktop pumps audio here, headless runs record it.</summary>
     public event Action<Host>? FrameEnded;
 
-    internal void DispatchTrigger(BoxCollider aTrigger, BoxCollider anOther, int aKind) => myLoop.DispatchTrigger(aTrigger, anOther, aKind);
+    internal void DispatchTrigger(BoxCollider aTrigger, BoxCollider anOther, TriggerContact aKind) => myLoop.DispatchTrigger(aTrigger, anOther, aKind);
 
     // ---- lifecycle plumbing ------------------------------------------------------------------
 

@@ -357,14 +357,7 @@ public sealed class PhysicsWorld
 
     // ---- trigger volumes ---------------------------------------------------------------------
 
-    private readonly record struct TriggerEvent(BoxCollider Trigger, BoxCollider Other, TriggerEventKind Kind);
-
-    private enum TriggerEventKind
-    {
-        Enter,
-        Stay,
-        Leave,
-    }
+    private readonly record struct TriggerEvent(BoxCollider Trigger, BoxCollider Other, TriggerContact Kind);
 
     /// <summary>Finds what each trigger volume holds now, then reports enter, stay and leave in trigger order.</summary>
     internal void StepTriggers()
@@ -385,13 +378,13 @@ public sealed class PhysicsWorld
             for (int i = 0; i < myScratch.Count; i++)
             {
                 var other = myScratch[i];
-                myEvents.Add(new TriggerEvent(trigger, other, inside.Contains(other) ? TriggerEventKind.Stay : TriggerEventKind.Enter));
+                myEvents.Add(new TriggerEvent(trigger, other, inside.Contains(other) ? TriggerContact.Stay : TriggerContact.Enter));
             }
             for (int i = 0; i < inside.Count; i++)
             {
                 if (!myScratch.Contains(inside[i]))
                 {
-                    myEvents.Add(new TriggerEvent(trigger, inside[i], TriggerEventKind.Leave));
+                    myEvents.Add(new TriggerEvent(trigger, inside[i], TriggerContact.Leave));
                 }
             }
             inside.Clear();
@@ -404,7 +397,7 @@ public sealed class PhysicsWorld
             {
                 continue;
             }
-            myHost.DispatchTrigger(evt.Trigger, evt.Other, (int)evt.Kind);
+            myHost.DispatchTrigger(evt.Trigger, evt.Other, evt.Kind);
         }
         myEvents.Clear();
     }
