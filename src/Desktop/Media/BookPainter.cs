@@ -34,28 +34,31 @@ internal sealed class BookPainter : IDisposable
         myPen = aPen;
     }
 
-    /// <summary>Outside drawing, after the pictures are baked: each page picture laid on paper once, so a leaf is never see-through.</summary>
-    public void Prepare(Host aHost)
+    /// <summary>Outside drawing, for a book about to be drawn: each page picture baked and laid on paper once, so a leaf is never see-through.</summary>
+    public void Prepare(Host aHost, BookView aBook)
     {
         if (myBlank.Id == 0)
         {
             myBlank = Compose(null, 8, 8);
         }
-        foreach (var book in aHost.FindBehaviours<BookView>())
+        var pages = aBook.Pages;
+        for (int i = 0; i < pages.Count; i++)
         {
-            foreach (string? name in book.Pages)
+            var picture = aHost.Pictures.Find(pages[i]);
+            if (picture == null)
             {
-                var picture = aHost.Pictures.Find(name);
-                if (picture == null || (myPages.TryGetValue(picture.Name, out var page) && page.Version == picture.Version))
-                {
-                    continue;
-                }
-                if (myPages.TryGetValue(picture.Name, out var old))
-                {
-                    Raylib.UnloadRenderTexture(old.Page);
-                }
-                myPages[picture.Name] = (picture.Version, Compose(picture.Name, picture.Width, picture.Height));
+                continue;
             }
+            myBaker.Want(picture.Name);
+            if (myPages.TryGetValue(picture.Name, out var page) && page.Version == picture.Version)
+            {
+                continue;
+            }
+            if (page.Page.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(page.Page);
+            }
+            myPages[picture.Name] = (picture.Version, Compose(picture.Name, picture.Width, picture.Height));
         }
     }
 

@@ -1,5 +1,5 @@
-// Turns the run's pictures into textures: each sketch is drawn once into a render texture of
-// the picture's size (again only when its name is given a new sketch), before the frame is drawn.
+// Turns the run's pictures into textures: a sketch is drawn into a render texture of the picture's
+// size when an image first shows it (again only when its name is given a new sketch), before the frame is drawn.
 namespace GoblinTrails.Desktop;
 
 using System.Numerics;
@@ -20,38 +20,36 @@ internal sealed class PictureBaker : IDisposable
     private readonly UiPen myPen;
 
     private Host? myHost;
-    private Host? myBakedHost;
-    private int myBakedVersion;
 
     public PictureBaker(UiPen aPen) => myPen = aPen;
 
     /// <summary>Draws a tree of looks into the current viewport (yaw, pitch, aspect): the scene renderer's small renders.</summary>
     public Action<SceneObject, float, float, float>? ModelPainter { get; set; }
 
-    /// <summary>Bakes every picture that is new or has changed. Outside BeginDrawing, once per frame.</summary>
+    /// <summary>Outside BeginDrawing, once per frame, before <see cref="Want"/>: follows the host.</summary>
     public void Prepare(Host aHost)
     {
+        if (aHost != myHost && myHost != null)
+        {
+            // Another run's registry counts its versions afresh, so its textures say nothing of this one's.
+            Dispose();
+        }
         myHost = aHost;
-        var pictures = aHost.Pictures;
-        // Most frames define nothing new: they cost one comparison, not a walk of every picture.
-        if (aHost == myBakedHost && pictures.LatestVersion == myBakedVersion)
+    }
+
+    /// <summary>Outside BeginDrawing: the named picture becomes a texture if it has none or its sketch is newer.</summary>
+    public void Want(string? aName)
+    {
+        var picture = myHost?.Pictures.Find(aName);
+        if (picture == null || (myBaked.TryGetValue(picture.Name, out var baked) && baked.Version == picture.Version))
         {
             return;
         }
-        foreach (var picture in pictures.All)
+        if (baked.Texture.Id != 0)
         {
-            if (myBaked.TryGetValue(picture.Name, out var baked) && baked.Version == picture.Version)
-            {
-                continue;
-            }
-            if (baked.Texture.Id != 0)
-            {
-                Raylib.UnloadRenderTexture(baked.Texture);
-            }
-            myBaked[picture.Name] = (picture.Version, Bake(picture));
+            Raylib.UnloadRenderTexture(baked.Texture);
         }
-        myBakedHost = aHost;
-        myBakedVersion = pictures.LatestVersion;
+        myBaked[picture.Name] = (picture.Version, Bake(picture));
     }
 
     public bool TryGet(string? aName, out Texture2D aTexture)

@@ -36,12 +36,47 @@ internal sealed class UiPainter : IDisposable
         myBooks = new BookPainter(myBaker, myPen);
     }
 
-    /// <summary>Before the frame is drawn: pictures defined or changed since the last frame become textures.</summary>
+    /// <summary>Before the frame is drawn: the pictures its images and books show become textures if they are new or changed.</summary>
     public void Prepare(Host aHost)
     {
         myBaker.Prepare(aHost);
-        myBooks.Prepare(aHost);
+        // Only what the overlays will draw: most pictures are never shown in a run, and baking
+        // them all would hold up the first frame.
+        var stack = aHost.MainCamera?.Stack;
+        for (int i = 0; stack != null && i < stack.Count; i++)
+        {
+            var overlay = stack[i];
+            if (Behaviour.IsAlive(overlay) && overlay.IsActiveAndEnabled)
+            {
+                WantPictures(aHost, overlay.Owner.Root);
+            }
+        }
         myVideos.Prepare(aHost);
+    }
+
+    private void WantPictures(Host aHost, SceneObject anObject)
+    {
+        if (anObject.IsDestroyed || !anObject.ActiveSelf)
+        {
+            return;
+        }
+        var behaviours = anObject.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is UiImage { Picture: { } picture, IsActiveAndEnabled: true })
+            {
+                myBaker.Want(picture);
+            }
+            else if (behaviours[i] is BookView { IsActiveAndEnabled: true } book)
+            {
+                myBooks.Prepare(aHost, book);
+            }
+        }
+        var children = anObject.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            WantPictures(aHost, children[i]);
+        }
     }
 
     /// <summary>How pictures get their small renders of models: the scene renderer's.</summary>
