@@ -40,9 +40,35 @@ public sealed class UiSlider : UiElement
             return;
         }
         myValue = clamped;
-        if (aNotify)
+        if (aNotify && ValueChanged is { } changed)
         {
-            ValueChanged?.Invoke(clamped);
+            Notify(changed, clamped);
+        }
+    }
+
+    /// <summary>Every listener hears the change; one that throws is logged, and the rest (and the caller) go on.</summary>
+    private void Notify(Action<float> aChanged, float aValue)
+    {
+        if (aChanged.HasSingleTarget)
+        {
+            Hear(aChanged, aValue);
+            return;
+        }
+        foreach (var listener in aChanged.GetInvocationList())
+        {
+            Hear((Action<float>)listener, aValue);
+        }
+    }
+
+    private void Hear(Action<float> aListener, float aValue)
+    {
+        try
+        {
+            aListener(aValue);
+        }
+        catch (Exception exception) when (OwnerOrNull != null)
+        {
+            Host.ReportException(exception, "ValueChanged", Host.Describe(this));
         }
     }
 

@@ -136,6 +136,27 @@ public sealed class UiEventTests
     }
 
     [Fact]
+    public void ASliderListenerThatThrowsIsLoggedAndTheOthersStillHearTheChange()
+    {
+        UiSlider? slider = null;
+        var heard = new List<float>();
+        using var screen = new Screen(aRoot =>
+        {
+            slider = aRoot.CreateChild("Music").AddBehaviour<UiSlider>();
+            slider.AnchorTo(UiAnchor.TopLeft, new Vector2(100, 100));
+            slider.Size = new Vector2(400, 40);
+            slider.ValueChanged += _ => throw new InvalidOperationException("no mixer");
+            slider.ValueChanged += heard.Add;
+        });
+
+        slider!.Value = 0.5f;
+        screen.Tap(slider.ScreenPointOf(0.25f));
+
+        Assert.Equal(new[] { 0.5f, 0.25f }, heard.Select(v => MathF.Round(v, 4)));
+        Assert.Equal(2, screen.Host.Errors().Count(e => e.StartsWith("InvalidOperationException: no mixer (in ValueChanged of UiSlider on \"Music\")", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void ASliderReportsEveryChangeAndItsHandleFollowsTheFinger()
     {
         UiSlider? slider = null;
