@@ -61,6 +61,37 @@ public sealed class TouchGeometryTests
         Assert.Single(red.Trail);
     }
 
+    /// <summary>
+    /// Larger boards are seen at a flatter angle than the shipped ones: where a link's box stood
+    /// tall, a finger aimed at its top was over the tile behind it (or, on the far row, over nothing).
+    /// </summary>
+    public static TheoryData<int, int, int> GoblinsOnLargeBoards() => new()
+    {
+        { 10, 0, 0 },
+        { 10, 4, 5 },
+        { 10, 0, 9 },
+        { 10, 8, 3 },
+        { 40, 0, 0 },
+        { 100, 0, 0 },
+        { 100, 50, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoblinsOnLargeBoards))]
+    public void OnALargeBoardAFingerBackOverTheLastLinkTakesItBack(int aSize, int aColumn, int aRow)
+    {
+        var rows = new string[aSize];
+        for (int r = 0; r < aSize; r++)
+        {
+            rows[r] = "  " + string.Join(' ', Enumerable.Range(0, aSize).Select(c => c == aColumn && r == aRow ? "R" : "."));
+        }
+        using var board = Board.Grid("legend:\n  R start red 90\ngrid:\n" + string.Join('\n', rows) + "\n");
+        var red = board.Goblin(eColor.eRed);
+        board.Play($"down {aColumn} {aRow}\nmove {aColumn + 1} {aRow}\nmove {aColumn} {aRow}\nup");
+        Assert.Equal(board.At(aColumn, aRow, 1f), red.Owner.Position);
+        Assert.Empty(red.Trail);
+    }
+
     [Theory]
     [MemberData(nameof(AnywhereOnATile))]
     public void AFingerOnTheRimOfTheLastLinksTileNeverLaysASecondLinkThere(float anX, float aZ)
