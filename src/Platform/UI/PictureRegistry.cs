@@ -12,9 +12,6 @@ public sealed class PictureRegistry
 
     public int Count => myPictures.Count;
 
-    /// <summary>The version of the picture defined last: when it has not moved, no picture has changed.</summary>
-    public int LatestVersion => myNextVersion - 1;
-
     /// <summary>Every picture, in name order.</summary>
     public IEnumerable<Picture> All => myPictures.Values.OrderBy(p => p.Name, StringComparer.Ordinal);
 
