@@ -17,6 +17,10 @@ public sealed class ChainLook : Behaviour
     /// <summary>Links at or above this height lie on a bridge top (the bridge's own split).</summary>
     private const float TopHeight = 1.4f;
 
+    // One list for every link's look on this thread: a link laid reads through it and allocates no array of hits.
+    [ThreadStatic]
+    private static List<RaycastHit>? ourHits;
+
     internal GoblinTemplates.LinkKind myKind;
 
     /// <summary>The child holding the chain's parts, laid out in the template along +z from this tile (0) to the next (1).</summary>
@@ -88,7 +92,9 @@ public sealed class ChainLook : Behaviour
 
     private bool BridgeAt(Vector3 aPoint)
     {
-        foreach (var hit in Host.Physics.RaycastAll(new Ray(new Vector3(aPoint.X, 3f, aPoint.Z), -Vector3.UnitY), 5f))
+        var hits = ourHits ??= new List<RaycastHit>();
+        Host.Physics.RaycastAll(new Ray(new Vector3(aPoint.X, 3f, aPoint.Z), -Vector3.UnitY), hits, 5f);
+        foreach (var hit in hits)
         {
             if (hit.Object.Tag.Contains(TileTemplates.BridgeTag, StringComparison.Ordinal))
             {
