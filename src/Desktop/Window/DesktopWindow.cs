@@ -191,8 +191,8 @@ public static class DesktopWindow
                 return EndedEarly(anOptions, aMessages);
             }
             SyncScreen(aHost);
-            // A stall (a dragged window, a machine waking from sleep) counts as at most the longest
-            // frame a script can replay, so that every recorded frame plays back as it was.
+            // The level clock gains the whole frame, however slow; only a stall beyond the longest
+            // frame a script replays (an hour) is cut, so every recorded frame plays back as it was.
             float delta = frames == 0 && anOptions.FirstFrameSeconds is float first ? first : Math.Clamp(Raylib.GetFrameTime(), 0f, InputScript.MaxFrameSeconds);
             if (frames == 0 && anOptions.FirstFrameSeconds != null)
             {

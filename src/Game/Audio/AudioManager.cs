@@ -64,7 +64,7 @@ public sealed class AudioManager : Behaviour
         }
     }
 
-    protected override void OnStart() => Play("MenuMusic");
+    protected override void OnStart() => Play(SoundNames.MenuMusic);
 
     protected override void OnDestroyed()
     {
@@ -84,7 +84,7 @@ public sealed class AudioManager : Behaviour
 
     public void Play(string aName)
     {
-        if (aName == "MoveGoblin")
+        if (aName == SoundNames.MoveGoblin)
         {
             CountMove();
         }

@@ -40,7 +40,7 @@ public sealed class AudioOptionsManager : Behaviour
         }
         if (myTouch.Phase == TouchPhase.Ended && !myCanPlaySound)
         {
-            AudioManager.PlayIfPresent("SFXSLide");
+            AudioManager.PlayIfPresent(SoundNames.SfxSlide);
             myCanPlaySound = true;
         }
     }

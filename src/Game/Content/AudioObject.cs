@@ -19,7 +19,7 @@ public static class AudioObject
         }
         foreach (string name in SoundBank.EffectNames)
         {
-            manager.mySFXSounds.Add(Entry(name, name == "MoveGoblin" ? 0.8f : 1f, false));
+            manager.mySFXSounds.Add(Entry(name, name == SoundNames.MoveGoblin ? 0.8f : 1f, false));
         }
         audio.AddBehaviour<AudioOptionsManager>();
         return audio;

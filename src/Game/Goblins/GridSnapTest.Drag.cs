@@ -63,9 +63,9 @@ public sealed partial class GridSnapTest
             {
                 AudioManager.PlayIfPresent(myColor switch
                 {
-                    eColor.eRed => "ClickMurderGoblin",
-                    eColor.eOrange => "ClickSorceresGoblin",
-                    _ => "ClickGeneric",
+                    eColor.eRed => SoundNames.ClickMurderGoblin,
+                    eColor.eOrange => SoundNames.ClickSorceresGoblin,
+                    _ => SoundNames.ClickGeneric,
                 });
             }
             myDrag = true;

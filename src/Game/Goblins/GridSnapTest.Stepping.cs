@@ -42,7 +42,7 @@ public sealed partial class GridSnapTest
     public void MovePlayer(SceneObject aDestination)
     {
         BridgeMovement(aDestination);
-        AudioManager.PlayIfPresent("MoveGoblin");
+        AudioManager.PlayIfPresent(SoundNames.MoveGoblin);
         RemoveChain();
     }
 

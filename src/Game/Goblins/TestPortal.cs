@@ -97,7 +97,7 @@ public sealed class TestPortal : Behaviour
         var probe = new Ray(Owner.Position + Owner.Forward + new Vector3(0, ProbeHeight, 0), -Vector3.UnitY);
         if (Host.Physics.Raycast(probe, out var hit, ProbeLength))
         {
-            AudioManager.PlayIfPresent("Portal");
+            AudioManager.PlayIfPresent(SoundNames.Portal);
             Host.Log.Info(hit.Object.Tag);
             var last = controller.GetLastChain();
             if (last != null && hit.Object == last)

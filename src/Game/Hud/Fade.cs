@@ -35,6 +35,9 @@ public sealed class Fade : Behaviour
             alpha -= Host.Time.DeltaTime;
             if (alpha < 0f)
             {
+                // The value below zero is never written, but what was left must not stay: after a
+                // long last frame (a slow machine, a stall) it would dim the whole level for good.
+                myImage.Color = UiColor.Black.WithAlpha(0f);
                 yield break;
             }
             myImage.Color = UiColor.Black.WithAlpha(alpha);

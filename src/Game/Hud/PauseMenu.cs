@@ -122,7 +122,7 @@ public sealed class PauseMenu : Behaviour
             audio!.Stop(GameManager.Instance().GetCurrentMusicName());
         }
         Host.Scenes.LoadScene(MenuBuildIndex);
-        AudioManager.PlayIfPresent("MenuMusic");
+        AudioManager.PlayIfPresent(SoundNames.MenuMusic);
     }
 
     public void RestartLevel()

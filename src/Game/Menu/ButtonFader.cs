@@ -178,7 +178,7 @@ public sealed class ButtonFader : Behaviour
     /// <summary>The common tail of the forward handlers: the sound, the arriving page's picture, the new state, the turn.</summary>
     private void TurnForward(int aPicture, int aSlot, int aState)
     {
-        AudioManager.PlayIfPresent("FlipPageSoft");
+        AudioManager.PlayIfPresent(SoundNames.FlipPageSoft);
         myBook?.SetPage(aSlot, Sprite(aPicture));
         mySpriteIndex = aState;
         myFlip?.TurnForward();
@@ -188,7 +188,7 @@ public sealed class ButtonFader : Behaviour
     private void BackButtonClicked()
     {
         Host.Log.Info("Back button is clicked.");
-        AudioManager.PlayIfPresent("FlipPageSoft");
+        AudioManager.PlayIfPresent(SoundNames.FlipPageSoft);
         switch (mySpriteIndex)
         {
             case 3:

@@ -20,11 +20,11 @@ public sealed class LoadSceneButtons : Behaviour
         var audio = AudioManager.myInstance;
         if (myLevelNumber == 0)
         {
-            Switch(audio, "EasyMusic", MenuSceneIndex, "MenuMusic");
+            Switch(audio, SoundNames.EasyMusic, MenuSceneIndex, SoundNames.MenuMusic);
         }
         else if (myLevelNumber is >= 1 and <= 10)
         {
-            Switch(audio, "MenuMusic", myLevelNumber + 1, "EasyMusic");
+            Switch(audio, SoundNames.MenuMusic, myLevelNumber + 1, SoundNames.EasyMusic);
         }
         else
         {

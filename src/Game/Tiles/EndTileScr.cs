@@ -46,7 +46,7 @@ public sealed class EndTileScr : Behaviour, IEndTile
         {
             return;
         }
-        AudioManager.PlayIfPresent("WinSound");
+        AudioManager.PlayIfPresent(SoundNames.WinSound);
         foreach (var other in game.GetGoblinsInScene())
         {
             var controller = other.GetBehaviour<GridSnapTest>();

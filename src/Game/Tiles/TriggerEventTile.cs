@@ -72,7 +72,7 @@ public sealed class TriggerEventTile : Tile
         {
             if (!myHasPlayed)
             {
-                AudioManager.PlayIfPresent("DoorButton");
+                AudioManager.PlayIfPresent(SoundNames.DoorButton);
                 myHasPlayed = true;
             }
             return true;

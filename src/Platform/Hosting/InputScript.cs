@@ -14,7 +14,8 @@ public static class InputScript
     public const float MaxSeconds = 3600f;
     public const int MaxFrames = 1_000_000;
     public const int MaxFingers = 10;
-    public const float MaxFrameSeconds = 1f;
+    /// <summary>The longest frame a script plays: as long as a whole script may last, so any frame a window records replays.</summary>
+    public const float MaxFrameSeconds = MaxSeconds;
     public const int MinScreenSide = 64;
     public const int MaxScreenSide = 8192;
 

@@ -25,9 +25,26 @@ public sealed class FadeTests
         {
             Assert.Equal(1.4f - 0.1f * i, alphas[i], 3);
         }
-        // Then it ends: the value that would fall below zero is never written.
+        // Then it ends: the value that would fall below zero is never written, and it ends clear.
         Assert.Single(alphas.Skip(14).Distinct());
-        Assert.InRange(alphas[^1], 0f, 0.1f);
+        Assert.Equal(0f, alphas[^1]);
+        Assert.True(board.Shown("Fade"));
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.4f)]
+    [InlineData(0.7f)]
+    public void TheFadeEndsClearWhateverItsLastFrameTook(float aDt)
+    {
+        using var board = Board.Grid(Level, aDt: aDt);
+        var image = board.Host.Find("Fade")!.GetBehaviour<UiImage>()!;
+        // Two and a half seconds of frames: the fade takes one and a half.
+        for (int i = 0; i * aDt < 2.5f; i++)
+        {
+            board.Host.Step(aDt);
+        }
+        Assert.Equal(0f, image.Color.A);
         Assert.True(board.Shown("Fade"));
     }
 

@@ -60,7 +60,7 @@ public class InputScriptTests
     [InlineData("key 3", 1, 5, "expected a key (Escape, Enter, Space, F11 or a letter A to Z), found \"3\"")]
     [InlineData("with Escape", 1, 12, "expected \"with key NAME\"")]
     [InlineData("with keys Escape", 1, 6, "expected \"with key NAME\", found \"keys\"")]
-    [InlineData("dt 2", 1, 4, "expected a frame time from 0 to 1 seconds, found \"2\"")]
+    [InlineData("dt 3601", 1, 4, "expected a frame time from 0 to 3600 seconds, found \"3601\"")]
     [InlineData("size 10 600", 1, 6, "expected a width in pixels from 64 to 8192, found \"10\"")]
     [InlineData("at 1e9 2", 1, 4, "expected a screen pixel from -100000 to 100000, found \"1e9\"")]
     [InlineData("frames 1\n  with key Escape\n# the end", 2, 3, "expected a command after this line: dt, with key and size shape the next command's frame")]
