@@ -198,10 +198,10 @@ public static class LevelPanels
         var score = panel.AddBehaviour<SetScore>();
         PanelKit.Text(card, "Run Caption", "THIS RUN", new Vector2(-90, -160), 22, PanelKit.Dim, UiLabel.Alignment.Center, 200);
         PanelKit.Text(card, "Best Caption", "BEST", new Vector2(150, -160), 22, PanelKit.Dim, UiLabel.Alignment.Center, 200);
-        PanelKit.Text(card, "Time Caption", "TIME", new Vector2(-290, -110), 26, PanelKit.Dim, UiLabel.Alignment.Left, 140);
+        PanelKit.Text(card, "Win Time Caption", "TIME", new Vector2(-290, -110), 26, PanelKit.Dim, UiLabel.Alignment.Left, 140);
         score.myTimeScore = PanelKit.Text(card, "TimeScore", "00:00", new Vector2(-90, -110), 40, PanelKit.Ink, UiLabel.Alignment.Center, 200);
         score.myTimeHighScore = PanelKit.Text(card, "TimeHighScore", "00:00", new Vector2(150, -110), 40, PanelKit.Ink, UiLabel.Alignment.Center, 200);
-        PanelKit.Text(card, "Moves Caption", "MOVES", new Vector2(-290, -50), 26, PanelKit.Dim, UiLabel.Alignment.Left, 140);
+        PanelKit.Text(card, "Win Moves Caption", "MOVES", new Vector2(-290, -50), 26, PanelKit.Dim, UiLabel.Alignment.Left, 140);
         score.myMoveScore = PanelKit.Text(card, "MoveScore", "0", new Vector2(-90, -50), 40, PanelKit.Ink, UiLabel.Alignment.Center, 200);
         score.myMoveHighScore = PanelKit.Text(card, "MoveHighScore", "0", new Vector2(150, -50), 40, PanelKit.Ink, UiLabel.Alignment.Center, 200);
         score.myNewHighScoreText = PanelKit.Text(card, "NewHighScore", "NEW BEST!", new Vector2(0, 20), 36, PanelKit.Gold, UiLabel.Alignment.Center, 400);

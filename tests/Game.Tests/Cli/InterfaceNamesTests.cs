@@ -109,6 +109,9 @@ public sealed class InterfaceNamesTests : IDisposable
             Assert.True(named.Count == 1, $"scene {aScene} has {named.Count} controls named \"{name}\"");
             Assert.Equal(control.Split(':')[1], named[0].GetProperty("kind").GetString());
         }
+        // A script reaches any control by its name, so no two controls of a scene share one.
+        var shared = controls.GroupBy(c => c.GetProperty("name").GetString()).Where(g => g.Count() > 1).Select(g => g.Key);
+        Assert.Empty(shared);
     }
 
     [Fact]
