@@ -145,19 +145,22 @@ public sealed class EndingTests
         AssertSettled(board, red);
     }
 
+    /// <summary>Red walks along the bridge (over it), blue comes from above (under it).</summary>
+    private const string RedAlongBlueAcross = """
+        legend:
+          R start red 90
+          B start blue 180
+          H bridge 90
+        grid:
+          _ B _
+          R H .
+          _ . _
+        """;
+
     [Fact]
     public void OneTouchOnABridgePicksOnlyTheGoblinOnTop()
     {
-        using var board = Board.Grid("""
-            legend:
-              R start red 90
-              B start blue 180
-              H bridge 90
-            grid:
-              _ B _
-              R H .
-              _ . _
-            """);
+        using var board = Board.Grid(RedAlongBlueAcross);
         var red = board.Goblin(eColor.eRed);
         var blue = board.Goblin(eColor.eBlue);
         board.Play("down 0 1\nmove 1 1\nup");
@@ -172,16 +175,7 @@ public sealed class EndingTests
     [Fact]
     public void ATapOnTheOwnLinkOnABridgeTopTakesItEvenWithAGoblinUnderneath()
     {
-        using var board = Board.Grid("""
-            legend:
-              R start red 90
-              B start blue 180
-              H bridge 90
-            grid:
-              _ B _
-              R H .
-              _ . _
-            """);
+        using var board = Board.Grid(RedAlongBlueAcross);
         var red = board.Goblin(eColor.eRed);
         var blue = board.Goblin(eColor.eBlue);
         board.Play("down 0 1\nmove 1 1\nmove 2 1\nup");
