@@ -24,6 +24,11 @@ public sealed class Bridgetest : Behaviour
     private readonly List<BoxCollider> myInside = new(8);
     private BoxCollider? myVolume;
 
+    // The texts of the last angles logged: a bridge meets few headings, so a step on it makes no new string.
+    private readonly int[] myAngleBits = new int[4];
+    private readonly string?[] myAngleTexts = new string?[4];
+    private int myNextAngleText;
+
     /// <summary>A goblin stands on top. Read from what the volume holds now, so a step finds the state after every earlier step.</summary>
     public bool MyIsOccupied
     {
@@ -109,11 +114,28 @@ public sealed class Bridgetest : Behaviour
         bool result = true;
         if (aGoblin.Tag.Contains(Tags.Goblin, StringComparison.Ordinal))
         {
-            Host.Log.Info(angle.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Host.Log.Info(AngleText(angle));
             result = !((angle > 85f && angle < 95f) || (angle > 265f && angle < 275f));
         }
         angle = 0f;
         return result;
+    }
+
+    private string AngleText(float anAngle)
+    {
+        int bits = BitConverter.SingleToInt32Bits(anAngle);
+        for (int i = 0; i < myAngleTexts.Length; i++)
+        {
+            if (myAngleTexts[i] != null && myAngleBits[i] == bits)
+            {
+                return myAngleTexts[i]!;
+            }
+        }
+        string text = anAngle.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        myAngleBits[myNextAngleText] = bits;
+        myAngleTexts[myNextAngleText] = text;
+        myNextAngleText = (myNextAngleText + 1) % myAngleTexts.Length;
+        return text;
     }
 
     protected override void OnTriggerStay(BoxCollider anOther)

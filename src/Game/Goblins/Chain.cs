@@ -10,6 +10,9 @@ public sealed class Chain : Behaviour
 
     public eColor GetColor() => myColor;
 
+    /// <summary>Its colour is its recipe's and never changes, so a pooled link keeps it from life to life.</summary>
+    protected override bool IsReusable => true;
+
     public void SmokePuff()
     {
         if (Owner.ChildCount > 0)

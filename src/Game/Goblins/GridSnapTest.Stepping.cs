@@ -132,7 +132,7 @@ public sealed partial class GridSnapTest
             return;
         }
         Vector3 p = Owner.Position;
-        var link = Host.Instantiate(aTemplate, new Vector3(p.X, p.Y + 0.25f, p.Z), aRotation);
+        var link = Host.Pool.Take(aTemplate, new Vector3(p.X, p.Y + 0.25f, p.Z), aRotation);
         myChains.Add(link);
     }
 

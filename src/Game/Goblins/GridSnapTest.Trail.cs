@@ -1,6 +1,6 @@
 // The trail part of the goblin controller: appending, inspecting and taking back chain links,
-// clearing the whole trail, and cutting it back to a tapped link. Every removal destroys the
-// link and drops it from the list in the same operation.
+// clearing the whole trail, and cutting it back to a tapped link. Every removal gives the link
+// back to the pool (which destroys it) and drops it from the list in the same operation.
 namespace GoblinTrails.Game;
 
 using System.Numerics;
@@ -50,7 +50,7 @@ public sealed partial class GridSnapTest
         Owner.Rotation = myChains[0].Rotation;
         foreach (var link in myChains)
         {
-            Host.DestroyImmediate(link);
+            TakeBack(link);
         }
         myChains.Clear();
         Owner.Position = myStartingPos;
@@ -92,6 +92,23 @@ public sealed partial class GridSnapTest
     {
         var link = myChains[^1];
         myChains.RemoveAt(myChains.Count - 1);
-        Host.DestroyImmediate(link);
+        TakeBack(link);
+    }
+
+    /// <summary>
+    /// Destroys a link of the trail; the pool lays it aside for a later link. What this goblin
+    /// still holds of it is let go: laid again, the same object is another link.
+    /// </summary>
+    private void TakeBack(SceneObject aLink)
+    {
+        if (myTappedLink == aLink)
+        {
+            myTappedLink = null;
+        }
+        if (myHit == aLink)
+        {
+            myHit = null;
+        }
+        Host.Pool.Give(aLink);
     }
 }

@@ -142,7 +142,7 @@ public sealed class TestPortal : Behaviour
         if (layLink)
         {
             Vector3 p = Owner.Position;
-            var link = Host.Instantiate(controller.MyChain, new Vector3(p.X, p.Y + 0.25f, p.Z), Owner.Rotation);
+            var link = Host.Pool.Take(controller.MyChain, new Vector3(p.X, p.Y + 0.25f, p.Z), Owner.Rotation);
             controller.AddChain(link);
         }
     }

@@ -26,6 +26,12 @@ public sealed class ChainLook : Behaviour
     /// <summary>The child holding the chain's parts, laid out in the template along +z from this tile (0) to the next (1).</summary>
     internal SceneObject? myChain;
 
+    /// <summary>
+    /// Its fields are its recipe's; what it changes are the parts' places, turns and looks, which
+    /// the pool puts back to the recipe's before a pooled link's creation step lays it again.
+    /// </summary>
+    protected override bool IsReusable => true;
+
     protected override void OnCreate()
     {
         if (myChain == null)

@@ -55,27 +55,39 @@ internal sealed class FrameLoop
     public void Register(Behaviour aBehaviour)
     {
         var hooks = HooksOf(aBehaviour.GetType());
-        if (hooks.Frame && aBehaviour.FrameNode == null)
+        if (hooks.Frame)
         {
-            aBehaviour.FrameNode = myFrameBehaviours.AddLast(aBehaviour);
+            aBehaviour.FrameNode = Join(myFrameBehaviours, aBehaviour.FrameNode, aBehaviour);
         }
-        if (hooks.Physics && aBehaviour.PhysicsNode == null)
+        if (hooks.Physics)
         {
-            aBehaviour.PhysicsNode = myPhysicsBehaviours.AddLast(aBehaviour);
+            aBehaviour.PhysicsNode = Join(myPhysicsBehaviours, aBehaviour.PhysicsNode, aBehaviour);
         }
+    }
+
+    /// <summary>A behaviour's nodes stay with it when it leaves: one of a pooled tree joins again without allocating.</summary>
+    private static LinkedListNode<Behaviour> Join(LinkedList<Behaviour> aList, LinkedListNode<Behaviour>? aNode, Behaviour aBehaviour)
+    {
+        if (aNode == null)
+        {
+            return aList.AddLast(aBehaviour);
+        }
+        if (aNode.List == null)
+        {
+            aList.AddLast(aNode);
+        }
+        return aNode;
     }
 
     public void Unregister(Behaviour aBehaviour)
     {
-        if (aBehaviour.FrameNode != null)
+        if (aBehaviour.FrameNode?.List != null)
         {
             myFrameBehaviours.Remove(aBehaviour.FrameNode);
-            aBehaviour.FrameNode = null;
         }
-        if (aBehaviour.PhysicsNode != null)
+        if (aBehaviour.PhysicsNode?.List != null)
         {
             myPhysicsBehaviours.Remove(aBehaviour.PhysicsNode);
-            aBehaviour.PhysicsNode = null;
         }
     }
 

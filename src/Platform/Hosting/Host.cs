@@ -104,6 +104,9 @@ public sealed class Host : IDisposable
     /// </summary>
     public SceneObject BuildApart(Template aTemplate) => myRegistry.BuildTree(aTemplate);
 
+    /// <summary>Trees taken and given back often (a trail's links): laid aside instead of destroyed, taken again instead of built.</summary>
+    public ObjectPool Pool => myRegistry.Pool;
+
     /// <summary>Destroys the object and its children at the end of this frame.</summary>
     public void Destroy(SceneObject? anObject) => myRegistry.Destroy(anObject);
 
@@ -323,6 +326,7 @@ public sealed class Host : IDisposable
         myRegistry.DestroyRoots(false);
         myRegistry.RunPendingDestroys();
         myRegistry.Compact();
+        myRegistry.Pool.Clear();
         Resources.UnloadAll();
         myShutDown = true;
         Guard("shutdown", "host", () => ShuttingDown?.Invoke(this));

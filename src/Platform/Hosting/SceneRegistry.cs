@@ -26,9 +26,13 @@ internal sealed class SceneRegistry
     {
         myHost = aHost;
         myLoop = aLoop;
+        Pool = new ObjectPool(aHost, this);
     }
 
     public LinkedList<SceneObject> Objects => myObjects;
+
+    /// <summary>Trees laid aside to be taken again; emptied by every scene load.</summary>
+    public ObjectPool Pool { get; }
 
     // ---- creating ---------------------------------------------------------------------------
 
@@ -48,9 +52,17 @@ internal sealed class SceneRegistry
         if (aLive)
         {
             created.State = ObjectState.Live;
-            created.RegistryNode = myObjects.AddLast(created);
+            AddToObjects(created);
         }
         return created;
+    }
+
+    /// <summary>The first of <paramref name="aCount"/> ids in creation order, as a tree that many objects big takes when it is built.</summary>
+    public long ReserveIds(long aCount)
+    {
+        long first = myNextObjectId;
+        myNextObjectId += aCount;
+        return first;
     }
 
     /// <summary>A fresh tree from the template, not yet in the scene.</summary>
@@ -62,32 +74,35 @@ internal sealed class SceneRegistry
         return root;
     }
 
-    public SceneObject Instantiate(Template aTemplate, Vector3 aPosition, Quaternion aRotation, SceneObject? aParent)
+    public SceneObject Instantiate(Template aTemplate, Vector3 aPosition, Quaternion aRotation, SceneObject? aParent) =>
+        Place(BuildTree(aTemplate), aPosition, aRotation, aParent);
+
+    /// <summary>Puts a tree that is not in the scene yet into it, under a parent or at the root, and wakes it when the scene is running.</summary>
+    public SceneObject Place(SceneObject aRoot, Vector3 aPosition, Quaternion aRotation, SceneObject? aParent)
     {
-        var root = BuildTree(aTemplate);
         if (aParent != null)
         {
-            root.SetParent(aParent, false);
+            aRoot.SetParent(aParent, false);
         }
-        root.SetPositionAndRotation(aPosition, aRotation);
-        MakeLive(root);
+        aRoot.SetPositionAndRotation(aPosition, aRotation);
+        MakeLive(aRoot);
         if (aParent != null && aParent.IsDestroyed)
         {
             // Built under an object that is gone: the tree goes with it, before any hook of it runs.
-            DestroyImmediate(root);
-            return root;
+            DestroyImmediate(aRoot);
+            return aRoot;
         }
         if (myBuildDepth == 0 && (aParent == null || aParent.IsAwakened))
         {
-            Awaken(root);
+            Awaken(aRoot);
         }
-        return root;
+        return aRoot;
     }
 
     private void MakeLive(SceneObject anObject)
     {
         anObject.State = ObjectState.Live;
-        anObject.RegistryNode = myObjects.AddLast(anObject);
+        AddToObjects(anObject);
         // Index loops: an object made live costs no enumerator.
         var colliders = anObject.Colliders;
         for (int i = 0; i < colliders.Count; i++)
@@ -103,6 +118,20 @@ internal sealed class SceneRegistry
         for (int i = 0; i < children.Count; i++)
         {
             MakeLive(children[i]);
+        }
+    }
+
+    /// <summary>At the end of the creation order; a pooled object's node is used again, so joining costs no allocation.</summary>
+    private void AddToObjects(SceneObject anObject)
+    {
+        var node = anObject.RegistryNode;
+        if (node == null)
+        {
+            anObject.RegistryNode = myObjects.AddLast(anObject);
+        }
+        else if (node.List == null)
+        {
+            myObjects.AddLast(node);
         }
     }
 
@@ -240,10 +269,10 @@ internal sealed class SceneRegistry
         for (int i = 0; i < myDestroyedObjects.Count; i++)
         {
             var o = myDestroyedObjects[i];
-            if (o.RegistryNode != null)
+            // The node stays with its object: a tree the pool lays aside joins again with it.
+            if (o.RegistryNode?.List != null)
             {
                 myObjects.Remove(o.RegistryNode);
-                o.RegistryNode = null;
             }
             var behaviours = o.BehaviourList;
             for (int b = 0; b < behaviours.Count; b++)
@@ -253,6 +282,7 @@ internal sealed class SceneRegistry
         }
         myDestroyedObjects.Clear();
         myLoop.DropDestroyedStarts();
+        Pool.LayAside();
     }
 
     // ---- scenes -----------------------------------------------------------------------------
@@ -263,6 +293,7 @@ internal sealed class SceneRegistry
         // Objects doomed by the unloading scene's hooks (kept ones among them) go before the new scene is built.
         RunPendingDestroys();
         Compact();
+        Pool.Clear();
         myHost.Scenes.ActiveScene = aDefinition;
         var lastBefore = myObjects.Last;
         myBuildDepth++;

@@ -11,6 +11,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly long myInfoLimit;
     private bool myInfoStopped;
     private bool myFull;
+    // A line is put together here and written in one go: a line logged costs no new string.
+    private char[] myLine = new char[256];
 
     public FileLogSink(string aPath, long anInfoLimit = DefaultInfoLimit)
     {
@@ -45,7 +47,31 @@ public sealed class FileLogSink : ILogSink, IDisposable
             }
             return;
         }
-        myWriter.WriteLine($"[{anEntry.Level}] {anEntry.Text}");
+        WriteLine(anEntry.Level, anEntry.Text);
+    }
+
+    /// <summary>"[Level] text", as the level's name reads.</summary>
+    private void WriteLine(LogLevel aLevel, string aText)
+    {
+        string level = aLevel switch
+        {
+            LogLevel.Info => nameof(LogLevel.Info),
+            LogLevel.Warning => nameof(LogLevel.Warning),
+            LogLevel.Error => nameof(LogLevel.Error),
+            _ => aLevel.ToString(),
+        };
+        int length = level.Length + aText.Length + 3;
+        if (myLine.Length < length)
+        {
+            myLine = new char[Math.Max(length, 2 * myLine.Length)];
+        }
+        var line = myLine.AsSpan();
+        line[0] = '[';
+        level.CopyTo(line[1..]);
+        line[level.Length + 1] = ']';
+        line[level.Length + 2] = ' ';
+        aText.CopyTo(line[(level.Length + 3)..]);
+        myWriter.WriteLine(line[..length]);
     }
 
     public void Dispose() => myWriter.Dispose();

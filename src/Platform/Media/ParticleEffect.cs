@@ -4,6 +4,9 @@ namespace GoblinTrails.Platform;
 
 public sealed class ParticleEffect : Behaviour
 {
+    private bool myHasSettings;
+    private (float Duration, int Count, Rgba Color) mySettings;
+
     public float Duration { get; set; } = 0.6f;
 
     public int ParticleCount { get; set; } = 10;
@@ -25,5 +28,29 @@ public sealed class ParticleEffect : Behaviour
         PlayedAt = Host.Time.UnscaledTime;
         PlayCount++;
         Seed = Host.Random.Next(int.MaxValue);
+    }
+
+    protected internal override void OnCreate()
+    {
+        // The settings its recipe gave it, for a pooled tree's next life.
+        if (!myHasSettings)
+        {
+            myHasSettings = true;
+            mySettings = (Duration, ParticleCount, Color);
+        }
+    }
+
+    protected internal override bool IsReusable => true;
+
+    /// <summary>A new life starts unplayed, with the settings of its recipe.</summary>
+    protected internal override void OnReuse()
+    {
+        PlayedAt = -1f;
+        PlayCount = 0;
+        Seed = 0;
+        if (myHasSettings)
+        {
+            (Duration, ParticleCount, Color) = mySettings;
+        }
     }
 }

@@ -66,7 +66,7 @@ public sealed class BoxCollider
     internal bool Indexed { get; set; }
 
     /// <summary>For trigger volumes: the solids inside at the last physics step, by collider id.</summary>
-    internal List<BoxCollider>? Inside { get; set; }
+    internal List<TriggerOccupant>? Inside { get; set; }
 
     internal void ComputeWorldBounds()
     {

@@ -43,7 +43,8 @@ public sealed class PhysicsWorld
         aCollider.Id = myNextId++;
         if (aCollider.IsTrigger)
         {
-            aCollider.Inside = new List<BoxCollider>(4);
+            aCollider.Inside ??= new List<TriggerOccupant>(4);
+            aCollider.Inside.Clear();
             myTriggers.Add(aCollider);
         }
         MarkDirty(aCollider);
@@ -368,8 +369,8 @@ public sealed class PhysicsWorld
         {
             var trigger = myTriggers[t];
             var inside = trigger.Inside!;
-            // What was destroyed since the last step leaves silently.
-            inside.RemoveAll(c => !c.Registered);
+            // What was destroyed since the last step leaves silently, also when it has come back since.
+            inside.RemoveAll(static o => !o.IsCurrent);
             myScratch.Clear();
             if (trigger.IsActive && trigger.Indexed)
             {
@@ -378,17 +379,20 @@ public sealed class PhysicsWorld
             for (int i = 0; i < myScratch.Count; i++)
             {
                 var other = myScratch[i];
-                myEvents.Add(new TriggerEvent(trigger, other, inside.Contains(other) ? TriggerContact.Stay : TriggerContact.Enter));
+                myEvents.Add(new TriggerEvent(trigger, other, Holds(inside, other) ? TriggerContact.Stay : TriggerContact.Enter));
             }
             for (int i = 0; i < inside.Count; i++)
             {
-                if (!myScratch.Contains(inside[i]))
+                if (!myScratch.Contains(inside[i].Collider))
                 {
-                    myEvents.Add(new TriggerEvent(trigger, inside[i], TriggerContact.Leave));
+                    myEvents.Add(new TriggerEvent(trigger, inside[i].Collider, TriggerContact.Leave));
                 }
             }
             inside.Clear();
-            inside.AddRange(myScratch);
+            for (int i = 0; i < myScratch.Count; i++)
+            {
+                inside.Add(new TriggerOccupant(myScratch[i], myScratch[i].Id));
+            }
         }
         for (int e = 0; e < myEvents.Count; e++)
         {
@@ -400,6 +404,18 @@ public sealed class PhysicsWorld
             myHost.DispatchTrigger(evt.Trigger, evt.Other, evt.Kind);
         }
         myEvents.Clear();
+    }
+
+    private static bool Holds(List<TriggerOccupant> someOccupants, BoxCollider aCollider)
+    {
+        for (int i = 0; i < someOccupants.Count; i++)
+        {
+            if (someOccupants[i].Collider == aCollider)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>

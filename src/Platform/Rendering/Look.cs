@@ -49,6 +49,21 @@ public sealed class Look
     /// <summary>Whatever the renderer keeps for this look between frames; the game never reads it.</summary>
     public object? RendererState { get; set; }
 
+    /// <summary>A copy of how this look is drawn now (not what the renderer keeps for it).</summary>
+    internal Look Copy() => new(myShape, mySize, myColor) { myOffset = myOffset, myTurn = myTurn, myGlow = myGlow, mySeeThrough = mySeeThrough };
+
+    /// <summary>Takes every drawn value of another look; what differs counts as a change of this one.</summary>
+    internal void CopyFrom(Look aSource)
+    {
+        Shape = aSource.myShape;
+        Size = aSource.mySize;
+        Offset = aSource.myOffset;
+        Turn = aSource.myTurn;
+        Color = aSource.myColor;
+        Glow = aSource.myGlow;
+        SeeThrough = aSource.mySeeThrough;
+    }
+
     private void Set<T>(ref T aField, T aValue)
     {
         if (!EqualityComparer<T>.Default.Equals(aField, aValue))

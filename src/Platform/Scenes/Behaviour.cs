@@ -75,6 +75,26 @@ public abstract class Behaviour
 
     protected internal virtual void OnDestroyed() { }
 
+    // ---- reuse by the object pool ------------------------------------------------------------
+
+    /// <summary>
+    /// Whether a tree holding this behaviour may be laid aside when it is given back to the
+    /// object pool and taken again for a new life. True only for a behaviour whose every field
+    /// a life may change is put back by <see cref="OnReuse"/>; a tree with any other behaviour is
+    /// destroyed when given back, as before.
+    /// </summary>
+    protected internal virtual bool IsReusable => false;
+
+    /// <summary>When a laid-aside tree is taken again, before its creation step: put back what the last life changed.</summary>
+    protected internal virtual void OnReuse() { }
+
+    /// <summary>Back to the state of a behaviour just added by a recipe, for a tree the pool gives a new life.</summary>
+    internal void Renew(bool anEnabled)
+    {
+        State = BehaviourState.Attached;
+        myEnabled = anEnabled;
+    }
+
     // ---- timed sequences ---------------------------------------------------------------------
 
     /// <summary>Runs the routine up to its first wait now, then resumes it once per frame.</summary>

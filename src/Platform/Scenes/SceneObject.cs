@@ -326,6 +326,31 @@ public sealed class SceneObject
 
     internal List<Behaviour> BehaviourList => myBehaviours;
 
+    /// <summary>The tree the object pool built this root for, if it did.</summary>
+    internal PooledTree? Pooled { get; set; }
+
+    /// <summary>
+    /// Back to what its recipe made of it, for a new life the object pool gives its tree: out of
+    /// the scene with a new id, its name, tag, place, active flag and look as built.
+    /// </summary>
+    internal void Renew(long aFirstId, in PooledNode aRecipe)
+    {
+        State = ObjectState.Building;
+        Id = aFirstId + aRecipe.IdOffset;
+        KeptAcrossLoads = false;
+        Name = aRecipe.Name;
+        Tag = aRecipe.Tag;
+        myActiveSelf = aRecipe.Active;
+        Look = aRecipe.Look;
+        if (aRecipe.Look != null && aRecipe.LookAsBuilt != null)
+        {
+            aRecipe.Look.CopyFrom(aRecipe.LookAsBuilt);
+        }
+        myLocalPosition = aRecipe.LocalPosition;
+        myLocalRotation = aRecipe.LocalRotation;
+        TransformChanged();
+    }
+
     internal void DetachFromParent()
     {
         myParent?.myChildren.Remove(this);
