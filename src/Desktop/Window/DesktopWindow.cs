@@ -36,20 +36,21 @@ public static class DesktopWindow
                 messages.WriteLine(problem);
                 return 1;
             }
-            // The game needs no window: it is made while the window opens. The font is read after,
-            // from the cache, so that nothing competes with the display while it opens.
+            // The game, the font and the icon's pixels need no window: they are made while it opens.
             var host = Task.Run(aCreateHost);
+            var font = Task.Run(() => PreparedFont.Make(anOptions.CacheFolder));
+            var icon = Task.Run(WindowIcon.Paint);
             problem = Open(anOptions);
-            var font = problem == null ? Task.FromResult(PreparedFont.Make(anOptions.CacheFolder)) : null;
             if (problem != null)
             {
                 Abandon(host);
+                WindowIcon.Discard(icon);
                 messages.WriteLine(problem);
                 return 1;
             }
             try
             {
-                return RunOpen(anOptions, host, font!, aBeforeShutdown, messages);
+                return RunOpen(anOptions, host, font, icon, aBeforeShutdown, messages);
             }
             finally
             {
@@ -103,7 +104,7 @@ public static class DesktopWindow
         return null;
     }
 
-    private static int RunOpen(WindowOptions anOptions, Task<Host> aHost, Task<PreparedFont> aFont, Action<Host>? aBeforeShutdown, TextWriter aMessages)
+    private static int RunOpen(WindowOptions anOptions, Task<Host> aHost, Task<PreparedFont> aFont, Task<Image> anIcon, Action<Host>? aBeforeShutdown, TextWriter aMessages)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         // Without the hook the mouse is polled once a frame, as raylib reads it.
@@ -113,7 +114,7 @@ public static class DesktopWindow
         SceneRenderer renderer;
         try
         {
-            WindowIcon.Apply();
+            WindowIcon.Apply(anIcon);
             renderer = new SceneRenderer(aMessages);
         }
         catch (Exception exception)
