@@ -1,8 +1,13 @@
 // A drawn frame of an idle level in the game's own window (uncapped): a 10 x 10 board, a
 // 100 x 100 board and a 10 x 10 board with 89 links laid. The ratios show whether drawing grows
-// with the board and the trail. Needs a display and --inProcess (the window lives in this process).
+// with the board and the trail. Then a drag on a 30 x 30 board with 869 links, seen whole and so
+// small: each frame a step moves the goblin, its square of the board is merged again and the
+// still picture redrawn, once with round shapes cut to their size on screen and once always at
+// their finest, to show what the levels of detail save. Each setup prints the frame's triangles
+// and draw calls. Needs a display and --inProcess (the window lives in this process).
 namespace GoblinTrails.Bench;
 
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using GoblinTrails.Desktop;
 using GoblinTrails.Game;
@@ -15,9 +20,14 @@ public class DrawBenchmarks
     private const float FrameTime = 1f / 60f;
     private const int SettleFrames = 240;
 
+    private const int DragBoard = 30;
+
     private Host? myHost;
     private SceneRenderer? myRenderer;
     private UiPainter? myPainter;
+    private BenchFinger? myFinger;
+    private Vector2 myBack;
+    private Vector2 myOn;
     private float[] myAudio = [];
 
     [GlobalSetup(Target = nameof(DrawnFrame10))]
@@ -29,7 +39,38 @@ public class DrawBenchmarks
     [GlobalSetup(Target = nameof(DrawnFrame10With89Links))]
     public void SetupLinks() => Setup(10, true);
 
-    private void Setup(int aSize, bool aLayLinks)
+    [GlobalSetup(Target = nameof(DrawnDragFrame30With869Links))]
+    public void SetupDrag() => SetupDragOn(true);
+
+    [GlobalSetup(Target = nameof(DrawnDragFrame30With869LinksFinestDetail))]
+    public void SetupDragFinest() => SetupDragOn(false);
+
+    private void SetupDragOn(bool aFitted)
+    {
+        Setup(DragBoard, true, aFitted, false);
+        // The goblin at the trail's end takes one more step and back, by a new touch on it.
+        var red = BenchLevel.Goblin(myHost!, eColor.eRed);
+        int links = red.myChains.Count;
+        var (column, row) = SnakePath(DragBoard)[^1];
+        myFinger = new BenchFinger(myHost!);
+        myFinger.Down(myFinger.Aim(column, row));
+        myOn = myFinger.Aim(column - 1, row);
+        myFinger.Move(myOn);
+        BenchLevel.Expect(myHost!, red, column - 1, row, links + 1);
+        // Back over the new link, aimed at the near half of its top (see DragBenchmarks).
+        myBack = myFinger.AimAt(red.myChains[^1].Position + new Vector3(0f, 0.05f, -0.25f));
+        myFinger.Move(myBack);
+        BenchLevel.Expect(myHost!, red, column, row, links);
+        for (int i = 0; i < 30; i++)
+        {
+            DragFrames();
+        }
+        Report(nameof(DrawnDragFrame30With869Links) + (aFitted ? "" : "FinestDetail"));
+    }
+
+    private void Setup(int aSize, bool aLayLinks) => Setup(aSize, aLayLinks, true, true);
+
+    private void Setup(int aSize, bool aLayLinks, bool aFitted, bool aReport)
     {
         // The game's window flags; only the frame cap is lifted.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -40,7 +81,7 @@ public class DrawBenchmarks
             throw new InvalidOperationException("No window: run the drawing benchmarks under a display (xvfb-run) with --inProcess.");
         }
         Raylib.SetTargetFPS(0);
-        myRenderer = new SceneRenderer(Console.Error);
+        myRenderer = new SceneRenderer(Console.Error) { FitsDetailToScreen = aFitted };
         myPainter = new UiPainter(Console.Error);
         myRenderer.OverlayPainter = myPainter.Paint;
         myHost = BenchLevel.Start(aSize);
@@ -54,22 +95,30 @@ public class DrawBenchmarks
         }
         if (aLayLinks)
         {
-            LayLinks(myHost);
+            LayLinks(myHost, aSize);
         }
         // Puffs of the last steps fade; what is measured is an idle level.
         for (int i = 0; i < SettleFrames; i++)
         {
             Frame();
         }
+        if (aReport)
+        {
+            Report($"{aSize} x {aSize}" + (aLayLinks ? $", {BenchLevel.Goblin(myHost, eColor.eRed).myChains.Count} links" : ""));
+        }
     }
 
-    /// <summary>The red goblin snakes from its corner over the board, 89 steps, and lets go.</summary>
-    private static void LayLinks(Host aHost)
+    /// <summary>Figures that do not vary from run to run, to read beside the times.</summary>
+    private void Report(string aCase) =>
+        Console.WriteLine($"// {aCase}: {myRenderer!.TrianglesDrawn:N0} triangles in {myRenderer.DrawCalls:N0} draw calls a frame");
+
+    /// <summary>The red goblin snakes from its corner over the board and lets go.</summary>
+    private static void LayLinks(Host aHost, int aSize)
     {
         var finger = new BenchFinger(aHost);
         var red = BenchLevel.Goblin(aHost, eColor.eRed);
         finger.Down(finger.Aim(0, 0));
-        var path = SnakePath();
+        var path = SnakePath(aSize);
         foreach (var (column, row) in path)
         {
             finger.Move(finger.Aim(column, row));
@@ -79,27 +128,34 @@ public class DrawBenchmarks
         BenchLevel.Expect(aHost, red, lastColumn, lastRow, path.Count);
     }
 
-    /// <summary>Row 0 up to the blue start, row 1 back, then rows 2 to 8 to and fro, ending beside the green start.</summary>
-    private static List<(int Column, int Row)> SnakePath()
+    /// <summary>
+    /// Row 0 up to the blue start, row 1 back, then the rows before the last to and fro, and two
+    /// cells of the last row, far from the green start: 89 links on a 10 x 10 board.
+    /// </summary>
+    private static List<(int Column, int Row)> SnakePath(int aSize)
     {
+        int last = aSize - 1;
         var path = new List<(int, int)>();
-        for (int c = 1; c <= 8; c++)
+        for (int c = 1; c < last; c++)
         {
             path.Add((c, 0));
         }
-        for (int c = 8; c >= 0; c--)
+        for (int c = last - 1; c >= 0; c--)
         {
             path.Add((c, 1));
         }
-        for (int r = 2; r <= 8; r++)
+        for (int r = 2; r < last; r++)
         {
-            for (int i = 0; i < 10; i++)
+            for (int i = 0; i < aSize; i++)
             {
-                path.Add((r % 2 == 0 ? i : 9 - i, r));
+                path.Add((r % 2 == 0 ? i : last - i, r));
             }
         }
-        path.Add((9, 9));
-        path.Add((8, 9));
+        // The rows to and fro end on the right when there is an odd number of them.
+        int end = last % 2 == 0 ? 0 : last;
+        int inwards = end == 0 ? 1 : -1;
+        path.Add((end, last));
+        path.Add((end + inwards, last));
         return path;
     }
 
@@ -121,11 +177,31 @@ public class DrawBenchmarks
     [Benchmark]
     public void DrawnFrame10With89Links() => Frame();
 
+    [Benchmark(OperationsPerInvoke = 2)]
+    public void DrawnDragFrame30With869Links() => DragFrames();
+
+    [Benchmark(OperationsPerInvoke = 2)]
+    public void DrawnDragFrame30With869LinksFinestDetail() => DragFrames();
+
+    /// <summary>A step on and a step back, each frame drawn.</summary>
+    private void DragFrames()
+    {
+        myFinger!.Move(myOn);
+        DrawOnly();
+        myFinger.Move(myBack);
+        DrawOnly();
+    }
+
     private void Frame()
     {
         myHost!.Step(FrameTime);
+        DrawOnly();
+    }
+
+    private void DrawOnly()
+    {
         Raylib.BeginDrawing();
-        myRenderer!.Draw(myHost);
+        myRenderer!.Draw(myHost!);
         Raylib.EndDrawing();
     }
 }

@@ -15,6 +15,8 @@ internal sealed class BatchChunk
 
     public int VertexCount { get; set; }
 
+    public int TriangleCount { get; set; }
+
     /// <summary>Members met in this frame's walk; fewer than there are means one went or hid.</summary>
     public int SeenCount { get; set; }
 }

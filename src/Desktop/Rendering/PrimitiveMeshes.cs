@@ -1,16 +1,11 @@
 // Builds the unit primitives a look is drawn with: centred on the origin, one unit across in x
-// and z, axis along +y. Built once per shape (and per proportion for capsules and tori).
+// and z, axis along +y. Built once per shape, level of detail (and proportion for capsules and tori).
 namespace GoblinTrails.Desktop;
 
 using System.Numerics;
 
 internal static class PrimitiveMeshes
 {
-    public const int Slices = 24;
-    private const int SphereRings = 16;
-    private const int CapRings = 8;
-    private const int TubeSides = 16;
-
     // A tube thicker than half the width would pass through the axis and turn the ring inside
     // out; thicker looks stretch the thickest ring instead.
     public const float MinTube = 0.02f;
@@ -32,61 +27,65 @@ internal static class PrimitiveMeshes
         return builder.ToData();
     }
 
-    public static MeshData Sphere()
+    public static MeshData Sphere(RoundDetail aDetail)
     {
         var profile = new List<ProfilePoint>();
-        for (int i = 0; i <= SphereRings; i++)
+        for (int i = 0; i <= aDetail.SphereRings; i++)
         {
-            float angle = -MathF.PI / 2f + MathF.PI * i / SphereRings;
+            float angle = -MathF.PI / 2f + MathF.PI * i / aDetail.SphereRings;
             profile.Add(Round(angle, 0f));
         }
-        return Lathe(profile);
+        return Lathe(aDetail.Slices, profile);
     }
 
-    public static MeshData Cylinder() => Lathe(
+    public static MeshData Cylinder(RoundDetail aDetail) => Lathe(
+        aDetail.Slices,
         [new(0f, -0.5f, 0f, -1f), new(0.5f, -0.5f, 0f, -1f)],
         [new(0.5f, -0.5f, 1f, 0f), new(0.5f, 0.5f, 1f, 0f)],
         [new(0.5f, 0.5f, 0f, 1f), new(0f, 0.5f, 0f, 1f)]);
 
     /// <summary>Base down at y = -0.5, tip up at y = +0.5.</summary>
-    public static MeshData Cone()
+    public static MeshData Cone(RoundDetail aDetail)
     {
         var slope = Vector2.Normalize(new Vector2(1f, 0.5f));
         return Lathe(
+            aDetail.Slices,
             [new(0f, -0.5f, 0f, -1f), new(0.5f, -0.5f, 0f, -1f)],
             [new(0.5f, -0.5f, slope.X, slope.Y), new(0f, 0.5f, slope.X, slope.Y)]);
     }
 
     /// <summary>A capsule one unit across and <paramref name="aHeight"/> (at least 1) tall, caps included.</summary>
-    public static MeshData Capsule(float aHeight)
+    public static MeshData Capsule(float aHeight, RoundDetail aDetail)
     {
         float reach = MathF.Max(0f, aHeight - 1f) * 0.5f;
+        int rings = aDetail.CapRings;
         var profile = new List<ProfilePoint>();
-        for (int i = 0; i <= CapRings; i++)
+        for (int i = 0; i <= rings; i++)
         {
-            profile.Add(Round(-MathF.PI / 2f + MathF.PI / 2f * i / CapRings, -reach));
+            profile.Add(Round(-MathF.PI / 2f + MathF.PI / 2f * i / rings, -reach));
         }
-        for (int i = 0; i <= CapRings; i++)
+        for (int i = 0; i <= rings; i++)
         {
-            profile.Add(Round(MathF.PI / 2f * i / CapRings, reach));
+            profile.Add(Round(MathF.PI / 2f * i / rings, reach));
         }
-        return Lathe(profile);
+        return Lathe(aDetail.Slices, profile);
     }
 
     /// <summary>A ring one unit across whose tube is <paramref name="aTube"/> thick, as a fraction of the width.</summary>
-    public static MeshData Torus(float aTube)
+    public static MeshData Torus(float aTube, RoundDetail aDetail)
     {
+        int sides = aDetail.TubeSides;
         float minor = Math.Clamp(aTube, MinTube, MaxTube) * 0.5f;
         float major = 0.5f - minor;
         var profile = new List<ProfilePoint>();
         // Going round the tube from its inner side makes the lathe's outward side the tube's outside.
-        for (int i = 0; i <= TubeSides; i++)
+        for (int i = 0; i <= sides; i++)
         {
-            float angle = -MathF.PI + 2f * MathF.PI * i / TubeSides;
+            float angle = -MathF.PI + 2f * MathF.PI * i / sides;
             var normal = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             profile.Add(new ProfilePoint(major + minor * normal.X, minor * normal.Y, normal.X, normal.Y));
         }
-        return Lathe(profile);
+        return Lathe(aDetail.Slices, profile);
     }
 
     /// <summary>A triangle pointing along +z, one unit across and deep, one unit high.</summary>
@@ -105,9 +104,8 @@ internal static class PrimitiveMeshes
         return Prism(outline);
     }
 
-    // Few sides: a trail has a ring every half tile, so each ring is kept to a couple of hundred triangles.
-    private const int RingTubeSides = 6;
-    private const int RingArcSteps = 6;
+    // Few sides even at the finest level: a trail has a ring every half tile, so each ring is kept
+    // to a couple of hundred triangles.
     private const float RingBend = 0.3f;
     private const float RingTube = 0.1f;
     private const float RingStraight = 0.35f;
@@ -117,25 +115,27 @@ internal static class PrimitiveMeshes
     /// round. Built 0.8 across and 1.5 long, then fitted to the unit cube; a look sized in that
     /// proportion (e.g. 0.2 x 0.05 x 0.375) shows it undistorted.
     /// </summary>
-    public static MeshData LinkRing()
+    public static MeshData LinkRing(RoundDetail aDetail)
     {
+        int arcSteps = aDetail.RingArcSteps;
+        int tubeSides = aDetail.RingTubeSides;
         // The centre line, walked once round: a half circle at each end, its straight sides between.
         var centre = new List<(Vector2 Point, Vector2 Outward)>();
         for (int end = 0; end < 2; end++)
         {
             float sign = end == 0 ? 1f : -1f;
-            for (int i = 0; i <= RingArcSteps; i++)
+            for (int i = 0; i <= arcSteps; i++)
             {
-                float angle = end * MathF.PI + MathF.PI * i / RingArcSteps;
+                float angle = end * MathF.PI + MathF.PI * i / arcSteps;
                 var outward = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
                 centre.Add((new Vector2(0f, sign * RingStraight) + RingBend * outward, outward));
             }
         }
         // With few tube sides the tube's top and bottom are edges of the polygon, not points of the circle.
         float reachY = 0f;
-        for (int k = 0; k < RingTubeSides; k++)
+        for (int k = 0; k < tubeSides; k++)
         {
-            reachY = MathF.Max(reachY, MathF.Sin(2f * MathF.PI * k / RingTubeSides));
+            reachY = MathF.Max(reachY, MathF.Sin(2f * MathF.PI * k / tubeSides));
         }
         var unit = new Vector3(1f / (2f * (RingBend + RingTube)), 1f / (2f * RingTube * reachY), 1f / (2f * (RingStraight + RingBend + RingTube)));
         var builder = new Builder();
@@ -143,9 +143,9 @@ internal static class PrimitiveMeshes
         for (int c = 0; c < count; c++)
         {
             var (point, outward) = centre[c];
-            for (int k = 0; k < RingTubeSides; k++)
+            for (int k = 0; k < tubeSides; k++)
             {
-                float angle = 2f * MathF.PI * k / RingTubeSides;
+                float angle = 2f * MathF.PI * k / tubeSides;
                 var round = new Vector3(outward.X * MathF.Cos(angle), MathF.Sin(angle), outward.Y * MathF.Cos(angle));
                 var position = new Vector3(point.X, 0f, point.Y) + RingTube * round;
                 // Normals of a stretched surface follow the inverse stretch.
@@ -155,13 +155,13 @@ internal static class PrimitiveMeshes
         for (int c = 0; c < count; c++)
         {
             int next = (c + 1) % count;
-            for (int k = 0; k < RingTubeSides; k++)
+            for (int k = 0; k < tubeSides; k++)
             {
-                int k2 = (k + 1) % RingTubeSides;
-                int a = c * RingTubeSides + k;
-                int b = next * RingTubeSides + k;
-                int d = next * RingTubeSides + k2;
-                int e = c * RingTubeSides + k2;
+                int k2 = (k + 1) % tubeSides;
+                int a = c * tubeSides + k;
+                int b = next * tubeSides + k;
+                int d = next * tubeSides + k2;
+                int e = c * tubeSides + k2;
                 builder.AddFacing(a, b, d);
                 builder.AddFacing(a, d, e);
             }
@@ -244,7 +244,7 @@ internal static class PrimitiveMeshes
     /// Turns profile strips (radius, height, normal) about +y. Each strip runs from bottom to top
     /// round the outside; strips are not joined, which keeps hard edges where caps meet sides.
     /// </summary>
-    private static MeshData Lathe(params List<ProfilePoint>[] someStrips)
+    private static MeshData Lathe(int aSlices, params List<ProfilePoint>[] someStrips)
     {
         var builder = new Builder();
         foreach (var strip in someStrips)
@@ -252,11 +252,11 @@ internal static class PrimitiveMeshes
             int first = builder.VertexCount;
             foreach (var point in strip)
             {
-                for (int j = 0; j <= Slices; j++)
+                for (int j = 0; j <= aSlices; j++)
                 {
-                    float angle = 2f * MathF.PI * j / Slices;
-                    float c = j == Slices ? 1f : MathF.Cos(angle);
-                    float s = j == Slices ? 0f : MathF.Sin(angle);
+                    float angle = 2f * MathF.PI * j / aSlices;
+                    float c = j == aSlices ? 1f : MathF.Cos(angle);
+                    float s = j == aSlices ? 0f : MathF.Sin(angle);
                     builder.AddVertex(
                         new Vector3(point.Radius * c, point.Y, point.Radius * s),
                         Vector3.Normalize(new Vector3(point.NormalRadius * c, point.NormalY, point.NormalRadius * s)));
@@ -271,10 +271,10 @@ internal static class PrimitiveMeshes
                 }
                 bool lowOnAxis = strip[i].Radius == 0f;
                 bool highOnAxis = strip[i + 1].Radius == 0f;
-                for (int j = 0; j < Slices; j++)
+                for (int j = 0; j < aSlices; j++)
                 {
-                    int a = first + i * (Slices + 1) + j;
-                    int b = a + Slices + 1;
+                    int a = first + i * (aSlices + 1) + j;
+                    int b = a + aSlices + 1;
                     int c = a + 1;
                     int d = b + 1;
                     // Along the profile first, then round the axis: that order faces outwards.

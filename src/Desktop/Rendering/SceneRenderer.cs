@@ -37,6 +37,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Camera3D myModeCamera = new(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
     private bool myDisposed;
 
+    // Pixels a world unit covers one unit in front of the camera in this frame; 0 draws every
+    // round shape at its finest.
+    private float myPixelsAtUnitDepth;
+    private int myTriangles;
+    private int myDrawCalls;
+
     /// <summary>Needs an open window (a GL context): compiles the shader and uploads the common meshes.</summary>
     public SceneRenderer(TextWriter aMessages)
     {
@@ -50,6 +56,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         myShader?.SetSurface(Rgba.White, 0f);
         myBatches.Draw(Material);
+        myTriangles += myBatches.TriangleCount;
+        myDrawCalls += myBatches.MeshCount;
     }
 
     /// <summary>
@@ -60,6 +68,18 @@ internal sealed class SceneRenderer : IDisposable
 
     public int MeshCount => myMeshes.Count;
 
+    /// <summary>
+    /// Whether round shapes are cut as finely as their size on screen needs (the default) or
+    /// always at their finest: off only to measure what the coarser levels save.
+    /// </summary>
+    public bool FitsDetailToScreen { get; set; } = true;
+
+    /// <summary>Triangles sent to the GPU in the last drawn frame (a laid still picture counts its two).</summary>
+    public int TrianglesDrawn => myTriangles;
+
+    /// <summary>Draw calls of the last drawn frame's 3D pass.</summary>
+    public int DrawCalls => myDrawCalls;
+
     private Material Material => myShader?.Material ?? myFallbackMaterial;
 
     /// <summary>Between BeginDrawing and EndDrawing, after the host's step of this frame.</summary>
@@ -67,11 +87,18 @@ internal sealed class SceneRenderer : IDisposable
     {
         Camera? camera = aHost.MainCamera;
         Raylib.ClearBackground(ToColor(camera?.Background ?? ourNoCameraBackground));
+        myTriangles = 0;
+        myDrawCalls = 0;
         if (camera == null)
         {
             return;
         }
         Matrix4x4 view = camera.ViewMatrix;
+        // The host's screen is the target being drawn (the window's framebuffer, or the film's
+        // frame when the intro is made): rlgl's own framebuffer size is left stale by every
+        // picture baked off screen.
+        var screen = aHost.Screen;
+        myPixelsAtUnitDepth = FitsDetailToScreen ? LookPlacement.PixelsPerUnit(camera.ProjectionMatrix.M22, screen.Height, 1f) : 0f;
         Raylib.BeginMode3D(myModeCamera);
         Rlgl.SetMatrixModelView(GlMatrices.ToRaylib(view));
         Rlgl.SetMatrixProjection(GlMatrices.ToRaylib(GlMatrices.Projection(camera)));
@@ -107,7 +134,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        DrawStill(view, camera);
+        DrawStill(view, camera, screen.Width, screen.Height);
         foreach (var line in myLines)
         {
             LinePainter.Draw(line, camera.Owner.Position);
@@ -176,6 +203,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFaceFront);
         myShader?.SetLight();
         myTranslucent.Clear();
+        // Pictures are small and baked once: their shapes keep their finest cut.
+        myPixelsAtUnitDepth = 0f;
         foreach (var o in objects)
         {
             if (o.Look != null && o.ActiveInHierarchy)
@@ -202,7 +231,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawStill(Matrix4x4 aView, Camera aCamera)
+    private void DrawStill(Matrix4x4 aView, Camera aCamera, int aWidth, int aHeight)
     {
         bool rebuilt = myBatches.Refresh();
         if (myBatches.VertexCount >= LayerVertexThreshold && !myLayerTried)
@@ -219,10 +248,8 @@ internal sealed class SceneRenderer : IDisposable
         {
             myLayer.Invalidate();
         }
-        int width = Rlgl.GetFramebufferWidth();
-        int height = Rlgl.GetFramebufferHeight();
         Matrix4x4 projection = GlMatrices.Projection(aCamera);
-        bool ready = myLayer.Prepare(width, height, aView, projection, myDrawBatches);
+        bool ready = myLayer.Prepare(aWidth, aHeight, aView, projection, myDrawBatches);
         Rlgl.SetMatrixModelView(GlMatrices.ToRaylib(aView));
         Rlgl.SetMatrixProjection(GlMatrices.ToRaylib(projection));
         if (!ready)
@@ -230,7 +257,9 @@ internal sealed class SceneRenderer : IDisposable
             DrawBatches();
             return;
         }
-        myLayer.Lay(width, height);
+        myLayer.Lay(aWidth, aHeight);
+        myTriangles += 2;
+        myDrawCalls++;
         Rlgl.SetMatrixModelView(GlMatrices.ToRaylib(aView));
         Rlgl.SetMatrixProjection(GlMatrices.ToRaylib(projection));
     }
@@ -256,12 +285,16 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
+        Vector3 position = anObject.Position;
+        Quaternion rotation = anObject.Rotation;
+        if (myPixelsAtUnitDepth > 0f && LookPlacement.IsRound(key.Shape))
+        {
+            key = key with { Detail = DetailAt(aLook.Shape, aLook.Size, LookPlacement.Centre(aLook, position, rotation), aView) };
+        }
         if (aBatched && !seeThrough && aLook.Color.A == 255 && myBatches.Take(anObject, aLook, key, scale))
         {
             return;
         }
-        Vector3 position = anObject.Position;
-        Quaternion rotation = anObject.Rotation;
         Matrix4x4 model = LookPlacement.Model(aLook, scale, position, rotation);
         if (seeThrough)
         {
@@ -286,7 +319,6 @@ internal sealed class SceneRenderer : IDisposable
     {
         float age = (aNow - anEffect.PlayedAt) / anEffect.Duration;
         int count = Math.Clamp(anEffect.ParticleCount, 0, SmokePuff.MaxParticles);
-        var key = new MeshKey(LookShape.Sphere, 0);
         for (int k = 0; k < count; k++)
         {
             var (offset, radius, opacity) = SmokePuff.Particle(anEffect.Seed, k, age);
@@ -296,15 +328,28 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             Vector3 centre = aCentre + offset;
-            Matrix4x4 model = Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(centre);
+            var size = new Vector3(radius * 2f);
+            var key = new MeshKey(LookShape.Sphere, 0, myPixelsAtUnitDepth > 0f ? DetailAt(LookShape.Sphere, size, centre, aView) : 0);
+            Matrix4x4 model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre);
             myTranslucent.Add(new TranslucentDraw(key, model, anEffect.Color.WithAlpha(alpha), SmokeGlow, Vector3.Transform(centre, aView).Z));
         }
+    }
+
+    /// <summary>The level of detail for a round shape of this size centred here, judged at its side nearest the eye.</summary>
+    private int DetailAt(LookShape aShape, Vector3 aSize, Vector3 aCentre, Matrix4x4 aView)
+    {
+        float reach = MathF.Max(aSize.X, MathF.Max(aSize.Y, aSize.Z)) * 0.5f;
+        float depth = Vector3.Transform(aCentre, aView).Z - reach;
+        return LookPlacement.DetailFor(aShape, aSize, depth > 1e-4f ? myPixelsAtUnitDepth / depth : float.PositiveInfinity);
     }
 
     private void DrawPrimitive(MeshKey aKey, Matrix4x4 aModel, Rgba aColor, float aGlow)
     {
         myShader?.SetSurface(aColor, aGlow);
-        Raylib.DrawMesh(myMeshes.Get(aKey), Material, GlMatrices.ToRaylib(aModel));
+        Mesh mesh = myMeshes.Get(aKey);
+        Raylib.DrawMesh(mesh, Material, GlMatrices.ToRaylib(aModel));
+        myTriangles += mesh.TriangleCount;
+        myDrawCalls++;
     }
 
     /// <summary>

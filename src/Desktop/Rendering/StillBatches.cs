@@ -34,6 +34,12 @@ internal sealed class StillBatches : IDisposable
     /// <summary>Vertices the batches hold: what redrawing them every frame would cost.</summary>
     public int VertexCount { get; private set; }
 
+    /// <summary>Triangles the batches hold, drawn by each <see cref="Draw"/>.</summary>
+    public int TriangleCount { get; private set; }
+
+    /// <summary>Meshes the batches hold: one draw call each.</summary>
+    public int MeshCount { get; private set; }
+
     public void BeginFrame()
     {
         myFrame++;
@@ -61,7 +67,9 @@ internal sealed class StillBatches : IDisposable
             return false;
         }
         entry.SeenFrame = myFrame;
-        if (entry.TransformVersion != anObject.TransformVersion || entry.LookVersion != aLook.Version)
+        // A new level of detail (the camera moved or the screen changed size) is a change like any other.
+        if (entry.TransformVersion != anObject.TransformVersion || entry.LookVersion != aLook.Version
+            || (entry.Chunk != null && entry.Key != aKey))
         {
             entry.TransformVersion = anObject.TransformVersion;
             entry.LookVersion = aLook.Version;
@@ -100,8 +108,12 @@ internal sealed class StillBatches : IDisposable
             if (chunk.Dirty || chunk.SeenCount != chunk.Members.Count)
             {
                 VertexCount -= chunk.VertexCount;
+                TriangleCount -= chunk.TriangleCount;
+                MeshCount -= chunk.Meshes.Count;
                 Rebuild(chunk);
                 VertexCount += chunk.VertexCount;
+                TriangleCount += chunk.TriangleCount;
+                MeshCount += chunk.Meshes.Count;
                 any = true;
             }
         }
@@ -169,6 +181,7 @@ internal sealed class StillBatches : IDisposable
         aChunk.Dirty = false;
         aChunk.SeenCount = members.Count;
         aChunk.VertexCount = 0;
+        aChunk.TriangleCount = 0;
         ClearScratch();
         foreach (var entry in members)
         {
@@ -179,6 +192,7 @@ internal sealed class StillBatches : IDisposable
             }
             Append(shape, entry);
             aChunk.VertexCount += shape.VertexCount;
+            aChunk.TriangleCount += shape.TriangleCount;
         }
         if (myIndices.Count > 0)
         {
@@ -268,5 +282,7 @@ internal sealed class StillBatches : IDisposable
         myChunkList.Clear();
         myChunks.Clear();
         VertexCount = 0;
+        TriangleCount = 0;
+        MeshCount = 0;
     }
 }
