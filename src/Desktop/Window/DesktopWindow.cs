@@ -36,23 +36,29 @@ public static class DesktopWindow
                 messages.WriteLine(problem);
                 return 1;
             }
-            // The game needs no window: it is made while the window opens. The font is read after,
-            // from the cache, so that nothing competes with the display while it opens.
+            // The game, the font, the icon's pixels and the sound card need no window: they are made
+            // ready while it opens.
             var host = Task.Run(aCreateHost);
+            var font = Task.Run(() => PreparedFont.Make(anOptions.CacheFolder));
+            var icon = Task.Run(WindowIcon.Paint);
+            var pumps = Task.Run(() => PreparePumps(anOptions.Pumps));
             problem = Open(anOptions);
-            var font = problem == null ? Task.FromResult(PreparedFont.Make(anOptions.CacheFolder)) : null;
             if (problem != null)
             {
                 Abandon(host);
+                WindowIcon.Discard(icon);
+                CloseUnopened(pumps, anOptions.Pumps);
                 messages.WriteLine(problem);
                 return 1;
             }
             try
             {
-                return RunOpen(anOptions, host, font!, aBeforeShutdown, messages);
+                return RunOpen(anOptions, host, font, icon, pumps, aBeforeShutdown, messages);
             }
             finally
             {
+                // Pumps the run ended before opening let go of what they prepared; the others are closed already.
+                CloseUnopened(pumps, anOptions.Pumps);
                 MouseButtonHook.Uninstall();
                 Raylib.CloseWindow();
             }
@@ -103,7 +109,7 @@ public static class DesktopWindow
         return null;
     }
 
-    private static int RunOpen(WindowOptions anOptions, Task<Host> aHost, Task<PreparedFont> aFont, Action<Host>? aBeforeShutdown, TextWriter aMessages)
+    private static int RunOpen(WindowOptions anOptions, Task<Host> aHost, Task<PreparedFont> aFont, Task<Image> anIcon, Task aPreparedPumps, Action<Host>? aBeforeShutdown, TextWriter aMessages)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         // Without the hook the mouse is polled once a frame, as raylib reads it.
@@ -113,7 +119,7 @@ public static class DesktopWindow
         SceneRenderer renderer;
         try
         {
-            WindowIcon.Apply();
+            WindowIcon.Apply(anIcon);
             renderer = new SceneRenderer(aMessages);
         }
         catch (Exception exception)
@@ -153,6 +159,7 @@ public static class DesktopWindow
         {
             host.Input.Source ??= new MouseTouchSource();
             SyncScreen(host);
+            aPreparedPumps.GetAwaiter().GetResult();
             OpenPumps(anOptions.Pumps, host, pumps);
             code = anOptions.Prelude?.Invoke(host) ?? 0;
             if (code == 0)
@@ -320,6 +327,37 @@ public static class DesktopWindow
             return null;
         }
         return PngFile.Encode(new ReadOnlySpan<byte>(anImage.Data, anImage.Width * anImage.Height * 4), anImage.Width, anImage.Height);
+    }
+
+    private static void PreparePumps(IReadOnlyList<IFramePump> somePumps)
+    {
+        foreach (var pump in somePumps)
+        {
+            try
+            {
+                pump.Prepare();
+            }
+            catch (Exception)
+            {
+                // A pump that broke its promise not to throw tries again, and reports, when it opens.
+            }
+        }
+    }
+
+    private static void CloseUnopened(Task aPreparing, IReadOnlyList<IFramePump> somePumps)
+    {
+        aPreparing.GetAwaiter().GetResult();
+        foreach (var pump in somePumps)
+        {
+            try
+            {
+                pump.Close();
+            }
+            catch (Exception)
+            {
+                // Nothing was heard from it yet; the run's own message says why it ended.
+            }
+        }
     }
 
     private static void OpenPumps(IReadOnlyList<IFramePump> somePumps, Host aHost, List<IFramePump> someOpened)
