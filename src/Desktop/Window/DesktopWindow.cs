@@ -114,7 +114,7 @@ public static class DesktopWindow
         try
         {
             WindowIcon.Apply();
-            renderer = new SceneRenderer(aMessages);
+            renderer = new SceneRenderer(aMessages) { FitsDetailToScreen = !anOptions.FinestDetail };
         }
         catch (Exception exception)
         {
