@@ -5,7 +5,6 @@ namespace GoblinTrails.Desktop;
 
 using System.Buffers.Binary;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using GoblinTrails.Platform;
 
 internal static class AtlasCache
@@ -155,14 +154,5 @@ internal static class AtlasCache
         return DistanceAtlas.FromParts(height, pixels, disc, cells);
     }
 
-    private static ulong Checksum(ReadOnlySpan<byte> someBytes)
-    {
-        int words = someBytes.Length / 4;
-        ulong hash = CacheChecksum.Of(MemoryMarshal.Cast<byte, uint>(someBytes[..(4 * words)]));
-        foreach (byte rest in someBytes[(4 * words)..])
-        {
-            hash = CacheChecksum.Of([rest], hash);
-        }
-        return hash;
-    }
+    private static ulong Checksum(ReadOnlySpan<byte> someBytes) => CacheChecksum.OfBytes(someBytes);
 }

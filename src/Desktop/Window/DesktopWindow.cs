@@ -292,11 +292,13 @@ public static class DesktopWindow
             {
                 Directory.CreateDirectory(folder);
             }
-            if (!Raylib.ExportImage(image, fullPath) || !File.Exists(fullPath))
+            byte[]? png = EncodeScreen(image);
+            if (png == null)
             {
                 aMessages.WriteLine($"The screenshot could not be saved to \"{fullPath}\".");
                 return 1;
             }
+            File.WriteAllBytes(fullPath, png);
             return 0;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -308,6 +310,16 @@ public static class DesktopWindow
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>The pixels read from the screen as a PNG file; none when the read gave no picture.</summary>
+    private static unsafe byte[]? EncodeScreen(Image anImage)
+    {
+        if (anImage.Data == null || anImage.Width <= 0 || anImage.Height <= 0 || anImage.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            return null;
+        }
+        return PngFile.Encode(new ReadOnlySpan<byte>(anImage.Data, anImage.Width * anImage.Height * 4), anImage.Width, anImage.Height);
     }
 
     private static void OpenPumps(IReadOnlyList<IFramePump> somePumps, Host aHost, List<IFramePump> someOpened)

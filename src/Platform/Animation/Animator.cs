@@ -2,6 +2,7 @@
 // the state's clip advances by scaled time, writes its tracks and calls the events it passed.
 namespace GoblinTrails.Platform;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -296,6 +297,7 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>A public instance operation of that name taking nothing, or the argument's type (numbers convert).</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The game's own assemblies are never trimmed (the shipped build trims only the runtime), so every behaviour keeps its methods.")]
     private static MethodInfo? ReceiverOf(Type aType, string anOperation, Type? anArgument)
     {
         lock (ourReceivers)

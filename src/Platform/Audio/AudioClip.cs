@@ -1,4 +1,5 @@
-// A block of sound in memory (interleaved float samples, mono or stereo) that outputs play.
+// A block of sound in memory (interleaved samples, mono or stereo) that outputs play: floats for
+// short effects, 16-bit for long clips such as music loops, which then take half the memory.
 // Made once when content is built or loaded (or deferred until first needed), then shared read-only.
 namespace GoblinTrails.Platform;
 
@@ -7,10 +8,15 @@ public sealed class AudioClip
     /// <summary>The rate the mixer renders at; clips of other rates are resampled while they play.</summary>
     public const int StandardSampleRate = 44100;
 
+    /// <summary>What one step of a 16-bit sample is worth as a float: full scale is ±32767.</summary>
+    public const float Pcm16Step = 1f / short.MaxValue;
+
     private readonly Lock myMaking = new();
-    private Func<float[]>? myMake;
+    private Func<float[]>? myMakeFloats;
+    private Func<short[]>? myMakePcm16;
     private Task? myBackground;
-    private volatile float[]? mySamples;
+    private volatile float[]? myFloats;
+    private volatile short[]? myPcm16;
 
     /// <summary>
     /// Copies the samples, so the caller may reuse its buffer. Samples that are not finite numbers
@@ -18,24 +24,18 @@ public sealed class AudioClip
     /// Clips are built by code, so a wrong channel count or rate is a programming fault and throws.
     /// </summary>
     public AudioClip(string aName, ReadOnlySpan<float> someInterleavedSamples, int aChannels = 1, int aSampleRate = StandardSampleRate)
-        : this(aName, Validated(aName, someInterleavedSamples.Length, aChannels, aSampleRate) ? someInterleavedSamples.ToArray() : [], aChannels, aSampleRate)
+        : this(aName, aChannels, aSampleRate)
     {
+        Validated(aName, someInterleavedSamples.Length, aChannels, aSampleRate);
+        myFloats = Cleaned(someInterleavedSamples.ToArray());
     }
 
-    private AudioClip(string aName, float[] someOwnedSamples, int aChannels, int aSampleRate)
+    private AudioClip(string aName, int aChannels, int aSampleRate)
     {
+        Validated(aName, 0, aChannels, aSampleRate);
         Name = aName;
         Channels = aChannels;
         SampleRate = aSampleRate;
-        mySamples = Cleaned(someOwnedSamples);
-    }
-
-    private AudioClip(string aName, Func<float[]> aMake, int aChannels, int aSampleRate)
-    {
-        Name = aName;
-        Channels = aChannels;
-        SampleRate = aSampleRate;
-        myMake = aMake;
     }
 
     private static float[] Cleaned(float[] someSamples)
@@ -58,60 +58,14 @@ public sealed class AudioClip
     public static AudioClip Deferred(string aName, int aChannels, Func<float[]> aMake, int aSampleRate = StandardSampleRate)
     {
         ArgumentNullException.ThrowIfNull(aMake);
-        Validated(aName, 0, aChannels, aSampleRate);
-        return new AudioClip(aName, aMake, aChannels, aSampleRate);
+        return new AudioClip(aName, aChannels, aSampleRate) { myMakeFloats = aMake };
     }
 
-    /// <summary>Whether the samples exist; a deferred clip that is not ready plays nothing yet.</summary>
-    public bool IsReady => mySamples != null;
-
-    /// <summary>Makes the samples now, on this thread, unless they exist; waits for a background make already under way.</summary>
-    public void EnsureReady()
+    /// <summary>As <see cref="Deferred"/>, for a clip kept as 16-bit samples (see <see cref="FromPcm16"/>).</summary>
+    public static AudioClip DeferredPcm16(string aName, int aChannels, Func<short[]> aMake, int aSampleRate = StandardSampleRate)
     {
-        if (mySamples != null)
-        {
-            return;
-        }
-        lock (myMaking)
-        {
-            if (mySamples != null)
-            {
-                return;
-            }
-            float[] made;
-            try
-            {
-                made = myMake!();
-                Validated(Name, made.Length, Channels, SampleRate);
-            }
-            catch (Exception exception) when (exception is not OutOfMemoryException)
-            {
-                // A maker that fails leaves a silent clip rather than a sound that breaks every later mix.
-                made = [];
-                MakeFailure = exception;
-            }
-            mySamples = Cleaned(made);
-            myMake = null;
-        }
-    }
-
-    /// <summary>Why a deferred clip came out silent, when its maker threw.</summary>
-    public Exception? MakeFailure { get; private set; }
-
-    /// <summary>Starts making the samples on a background task, once; outputs waiting on the clip start when it is done.</summary>
-    public void PrepareInBackground()
-    {
-        if (mySamples != null || myBackground != null)
-        {
-            return;
-        }
-        lock (myMaking)
-        {
-            if (mySamples == null && myBackground == null)
-            {
-                myBackground = Task.Run(EnsureReady);
-            }
-        }
+        ArgumentNullException.ThrowIfNull(aMake);
+        return new AudioClip(aName, aChannels, aSampleRate) { myMakePcm16 = aMake };
     }
 
     /// <summary>
@@ -123,7 +77,97 @@ public sealed class AudioClip
     {
         ArgumentNullException.ThrowIfNull(someInterleavedSamples);
         Validated(aName, someInterleavedSamples.Length, aChannels, aSampleRate);
-        return new AudioClip(aName, someInterleavedSamples, aChannels, aSampleRate);
+        return new AudioClip(aName, aChannels, aSampleRate) { myFloats = Cleaned(someInterleavedSamples) };
+    }
+
+    /// <summary>
+    /// A clip that keeps the given 16-bit samples (full scale ±32767) itself, handed over as with
+    /// <see cref="FromOwnedSamples"/>. The mixer reads them as they are, so a long clip costs half
+    /// the memory of floats; what is heard differs from the float clip by less than one 16-bit step.
+    /// </summary>
+    public static AudioClip FromPcm16(string aName, short[] someInterleavedSamples, int aChannels = 1, int aSampleRate = StandardSampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(someInterleavedSamples);
+        Validated(aName, someInterleavedSamples.Length, aChannels, aSampleRate);
+        return new AudioClip(aName, aChannels, aSampleRate) { myPcm16 = someInterleavedSamples };
+    }
+
+    /// <summary>Float samples as 16-bit ones, rounded to the nearest step; out of range and NaN as the WAV writer takes them.</summary>
+    public static short[] ToPcm16(ReadOnlySpan<float> someSamples)
+    {
+        var result = new short[someSamples.Length];
+        for (int i = 0; i < someSamples.Length; i++)
+        {
+            result[i] = WavWriter.ToPcm16(float.IsFinite(someSamples[i]) ? someSamples[i] : 0f);
+        }
+        return result;
+    }
+
+    /// <summary>Whether the samples exist; a deferred clip that is not ready plays nothing yet.</summary>
+    public bool IsReady => myFloats != null || myPcm16 != null;
+
+    /// <summary>Whether the samples are kept as 16-bit ones.</summary>
+    public bool IsPcm16 => myPcm16 != null || myMakePcm16 != null;
+
+    /// <summary>Makes the samples now, on this thread, unless they exist; waits for a background make already under way.</summary>
+    public void EnsureReady()
+    {
+        if (IsReady)
+        {
+            return;
+        }
+        lock (myMaking)
+        {
+            if (IsReady)
+            {
+                return;
+            }
+            if (myMakePcm16 != null)
+            {
+                myPcm16 = Made(myMakePcm16, []);
+            }
+            else
+            {
+                myFloats = Cleaned(Made(myMakeFloats!, []));
+            }
+            myMakeFloats = null;
+            myMakePcm16 = null;
+        }
+    }
+
+    private T[] Made<T>(Func<T[]> aMake, T[] aSilence)
+    {
+        try
+        {
+            T[] made = aMake();
+            Validated(Name, made.Length, Channels, SampleRate);
+            return made;
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            // A maker that fails leaves a silent clip rather than a sound that breaks every later mix.
+            MakeFailure = exception;
+            return aSilence;
+        }
+    }
+
+    /// <summary>Why a deferred clip came out silent, when its maker threw.</summary>
+    public Exception? MakeFailure { get; private set; }
+
+    /// <summary>Starts making the samples on a background task, once; outputs waiting on the clip start when it is done.</summary>
+    public void PrepareInBackground()
+    {
+        if (IsReady || myBackground != null)
+        {
+            return;
+        }
+        lock (myMaking)
+        {
+            if (!IsReady && myBackground == null)
+            {
+                myBackground = Task.Run(EnsureReady);
+            }
+        }
     }
 
     public string Name { get; }
@@ -133,26 +177,47 @@ public sealed class AudioClip
     public int SampleRate { get; }
 
     /// <summary>Number of sample frames (one sample per channel each); a deferred clip is made first.</summary>
-    public int FrameCount => Data.Length / Channels;
+    public int FrameCount => SampleCount / Channels;
 
     public double LengthSeconds => (double)FrameCount / SampleRate;
 
-    public ReadOnlySpan<float> Samples => Data;
+    /// <summary>A copy of the samples as floats, whatever the clip keeps; for tools and tests, the mixer reads them in place.</summary>
+    public float[] CopySamples()
+    {
+        EnsureReady();
+        if (myPcm16 is { } pcm16)
+        {
+            var result = new float[pcm16.Length];
+            for (int i = 0; i < pcm16.Length; i++)
+            {
+                result[i] = pcm16[i] * Pcm16Step;
+            }
+            return result;
+        }
+        return (float[])myFloats!.Clone();
+    }
 
-    /// <summary>The samples, made first if the clip was deferred; the mixer asks only for ready clips.</summary>
-    internal float[] Data
+    private int SampleCount
     {
         get
         {
-            var samples = mySamples;
-            if (samples != null)
-            {
-                return samples;
-            }
             EnsureReady();
-            return mySamples!;
+            return myPcm16?.Length ?? myFloats!.Length;
         }
     }
+
+    /// <summary>The float samples, or null when the clip keeps 16-bit ones; the mixer asks only for ready clips.</summary>
+    internal float[]? Floats
+    {
+        get
+        {
+            EnsureReady();
+            return myFloats;
+        }
+    }
+
+    /// <summary>The 16-bit samples, or null when the clip keeps floats.</summary>
+    internal short[]? Pcm16 => myPcm16;
 
     private static bool Validated(string aName, int aSampleCount, int aChannels, int aSampleRate)
     {

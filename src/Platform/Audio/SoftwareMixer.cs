@@ -224,8 +224,23 @@ public sealed class SoftwareMixer
     private static void RenderVoice(ref AudioVoice aVoice, bool aLoop, Span<float> someMix, int aFrames)
     {
         AudioClip clip = aVoice.myClip!;
+        if (clip.Pcm16 is { } pcm16)
+        {
+            RenderVoice(ref aVoice, new Pcm16Samples(pcm16), aLoop, someMix, aFrames);
+        }
+        else
+        {
+            RenderVoice(ref aVoice, new FloatSamples(clip.Floats!), aLoop, someMix, aFrames);
+        }
+    }
+
+    // One body for both sample forms: the struct parameter makes the compiler build a copy of it
+    // for each, with the read inlined, so neither pays for the other.
+    private static void RenderVoice<TSamples>(ref AudioVoice aVoice, TSamples aData, bool aLoop, Span<float> someMix, int aFrames)
+        where TSamples : struct, ISampleReader
+    {
+        AudioClip clip = aVoice.myClip!;
         AudioOutput output = aVoice.myOutput!;
-        float[] data = clip.Data;
         int clipFrames = clip.FrameCount;
         double step = output.PitchUnlocked * (double)clip.SampleRate / SampleRate;
         float target = output.VolumeUnlocked * aVoice.myVolumeScale * output.GroupUnlocked.EffectiveGain;
@@ -266,15 +281,15 @@ public sealed class SoftwareMixer
             float right;
             if (stereo)
             {
-                float a = data[2 * index];
-                float b = data[2 * index + 1];
-                left = a + (data[2 * next] - a) * fraction;
-                right = b + (data[2 * next + 1] - b) * fraction;
+                float a = aData.At(2 * index);
+                float b = aData.At(2 * index + 1);
+                left = a + (aData.At(2 * next) - a) * fraction;
+                right = b + (aData.At(2 * next + 1) - b) * fraction;
             }
             else
             {
-                float a = data[index];
-                left = a + (data[next] - a) * fraction;
+                float a = aData.At(index);
+                left = a + (aData.At(next) - a) * fraction;
                 right = left;
             }
             someMix[2 * frame] += left * gain;
@@ -295,5 +310,20 @@ public sealed class SoftwareMixer
         aVoice.myPosition = position;
         aVoice.myLastGain = target;
         aVoice.myHasLastGain = true;
+    }
+
+    private interface ISampleReader
+    {
+        float At(int anIndex);
+    }
+
+    private readonly struct FloatSamples(float[] someSamples) : ISampleReader
+    {
+        public float At(int anIndex) => someSamples[anIndex];
+    }
+
+    private readonly struct Pcm16Samples(short[] someSamples) : ISampleReader
+    {
+        public float At(int anIndex) => someSamples[anIndex] * AudioClip.Pcm16Step;
     }
 }

@@ -7,11 +7,16 @@ public static class AtomicFile
     // On failure the previous file is left as it was, the temporary file is removed, and an IOException
     // naming the target is thrown (whatever the file system threw is its inner exception): a failed save
     // ends the operation that asked for it, and the caller decides what to tell the player.
-    public static void Replace(string aPath, ReadOnlySpan<byte> someBytes) => Replace(aPath, someBytes, null);
+    public static void Replace(string aPath, ReadOnlySpan<byte> someBytes) => Replace(aPath, someBytes, [], null);
+
+    /// <summary>As <see cref="Replace(string, ReadOnlySpan{byte})"/> with a file of two parts, so a large body needs no joined copy.</summary>
+    public static void Replace(string aPath, ReadOnlySpan<byte> aHead, ReadOnlySpan<byte> aBody) => Replace(aPath, aHead, aBody, null);
+
+    internal static void Replace(string aPath, ReadOnlySpan<byte> someBytes, Action<string>? aBeforeMove) => Replace(aPath, someBytes, [], aBeforeMove);
 
     // aBeforeMove runs once the temporary file is on disk and before it takes the target's place;
     // tests use it to fail at the most delicate moment.
-    internal static void Replace(string aPath, ReadOnlySpan<byte> someBytes, Action<string>? aBeforeMove)
+    private static void Replace(string aPath, ReadOnlySpan<byte> aHead, ReadOnlySpan<byte> aBody, Action<string>? aBeforeMove)
     {
         ArgumentException.ThrowIfNullOrEmpty(aPath);
         string target = Path.GetFullPath(aPath);
@@ -24,7 +29,8 @@ public static class AtomicFile
         {
             using (FileStream stream = new(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                stream.Write(someBytes);
+                stream.Write(aHead);
+                stream.Write(aBody);
                 stream.Flush(flushToDisk: true);
             }
             aBeforeMove?.Invoke(temporary);

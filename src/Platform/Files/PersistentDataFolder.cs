@@ -105,7 +105,10 @@ public sealed class PersistentDataFolder
     }
 
     // Creates the folder when needed. Throws IOException on failure, with the old file left intact.
-    public void ReplaceAtomically(string aName, ReadOnlySpan<byte> someBytes)
+    public void ReplaceAtomically(string aName, ReadOnlySpan<byte> someBytes) => ReplaceAtomically(aName, someBytes, []);
+
+    /// <summary>As <see cref="ReplaceAtomically(string, ReadOnlySpan{byte})"/> with the file's bytes given in two parts.</summary>
+    public void ReplaceAtomically(string aName, ReadOnlySpan<byte> aHead, ReadOnlySpan<byte> aBody)
     {
         string path = PathOf(aName);
         try
@@ -116,7 +119,7 @@ public sealed class PersistentDataFolder
         {
             throw new IOException($"Could not create the data folder '{Path}': {exception.Message}", exception);
         }
-        AtomicFile.Replace(path, someBytes);
+        AtomicFile.Replace(path, aHead, aBody);
     }
 
     internal static string ResolveDesktopPath(

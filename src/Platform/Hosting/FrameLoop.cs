@@ -3,6 +3,7 @@
 // then has the registry destroy what is doomed and load a requested scene. Wired by the host.
 namespace GoblinTrails.Platform;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 internal sealed class FrameLoop
@@ -104,6 +105,7 @@ internal sealed class FrameLoop
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The game's own assemblies are never trimmed (the shipped build trims only the runtime), so every behaviour keeps its methods.")]
     private static (bool Frame, bool Physics) HooksOf(Type aType)
     {
         lock (ourHookCache)

@@ -181,6 +181,15 @@ public sealed class Host : IDisposable
     public List<T> FindBehaviours<T>() where T : class
     {
         var found = new List<T>();
+        FindBehaviours(found);
+        return found;
+    }
+
+    /// <summary>Every behaviour of type T on an active object, in creation order, into <paramref name="someResults"/> (cleared first).</summary>
+    public void FindBehaviours<T>(List<T> someResults) where T : class
+    {
+        someResults.Clear();
+        var found = someResults;
         foreach (var o in myRegistry.Objects)
         {
             if (o.IsDestroyed || !o.ActiveInHierarchy)
@@ -195,7 +204,6 @@ public sealed class Host : IDisposable
                 }
             }
         }
-        return found;
     }
 
     /// <summary>The scene's main camera: the first active, enabled camera on an object tagged "MainCamera".</summary>

@@ -19,6 +19,10 @@ internal sealed class SceneRegistry
     // One scratch list per nesting level: destroyed hooks may destroy other objects at once.
     private readonly List<List<SceneObject>> mySubtreeScratch = new();
     private int myDestroyDepth;
+    // Copies of an object's behaviours and children while it is shown or hidden, one pair per nesting level.
+    private readonly List<List<Behaviour>> myBehaviourCopies = new();
+    private readonly List<List<SceneObject>> myChildCopies = new();
+    private int myCopyDepth;
     private long myNextObjectId = 1;
     private int myBuildDepth;
 
@@ -441,34 +445,76 @@ internal sealed class SceneRegistry
             Awaken(anObject);
             return;
         }
-        foreach (var behaviour in anObject.BehaviourList.ToArray())
+        var (behaviours, children) = CopiesOf(anObject);
+        try
         {
-            if (!behaviour.IsCreated)
+            foreach (var behaviour in behaviours)
             {
-                AwakenBehaviour(behaviour);
+                if (!behaviour.IsCreated)
+                {
+                    AwakenBehaviour(behaviour);
+                }
+                else if (behaviour.Enabled)
+                {
+                    EnableBehaviour(behaviour);
+                }
             }
-            else if (behaviour.Enabled)
+            foreach (var child in children)
             {
-                EnableBehaviour(behaviour);
+                ActivateSubtree(child);
             }
         }
-        foreach (var child in anObject.ChildList.ToArray())
+        finally
         {
-            ActivateSubtree(child);
+            ReleaseCopies();
         }
     }
 
     private void DeactivateSubtree(SceneObject anObject)
     {
         // Copies, as when showing: a disabled hook may add a behaviour or a child to what it hides.
-        foreach (var behaviour in anObject.BehaviourList.ToArray())
+        var (behaviours, children) = CopiesOf(anObject);
+        try
         {
-            DisableBehaviour(behaviour);
+            foreach (var behaviour in behaviours)
+            {
+                DisableBehaviour(behaviour);
+            }
+            myHost.Sequences.StopAllOf(anObject);
+            foreach (var child in children)
+            {
+                DeactivateSubtree(child);
+            }
         }
-        myHost.Sequences.StopAllOf(anObject);
-        foreach (var child in anObject.ChildList.ToArray())
+        finally
         {
-            DeactivateSubtree(child);
+            ReleaseCopies();
         }
+    }
+
+    /// <summary>
+    /// The object's behaviours and children as they are now, in lists kept for this nesting level
+    /// (hooks may show or hide other objects), so showing or hiding allocates nothing. Released by <see cref="ReleaseCopies"/>.
+    /// </summary>
+    private (List<Behaviour> Behaviours, List<SceneObject> Children) CopiesOf(SceneObject anObject)
+    {
+        if (myBehaviourCopies.Count == myCopyDepth)
+        {
+            myBehaviourCopies.Add(new List<Behaviour>());
+            myChildCopies.Add(new List<SceneObject>());
+        }
+        var behaviours = myBehaviourCopies[myCopyDepth];
+        var children = myChildCopies[myCopyDepth];
+        myCopyDepth++;
+        behaviours.AddRange(anObject.BehaviourList);
+        children.AddRange(anObject.ChildList);
+        return (behaviours, children);
+    }
+
+    private void ReleaseCopies()
+    {
+        myCopyDepth--;
+        myBehaviourCopies[myCopyDepth].Clear();
+        myChildCopies[myCopyDepth].Clear();
     }
 }

@@ -9,6 +9,8 @@ using System.Numerics;
 public sealed class UiEvents
 {
     private readonly Host myHost;
+    private readonly List<UiElement> myElements = new();
+    private readonly List<Behaviour> myListeners = new();
     private UiElement? myPressed;
 
     internal UiEvents(Host aHost) => myHost = aHost;
@@ -119,8 +121,10 @@ public sealed class UiEvents
         {
             return;
         }
-        var behaviours = anElement.Owner.Behaviours.ToArray();
-        foreach (var behaviour in behaviours)
+        // A copy, as a listener may add behaviours; one list, since a listener's own lift is never delivered within another's.
+        myListeners.Clear();
+        myListeners.AddRange(anElement.Owner.Behaviours);
+        foreach (var behaviour in myListeners)
         {
             if (behaviour == anElement || !behaviour.IsActiveAndEnabled)
             {
@@ -142,7 +146,8 @@ public sealed class UiEvents
     {
         UiElement? best = null;
         int bestOrder = int.MinValue;
-        foreach (var element in myHost.FindBehaviours<UiElement>())
+        myHost.FindBehaviours(myElements);
+        foreach (var element in myElements)
         {
             if (!element.RaycastTarget || !element.IsActiveAndEnabled || !element.Contains(aScreenPoint))
             {
@@ -155,6 +160,7 @@ public sealed class UiEvents
                 bestOrder = order;
             }
         }
+        myElements.Clear();
         return best;
     }
 }

@@ -44,7 +44,7 @@ public sealed class RecordedSoundTests : IDisposable
         Assert.Equal(3 * 44100 * 2, heard.Length);
 
         // The first second is the menu music alone, at half volume, exactly as synthesized.
-        ReadOnlySpan<float> tune = music.Clip.Samples;
+        ReadOnlySpan<float> tune = music.Clip.CopySamples();
         for (int i = 0; i < 2 * 44100; i++)
         {
             Assert.Equal(tune[i] * 0.5f, heard[i], 1f / 32767f);

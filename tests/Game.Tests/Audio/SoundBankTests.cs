@@ -78,7 +78,7 @@ public class SoundBankTests
     [MemberData(nameof(EveryClip))]
     public void NoClipClipsAndNoneIsSilent(string aName, int anIndex)
     {
-        ReadOnlySpan<float> samples = SoundBank.Get(aName)[anIndex].Samples;
+        ReadOnlySpan<float> samples = SoundBank.Get(aName)[anIndex].CopySamples();
 
         Assert.InRange(ClipShaping.Peak(samples), 0.05f, PeakLimit);
         Assert.InRange(ClipShaping.ToDbfs(ClipShaping.Rms(samples)), -35f, -6f);
@@ -90,7 +90,7 @@ public class SoundBankTests
     {
         foreach (AudioClip clip in SoundBank.Get(aName))
         {
-            ReadOnlySpan<float> samples = clip.Samples;
+            ReadOnlySpan<float> samples = clip.CopySamples();
 
             Assert.InRange(clip.LengthSeconds, 0.05, 3.0);
             Assert.Equal(0f, samples[0], 1e-4f);
@@ -105,7 +105,7 @@ public class SoundBankTests
     public void MusicLoopsAtLeastTwentySecondsAndItsEndRunsIntoItsStart(string aName)
     {
         AudioClip clip = Assert.Single(SoundBank.Get(aName));
-        ReadOnlySpan<float> samples = clip.Samples;
+        ReadOnlySpan<float> samples = clip.CopySamples();
         int frames = clip.FrameCount;
 
         Assert.True(clip.LengthSeconds >= 20.0, $"{aName} repeats after {clip.LengthSeconds:0.0} s");
@@ -133,9 +133,9 @@ public class SoundBankTests
         IReadOnlyList<AudioClip> steps = SoundBank.Get(SoundNames.MoveGoblin);
 
         Assert.Equal(["MoveGoblin1", "MoveGoblin2", "MoveGoblin3"], steps.Select(aClip => aClip.Name));
-        Assert.False(steps[0].Samples.SequenceEqual(steps[1].Samples));
-        Assert.False(steps[1].Samples.SequenceEqual(steps[2].Samples));
-        Assert.False(steps[0].Samples.SequenceEqual(steps[2].Samples));
+        Assert.False(steps[0].CopySamples().SequenceEqual(steps[1].CopySamples()));
+        Assert.False(steps[1].CopySamples().SequenceEqual(steps[2].CopySamples()));
+        Assert.False(steps[0].CopySamples().SequenceEqual(steps[2].CopySamples()));
     }
 
     [Fact]
@@ -149,8 +149,8 @@ public class SoundBankTests
         {
             for (int i = 0; i < first[name].Count; i++)
             {
-                Assert.True(first[name][i].Samples.SequenceEqual(second[name][i].Samples), $"{name} #{i} differs between syntheses");
-                Assert.True(first[name][i].Samples.SequenceEqual(SoundBank.Get(name)[i].Samples), $"{name} #{i} differs from the shared bank");
+                Assert.True(first[name][i].CopySamples().SequenceEqual(second[name][i].CopySamples()), $"{name} #{i} differs between syntheses");
+                Assert.True(first[name][i].CopySamples().SequenceEqual(SoundBank.Get(name)[i].CopySamples()), $"{name} #{i} differs from the shared bank");
             }
         }
     }

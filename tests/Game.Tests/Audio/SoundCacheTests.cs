@@ -1,5 +1,5 @@
-// Checks the sound cache beside the save: a clip comes back bit for bit, and a file that is
-// stale, cut short, flipped or not ours is ignored, made again and rewritten.
+// Checks the sound cache beside the save: a clip (floats or 16-bit) comes back bit for bit, and a
+// file that is stale, cut short, flipped, of the other sample form or not ours is ignored, made again and rewritten.
 using GoblinTrails.Platform;
 
 namespace GoblinTrails.Game.Tests;
@@ -69,6 +69,29 @@ public class SoundCacheTests : IDisposable
         Assert.Equal(2, myMade);
         Assert.Equal(ourTone, again);
         Assert.Equal(again, afterwards);
+    }
+
+    [Fact]
+    public void A16BitClipComesBackBitForBitAndIsNeverReadAsFloats()
+    {
+        // An odd count of 16-bit samples: the file does not end on a whole word.
+        short[] music = [32767, -32767, 0, 12345, -1];
+        int madeMusic = 0;
+        short[] MakeMusic()
+        {
+            madeMusic++;
+            return [.. music];
+        }
+
+        var first = new SoundCache(myFolder, myVersion).LoadOrMake("Music", 1, MakeMusic);
+        var second = new SoundCache(myFolder, myVersion).LoadOrMake("Music", 1, MakeMusic);
+        var asFloats = new SoundCache(myFolder, myVersion).LoadOrMake("Music", 1, Make);
+
+        Assert.Equal(1, madeMusic);
+        Assert.Equal(music, first);
+        Assert.Equal(music, second);
+        Assert.Equal(1, myMade);
+        Assert.Equal(ourTone, asFloats);
     }
 
     [Fact]

@@ -57,7 +57,7 @@ public class MixerRecorderTests
         recorder.WriteWav(stream);
 
         Assert.Equal(4410, left.Length);
-        Assert.Equal(TestClips.Ramp(2000, 0.0004f).Samples.ToArray(), left[..2000]);
+        Assert.Equal(TestClips.Ramp(2000, 0.0004f).CopySamples(), left[..2000]);
         Assert.All(left[2000..], aSample => Assert.Equal(0f, aSample));
         Assert.Equal(4410 * 2, WavImage.Parse(stream.ToArray()).Samples.Length);
 

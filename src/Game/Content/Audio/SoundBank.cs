@@ -70,6 +70,24 @@ public static class SoundBank
     private readonly record struct Recipe(string Name, string ClipName, int Channels, Func<SynthRandom, float[]> Make, ulong SeedOfClip)
     {
         public float[] Synthesize() => Make(new SynthRandom(SeedOfClip));
+
+        /// <summary>Music is kept as 16-bit samples: a loop is long, and half its memory goes unheard as floats.</summary>
+        public bool IsMusic => SoundBank.IsMusic(Name);
+
+        public short[] SynthesizePcm16() => AudioClip.ToPcm16(Synthesize());
+
+        /// <summary>The clip, made (or read from the cache) when first needed.</summary>
+        public AudioClip Deferred() => IsMusic
+            ? AudioClip.DeferredPcm16(ClipName, Channels, LoadOrSynthesizePcm16)
+            : AudioClip.Deferred(ClipName, Channels, LoadOrSynthesize);
+
+        public AudioClip Made() => IsMusic
+            ? AudioClip.FromPcm16(ClipName, SynthesizePcm16(), Channels)
+            : AudioClip.FromOwnedSamples(ClipName, Synthesize(), Channels);
+
+        private float[] LoadOrSynthesize() => ourCache?.LoadOrMake(ClipName, Channels, Synthesize) ?? Synthesize();
+
+        private short[] LoadOrSynthesizePcm16() => ourCache?.LoadOrMake(ClipName, Channels, SynthesizePcm16) ?? SynthesizePcm16();
     }
 
     /// <summary>Every clip's recipe in bank order; each draws from its own seeded source, so the clips come out the same in any order or in parallel.</summary>
@@ -102,18 +120,16 @@ public static class SoundBank
         return result;
     }
 
-    private static IReadOnlyDictionary<string, IReadOnlyList<AudioClip>> DeferredClips() =>
-        Group(Recipes(), aRecipe => AudioClip.Deferred(aRecipe.ClipName, aRecipe.Channels,
-            () => ourCache?.LoadOrMake(aRecipe.ClipName, aRecipe.Channels, aRecipe.Synthesize) ?? aRecipe.Synthesize()));
+    private static IReadOnlyDictionary<string, IReadOnlyList<AudioClip>> DeferredClips() => Group(Recipes(), aRecipe => aRecipe.Deferred());
 
     /// <summary>A fresh synthesis of the whole bank, independent of the shared one and of the cache.</summary>
     internal static IReadOnlyDictionary<string, IReadOnlyList<AudioClip>> Synthesize()
     {
         var recipes = Recipes();
-        float[][] samples = new float[recipes.Length][];
-        Parallel.For(0, recipes.Length, anIndex => samples[anIndex] = recipes[anIndex].Synthesize());
+        var clips = new AudioClip[recipes.Length];
+        Parallel.For(0, recipes.Length, anIndex => clips[anIndex] = recipes[anIndex].Made());
         int next = 0;
-        return Group(recipes, aRecipe => AudioClip.FromOwnedSamples(aRecipe.ClipName, samples[next++], aRecipe.Channels));
+        return Group(recipes, _ => clips[next++]);
     }
 
     private static IReadOnlyDictionary<string, IReadOnlyList<AudioClip>> Group(Recipe[] someRecipes, Func<Recipe, AudioClip> aClipOf)

@@ -4,6 +4,7 @@
 namespace GoblinTrails.Game;
 
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using GoblinTrails.Platform;
 
@@ -11,8 +12,8 @@ public sealed class SoundCache
 {
     public const string FolderName = "cache";
 
-    private const ulong Magic = 0x3130_444E_5354_4700UL; // "\0GTSND01" read little-endian
-    private const int HeaderBytes = 8 + 16 + 4 + 4 + 8;
+    private const ulong Magic = 0x3230_444E_5354_4700UL; // "\0GTSND02" read little-endian
+    private const int HeaderBytes = 8 + 16 + 4 + 4 + 4 + 8;
 
     /// <summary>Far beyond the longest loop the game makes; a larger count is not one of our files.</summary>
     private const int MaxSamples = 2 * 44100 * 120;
@@ -31,25 +32,30 @@ public sealed class SoundCache
 
     public static string FileNameOf(string aClipName) => $"sound-{aClipName}.bin";
 
-    /// <summary>The clip's samples from its file, or made and stored for next time. Never fails for want of a cache.</summary>
-    public float[] LoadOrMake(string aClipName, int aChannels, Func<float[]> aMake)
+    /// <summary>
+    /// The clip's samples (floats or 16-bit) from its file, or made and stored for next time. Never
+    /// fails for want of a cache; a file of the other sample form is not this clip's and is made again.
+    /// </summary>
+    public T[] LoadOrMake<T>(string aClipName, int aChannels, Func<T[]> aMake)
+        where T : unmanaged
     {
         if (!BitConverter.IsLittleEndian)
         {
             return aMake();
         }
         string name = FileNameOf(aClipName);
-        var loaded = TryLoad(myFolder.PathOf(name), aChannels);
+        var loaded = TryLoad<T>(myFolder.PathOf(name), aChannels);
         if (loaded != null)
         {
             return loaded;
         }
-        float[] made = aMake();
+        T[] made = aMake();
         TryStore(name, aChannels, made);
         return made;
     }
 
-    private float[]? TryLoad(string aPath, int aChannels)
+    private T[]? TryLoad<T>(string aPath, int aChannels)
+        where T : unmanaged
     {
         try
         {
@@ -60,19 +66,22 @@ public sealed class SoundCache
                 return null;
             }
             int channels = BinaryPrimitives.ReadInt32LittleEndian(header[24..]);
-            int count = BinaryPrimitives.ReadInt32LittleEndian(header[28..]);
-            ulong checksum = BinaryPrimitives.ReadUInt64LittleEndian(header[32..]);
+            int sampleBytes = BinaryPrimitives.ReadInt32LittleEndian(header[28..]);
+            int count = BinaryPrimitives.ReadInt32LittleEndian(header[32..]);
+            ulong checksum = BinaryPrimitives.ReadUInt64LittleEndian(header[36..]);
             if (BinaryPrimitives.ReadUInt64LittleEndian(header) != Magic
                 || new Guid(header.Slice(8, 16)) != myCodeVersion
                 || channels != aChannels
+                || sampleBytes != Unsafe.SizeOf<T>()
                 || count < 0 || count > MaxSamples || count % aChannels != 0
-                || stream.Length != HeaderBytes + 4L * count)
+                || stream.Length != HeaderBytes + (long)sampleBytes * count)
             {
                 return null;
             }
-            var samples = new float[count];
+            // Read straight into the clip's own array: a loop is never held twice while it loads.
+            var samples = new T[count];
             stream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
-            return Checksum(samples) == checksum ? samples : null;
+            return Checksum(MemoryMarshal.AsBytes(samples.AsSpan())) == checksum ? samples : null;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -80,20 +89,22 @@ public sealed class SoundCache
         }
     }
 
-    private void TryStore(string aName, int aChannels, float[] someSamples)
+    private void TryStore<T>(string aName, int aChannels, T[] someSamples)
+        where T : unmanaged
     {
         RemoveUnfinished(aName);
-        var bytes = new byte[HeaderBytes + 4L * someSamples.Length];
-        var span = bytes.AsSpan();
-        BinaryPrimitives.WriteUInt64LittleEndian(span, Magic);
-        myCodeVersion.TryWriteBytes(span.Slice(8, 16));
-        BinaryPrimitives.WriteInt32LittleEndian(span[24..], aChannels);
-        BinaryPrimitives.WriteInt32LittleEndian(span[28..], someSamples.Length);
-        BinaryPrimitives.WriteUInt64LittleEndian(span[32..], Checksum(someSamples));
-        MemoryMarshal.AsBytes(someSamples.AsSpan()).CopyTo(span[HeaderBytes..]);
+        ReadOnlySpan<byte> body = MemoryMarshal.AsBytes(someSamples.AsSpan());
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        BinaryPrimitives.WriteUInt64LittleEndian(header, Magic);
+        myCodeVersion.TryWriteBytes(header.Slice(8, 16));
+        BinaryPrimitives.WriteInt32LittleEndian(header[24..], aChannels);
+        BinaryPrimitives.WriteInt32LittleEndian(header[28..], Unsafe.SizeOf<T>());
+        BinaryPrimitives.WriteInt32LittleEndian(header[32..], someSamples.Length);
+        BinaryPrimitives.WriteUInt64LittleEndian(header[36..], Checksum(body));
         try
         {
-            myFolder.ReplaceAtomically(aName, bytes);
+            // Written from the samples themselves, header first, without a copy of the whole file.
+            myFolder.ReplaceAtomically(aName, header, body);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -121,5 +132,5 @@ public sealed class SoundCache
         }
     }
 
-    private static ulong Checksum(float[] someSamples) => CacheChecksum.Of(MemoryMarshal.Cast<float, uint>(someSamples.AsSpan()));
+    private static ulong Checksum(ReadOnlySpan<byte> someBytes) => CacheChecksum.OfBytes(someBytes);
 }
