@@ -18,6 +18,9 @@ public sealed class AudioPump : IFramePump
     private readonly IAudioDevice myDevice;
     private readonly float[] mySamples = new float[BufferFrames * SoftwareMixer.ChannelCount];
     private Host? myHost;
+    private bool myIsPrepared;
+    private bool myIsDeviceOpen;
+    private string? myProblem;
     private bool myIsStreaming;
     private MixerClock? mySilentClock;
 
@@ -34,13 +37,32 @@ public sealed class AudioPump : IFramePump
     /// <summary>Buffers handed to the device so far.</summary>
     public long BuffersSent { get; private set; }
 
+    /// <summary>Opens the device, so that the window's opening hides the time a sound card takes to answer.</summary>
+    public void Prepare()
+    {
+        if (myIsPrepared)
+        {
+            return;
+        }
+        myIsPrepared = true;
+        try
+        {
+            myProblem = myDevice.Open(SoftwareMixer.SampleRate, SoftwareMixer.ChannelCount, BufferFrames);
+            myIsDeviceOpen = myProblem == null;
+        }
+        catch (Exception exception)
+        {
+            myProblem = $"{exception.GetType().Name}: {exception.Message}";
+        }
+    }
+
     public void Open(Host aHost)
     {
         myHost = aHost;
-        string? problem;
+        Prepare();
+        string? problem = myProblem;
         try
         {
-            problem = myDevice.Open(SoftwareMixer.SampleRate, SoftwareMixer.ChannelCount, BufferFrames);
             if (problem == null)
             {
                 myIsStreaming = true;
@@ -58,6 +80,7 @@ public sealed class AudioPump : IFramePump
             return;
         }
         myIsStreaming = false;
+        myIsDeviceOpen = false;
         aHost.Log.Warning($"{NoDeviceWarning} ({problem}).");
         try
         {
@@ -82,11 +105,12 @@ public sealed class AudioPump : IFramePump
 
     public void Close()
     {
-        if (!myIsStreaming)
+        if (!myIsDeviceOpen)
         {
             return;
         }
         myIsStreaming = false;
+        myIsDeviceOpen = false;
         try
         {
             myDevice.Close();

@@ -68,11 +68,7 @@ internal static class AtlasCache
             Cell(character, cell);
         }
         var body = bytes.AsSpan(HeaderBytes);
-        // Only the field is stored; the colour channels are white throughout.
-        for (int i = 0; i < DistanceAtlas.Width * anAtlas.Height; i++)
-        {
-            body[at + i] = anAtlas.Pixels[4 * i + 3];
-        }
+        anAtlas.Pixels.CopyTo(body[at..]);
         var header = bytes.AsSpan(0, HeaderBytes);
         BinaryPrimitives.WriteUInt64LittleEndian(header, Magic);
         aCodeVersion.TryWriteBytes(header.Slice(8, 16));
@@ -144,14 +140,7 @@ internal static class AtlasCache
                 return null;
             }
         }
-        var field = body[(CellBytes * (count + 1))..];
-        var pixels = new byte[4 * field.Length];
-        for (int i = 0; i < field.Length; i++)
-        {
-            pixels[4 * i] = pixels[4 * i + 1] = pixels[4 * i + 2] = 255;
-            pixels[4 * i + 3] = field[i];
-        }
-        return DistanceAtlas.FromParts(height, pixels, disc, cells);
+        return DistanceAtlas.FromParts(height, body[(CellBytes * (count + 1))..].ToArray(), disc, cells);
     }
 
     private static ulong Checksum(ReadOnlySpan<byte> someBytes) => CacheChecksum.OfBytes(someBytes);

@@ -29,7 +29,7 @@ internal sealed class DistanceAtlas
 
     public int Height { get; }
 
-    /// <summary>RGBA, white with the field in alpha: 0.5 on the edge, rising inside.</summary>
+    /// <summary>One byte per pixel, the field: 0.5 on the edge, rising inside. The GPU keeps it as one channel too.</summary>
     public byte[] Pixels { get; }
 
     public AtlasCell Disc { get; private set; }
@@ -50,7 +50,7 @@ internal sealed class DistanceAtlas
     }
 
     /// <summary>The field's value at a pixel, 0 to 1.</summary>
-    public float ValueAt(int anX, int aY) => Pixels[4 * (aY * Width + anX) + 3] / 255f;
+    public float ValueAt(int anX, int aY) => Pixels[aY * Width + anX] / 255f;
 
     public static DistanceAtlas Build(StrokeFont aFont)
     {
@@ -80,11 +80,7 @@ internal sealed class DistanceAtlas
             Place(glyph, (int)MathF.Ceiling(size.X) + 2 * Padding, (int)MathF.Ceiling(size.Y) + 2 * Padding);
         }
         int height = (y + rowHeight + 3) / 4 * 4;
-        var atlas = new DistanceAtlas(height, new byte[4 * Width * height]);
-        for (int i = 0; i < atlas.Pixels.Length; i += 4)
-        {
-            atlas.Pixels[i] = atlas.Pixels[i + 1] = atlas.Pixels[i + 2] = 255;
-        }
+        var atlas = new DistanceAtlas(height, new byte[Width * height]);
         // Cells do not overlap, so they can be filled side by side.
         Parallel.ForEach(places, place =>
         {
@@ -163,6 +159,6 @@ internal sealed class DistanceAtlas
     private void Store(AtlasCell aCell, int anI, int aJ, float aDistance)
     {
         float value = Math.Clamp(0.5f - aDistance / (2f * Spread), 0f, 1f);
-        Pixels[4 * ((aCell.Y + aJ) * Width + aCell.X + anI) + 3] = (byte)MathF.Round(value * 255f);
+        Pixels[(aCell.Y + aJ) * Width + aCell.X + anI] = (byte)MathF.Round(value * 255f);
     }
 }

@@ -70,7 +70,7 @@ internal sealed class DistanceShader : IDisposable
             return (
                 header + "in vec3 vertexPosition;\nin vec2 vertexTexCoord;\nin vec4 vertexColor;\nout vec2 fragTexCoord;\nout vec4 fragColor;\n" + VertexBody,
                 header + "in vec2 fragTexCoord;\nin vec4 fragColor;\nuniform sampler2D texture0;\nout vec4 finalColor;\n" + FragmentBody
-                    + "\nvoid main() { finalColor = shade(texture(texture0, fragTexCoord).a); }\n");
+                    + "\nvoid main() { finalColor = shade(texture(texture0, fragTexCoord).r); }\n");
         }
         string legacy = aVersion == GlVersion.OpenGlEs20
             ? "#version 100\n#extension GL_OES_standard_derivatives : enable\nprecision mediump float;\n"
@@ -78,7 +78,7 @@ internal sealed class DistanceShader : IDisposable
         return (
             legacy + "attribute vec3 vertexPosition;\nattribute vec2 vertexTexCoord;\nattribute vec4 vertexColor;\nvarying vec2 fragTexCoord;\nvarying vec4 fragColor;\n" + VertexBody,
             legacy + "varying vec2 fragTexCoord;\nvarying vec4 fragColor;\nuniform sampler2D texture0;\n" + FragmentBody
-                + "\nvoid main() { gl_FragColor = shade(texture2D(texture0, fragTexCoord).a); }\n");
+                + "\nvoid main() { gl_FragColor = shade(texture2D(texture0, fragTexCoord).r); }\n");
     }
 
     /// <summary>

@@ -258,7 +258,8 @@ internal sealed class UiPen : IDisposable
                 Width = DistanceAtlas.Width,
                 Height = anAtlas.Height,
                 Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
+                // One channel, as the field is: a quarter of the memory of white pixels with the field in alpha.
+                Format = PixelFormat.UncompressedGrayscale,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }

@@ -36,23 +36,29 @@ public static class DesktopWindow
                 messages.WriteLine(problem);
                 return 1;
             }
-            // The game needs no window: it is made while the window opens. The font is read after,
-            // from the cache, so that nothing competes with the display while it opens.
+            // The game, the font, the icon's pixels and the sound card need no window: they are made
+            // ready while it opens.
             var host = Task.Run(aCreateHost);
+            var font = Task.Run(() => PreparedFont.Make(anOptions.CacheFolder));
+            var icon = Task.Run(WindowIcon.Paint);
+            var pumps = Task.Run(() => PreparePumps(anOptions.Pumps));
             problem = Open(anOptions);
-            var font = problem == null ? Task.FromResult(PreparedFont.Make(anOptions.CacheFolder)) : null;
             if (problem != null)
             {
                 Abandon(host);
+                WindowIcon.Discard(icon);
+                CloseUnopened(pumps, anOptions.Pumps);
                 messages.WriteLine(problem);
                 return 1;
             }
             try
             {
-                return RunOpen(anOptions, host, font!, aBeforeShutdown, messages);
+                return RunOpen(anOptions, host, font, icon, pumps, aBeforeShutdown, messages);
             }
             finally
             {
+                // Pumps the run ended before opening let go of what they prepared; the others are closed already.
+                CloseUnopened(pumps, anOptions.Pumps);
                 MouseButtonHook.Uninstall();
                 Raylib.CloseWindow();
             }
@@ -103,7 +109,7 @@ public static class DesktopWindow
         return null;
     }
 
-    private static int RunOpen(WindowOptions anOptions, Task<Host> aHost, Task<PreparedFont> aFont, Action<Host>? aBeforeShutdown, TextWriter aMessages)
+    private static int RunOpen(WindowOptions anOptions, Task<Host> aHost, Task<PreparedFont> aFont, Task<Image> anIcon, Task aPreparedPumps, Action<Host>? aBeforeShutdown, TextWriter aMessages)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         // Without the hook the mouse is polled once a frame, as raylib reads it.
@@ -113,7 +119,7 @@ public static class DesktopWindow
         SceneRenderer renderer;
         try
         {
-            WindowIcon.Apply();
+            WindowIcon.Apply(anIcon);
             renderer = new SceneRenderer(aMessages) { FitsDetailToScreen = !anOptions.FinestDetail };
         }
         catch (Exception exception)
@@ -149,15 +155,17 @@ public static class DesktopWindow
             return 1;
         }
         int code;
+        ScreenshotWrite? screenshot = null;
         try
         {
             host.Input.Source ??= new MouseTouchSource();
             SyncScreen(host);
+            aPreparedPumps.GetAwaiter().GetResult();
             OpenPumps(anOptions.Pumps, host, pumps);
             code = anOptions.Prelude?.Invoke(host) ?? 0;
             if (code == 0)
             {
-                code = Loop(anOptions, host, renderer, painter, pumps, aMessages);
+                code = Loop(anOptions, host, renderer, painter, pumps, aMessages, out screenshot);
             }
         }
         catch (Exception exception)
@@ -166,11 +174,14 @@ public static class DesktopWindow
             code = 1;
         }
         End(host, aBeforeShutdown, pumps, aMessages);
-        return code;
+        // The picture was written while the run ended.
+        int written = screenshot?.Finish(aMessages) ?? 0;
+        return code == 0 ? written : code;
     }
 
-    private static int Loop(WindowOptions anOptions, Host aHost, SceneRenderer aRenderer, UiPainter aPainter, List<IFramePump> somePumps, TextWriter aMessages)
+    private static int Loop(WindowOptions anOptions, Host aHost, SceneRenderer aRenderer, UiPainter aPainter, List<IFramePump> somePumps, TextWriter aMessages, out ScreenshotWrite? aScreenshot)
     {
+        aScreenshot = null;
         var modeToggle = new WindowModeToggle();
         var taps = new KeyTaps();
         aHost.Input.KeySource ??= new KeyTapSource(taps);
@@ -212,9 +223,9 @@ public static class DesktopWindow
             {
                 // The back buffer is read before the swap; after it its contents are undefined.
                 Rlgl.DrawRenderBatchActive();
-                int code = SaveScreenshot(anOptions.ScreenshotPath, aMessages);
+                aScreenshot = ScreenshotWrite.Begin(anOptions.ScreenshotPath);
                 Raylib.EndDrawing();
-                return code;
+                return 0;
             }
             Raylib.EndDrawing();
         }
@@ -281,45 +292,35 @@ public static class DesktopWindow
         }
     }
 
-    private static int SaveScreenshot(string aPath, TextWriter aMessages)
+    private static void PreparePumps(IReadOnlyList<IFramePump> somePumps)
     {
-        Image image = Raylib.LoadImageFromScreen();
-        try
+        foreach (var pump in somePumps)
         {
-            string fullPath = Path.GetFullPath(aPath);
-            string? folder = Path.GetDirectoryName(fullPath);
-            if (!string.IsNullOrEmpty(folder))
+            try
             {
-                Directory.CreateDirectory(folder);
+                pump.Prepare();
             }
-            byte[]? png = EncodeScreen(image);
-            if (png == null)
+            catch (Exception)
             {
-                aMessages.WriteLine($"The screenshot could not be saved to \"{fullPath}\".");
-                return 1;
+                // A pump that broke its promise not to throw tries again, and reports, when it opens.
             }
-            File.WriteAllBytes(fullPath, png);
-            return 0;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            aMessages.WriteLine($"The screenshot could not be saved to \"{aPath}\": {exception.Message}");
-            return 1;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
         }
     }
 
-    /// <summary>The pixels read from the screen as a PNG file; none when the read gave no picture.</summary>
-    private static unsafe byte[]? EncodeScreen(Image anImage)
+    private static void CloseUnopened(Task aPreparing, IReadOnlyList<IFramePump> somePumps)
     {
-        if (anImage.Data == null || anImage.Width <= 0 || anImage.Height <= 0 || anImage.Format != PixelFormat.UncompressedR8G8B8A8)
+        aPreparing.GetAwaiter().GetResult();
+        foreach (var pump in somePumps)
         {
-            return null;
+            try
+            {
+                pump.Close();
+            }
+            catch (Exception)
+            {
+                // Nothing was heard from it yet; the run's own message says why it ended.
+            }
         }
-        return PngFile.Encode(new ReadOnlySpan<byte>(anImage.Data, anImage.Width * anImage.Height * 4), anImage.Width, anImage.Height);
     }
 
     private static void OpenPumps(IReadOnlyList<IFramePump> somePumps, Host aHost, List<IFramePump> someOpened)

@@ -1,5 +1,5 @@
-// The window's icon, a goblin face painted from code into an image when the window opens.
-// Nothing is loaded from disk, so the icon is there however the game is started.
+// The window's icon, a goblin face painted from code into an image while the window opens and
+// set once it is open. Nothing is loaded from disk, so the icon is there however the game is started.
 namespace GoblinTrails.Desktop;
 
 using System.Numerics;
@@ -39,10 +39,30 @@ internal static class WindowIcon
         return image;
     }
 
-    public static void Apply()
+    /// <summary>Sets the painted icon on the open window and lets the image go.</summary>
+    public static void Apply(Task<Image> aPainting)
     {
-        Image image = Paint();
-        Raylib.SetWindowIcon(image);
-        Raylib.UnloadImage(image);
+        Image image = aPainting.GetAwaiter().GetResult();
+        try
+        {
+            Raylib.SetWindowIcon(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Lets go of an icon painted for a window that did not open.</summary>
+    public static void Discard(Task<Image> aPainting)
+    {
+        try
+        {
+            Raylib.UnloadImage(aPainting.GetAwaiter().GetResult());
+        }
+        catch (Exception)
+        {
+            // Painting failed: there is nothing to let go, and the window's own message says what went wrong.
+        }
     }
 }

@@ -26,8 +26,11 @@ public sealed class AudioPumpTests
 
         public int Closes { get; private set; }
 
+        public int Opens { get; private set; }
+
         public string? Open(int aSampleRate, int aChannels, int aBufferFrames)
         {
+            Opens++;
             Assert.Equal((44100, 2), (aSampleRate, aChannels));
             if (ThrowOnOpen)
             {
@@ -137,6 +140,40 @@ public sealed class AudioPumpTests
         Assert.Empty(device.Sent);
         var warning = Assert.Single(host.Capture!.Entries, e => e.Level == LogLevel.Warning);
         Assert.StartsWith(AudioPump.NoDeviceWarning, warning.Text);
+    }
+
+    // The window prepares its pumps on a worker while it opens; a run can end before it opens them.
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(null, false)]
+    [InlineData("no sound card answered", true)]
+    [InlineData("no sound card answered", false)]
+    public void ADevicePreparedEarlyOpensOnceAndIsLetGoOnceWhetherOrNotTheRunOpenedThePump(string? aProblem, bool anOpened)
+    {
+        using var host = NewHost();
+        PlayConstant(host, 0.25f, 1.0);
+        var device = new FakeDevice { Problem = aProblem, Due = 2 };
+        var pump = new AudioPump(device);
+
+        pump.Prepare();
+        pump.Prepare();
+        Assert.Equal(1, device.Opens);
+        Assert.Empty(device.Sent);
+        if (anOpened)
+        {
+            pump.Open(host);
+            Assert.Equal(1, device.Opens);
+            Assert.Equal(aProblem == null, pump.IsStreaming);
+            Assert.Equal(aProblem == null ? 2 : 0, device.Sent.Count);
+            Assert.Equal(aProblem == null ? 0 : 1, Warnings(host));
+        }
+        pump.Close();
+        pump.Close();
+
+        // A device that never answered was let go when it failed, if the pump opened; one that
+        // answered is let go by the first close, opened or not.
+        Assert.Equal(aProblem == null || anOpened ? 1 : 0, device.Closes);
+        Assert.False(pump.IsStreaming);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 // Assembles a piece of music on a circular stereo canvas: notes that ring past the end continue at the start.
 // Echo and reverb tails are wrapped the same way, so the finished loop joins its own beginning without a seam.
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
@@ -10,6 +9,8 @@ internal sealed class LoopBuilder
 {
     // Long enough for the echo and reverb to fall far below one 16-bit step before being wrapped.
     private const int TailFrames = 6 * Wavetables.SampleRate;
+
+    private const int MaxRenderSlots = 4;
 
     private readonly float[] myStereo;
     private readonly float[] myReverbSend;
@@ -83,39 +84,49 @@ internal sealed class LoopBuilder
     }
 
     // Notes render in parallel batches into buffers of their own and are mixed strictly in the order they were
-    // scheduled, so the sum (and so every sample) is the same however the threads were scheduled.
+    // scheduled, so the sum (and so every sample) is the same however the threads were scheduled. The buffers
+    // are the builder's and go with it: a shared pool would keep a pair per thread for the rest of the run.
+    // A few slots are enough to keep the synthesis short; each more costs two buffers of the longest note.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RenderNotes()
     {
-        int slots = Math.Max(1, Environment.ProcessorCount);
+        int slots = Math.Clamp(Environment.ProcessorCount, 1, MaxRenderSlots);
         float[][] lefts = new float[slots][];
         float[][] rights = new float[slots][];
+        for (int slot = 0; slot < slots; slot++)
+        {
+            lefts[slot] = [];
+            rights[slot] = [];
+        }
         for (int batch = 0; batch < myNotes.Count; batch += slots)
         {
             int count = Math.Min(slots, myNotes.Count - batch);
             Parallel.For(0, count, aSlot =>
             {
                 ScheduledNote note = myNotes[batch + aSlot];
-                float[] left = ArrayPool<float>.Shared.Rent(note.Frames);
-                float[] right = note.Stereo ? ArrayPool<float>.Shared.Rent(note.Frames) : [];
-                int rightFrames = Math.Min(right.Length, note.Frames);
-                Array.Clear(left, 0, note.Frames);
-                Array.Clear(right, 0, rightFrames);
-                note.Render(left.AsSpan(0, note.Frames), right.AsSpan(0, rightFrames));
-                lefts[aSlot] = left;
-                rights[aSlot] = right;
+                Span<float> left = Scratch(ref lefts[aSlot], note.Frames);
+                Span<float> right = note.Stereo ? Scratch(ref rights[aSlot], note.Frames) : [];
+                note.Render(left, right);
             });
             for (int slot = 0; slot < count; slot++)
             {
                 Mix(myNotes[batch + slot], lefts[slot], rights[slot]);
-                ArrayPool<float>.Shared.Return(lefts[slot]);
-                if (rights[slot].Length > 0)
-                {
-                    ArrayPool<float>.Shared.Return(rights[slot]);
-                }
             }
         }
         myNotes.Clear();
+    }
+
+    /// <summary>The first frames of a slot's buffer, cleared, grown when the note is longer than any before it.</summary>
+    private static Span<float> Scratch(ref float[] aBuffer, int aFrames)
+    {
+        if (aBuffer.Length < aFrames)
+        {
+            aBuffer = new float[aFrames];
+            return aBuffer;
+        }
+        Span<float> span = aBuffer.AsSpan(0, aFrames);
+        span.Clear();
+        return span;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

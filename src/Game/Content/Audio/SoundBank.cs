@@ -74,7 +74,15 @@ public static class SoundBank
         /// <summary>Music is kept as 16-bit samples: a loop is long, and half its memory goes unheard as floats.</summary>
         public bool IsMusic => SoundBank.IsMusic(Name);
 
-        public short[] SynthesizePcm16() => AudioClip.ToPcm16(Synthesize());
+        public short[] SynthesizePcm16()
+        {
+            short[] made = AudioClip.ToPcm16(Synthesize());
+            // Making a loop leaves tens of megabytes of working buffers behind (the loop as floats,
+            // its echo and reverb buses, the notes' buffers), and a game that allocates as little as
+            // this one would not collect them by itself: they would stay resident for the whole run.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            return made;
+        }
 
         /// <summary>The clip, made (or read from the cache) when first needed.</summary>
         public AudioClip Deferred() => IsMusic
