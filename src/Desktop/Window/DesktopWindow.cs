@@ -120,7 +120,7 @@ public static class DesktopWindow
         try
         {
             WindowIcon.Apply(anIcon);
-            renderer = new SceneRenderer(aMessages);
+            renderer = new SceneRenderer(aMessages) { FitsDetailToScreen = !anOptions.FinestDetail };
         }
         catch (Exception exception)
         {
