@@ -67,9 +67,11 @@ internal sealed class StillBatches : IDisposable
             return false;
         }
         entry.SeenFrame = myFrame;
-        // A new level of detail (the camera moved or the screen changed size) is a change like any other.
+        // A merged look that now needs a finer cut (the camera came closer, the screen grew) is
+        // merged again; one that could do with a coarser cut keeps its finer one, so a camera
+        // going to and fro never churns the batches.
         if (entry.TransformVersion != anObject.TransformVersion || entry.LookVersion != aLook.Version
-            || (entry.Chunk != null && entry.Key != aKey))
+            || (entry.Chunk != null && aKey.Detail < entry.Key.Detail))
         {
             entry.TransformVersion = anObject.TransformVersion;
             entry.LookVersion = aLook.Version;

@@ -196,6 +196,10 @@ internal sealed class SceneRegistry
                 var behaviour = behaviours[i];
                 bool created = behaviour.State is not (BehaviourState.Attached or BehaviourState.Destroyed);
                 behaviour.State = BehaviourState.Destroyed;
+                if (created && behaviour is UiElement element)
+                {
+                    myHost.Ui.Remove(element);
+                }
                 if (created)
                 {
                     myHost.Guard(behaviour, "OnDestroyed", static b => b.OnDestroyed());
@@ -356,6 +360,10 @@ internal sealed class SceneRegistry
     public void AwakenBehaviour(Behaviour aBehaviour)
     {
         aBehaviour.State = BehaviourState.Created;
+        if (aBehaviour is UiElement element)
+        {
+            myHost.Ui.Add(element);
+        }
         myHost.Guard(aBehaviour, "OnCreate", static b => b.OnCreate());
         if (!aBehaviour.IsDestroyed && aBehaviour.Enabled && aBehaviour.Owner.ActiveInHierarchy)
         {

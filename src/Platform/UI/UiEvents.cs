@@ -8,9 +8,14 @@ using System.Numerics;
 
 public sealed class UiEvents
 {
+    private static readonly Comparison<UiElement> ourFindOrder = CompareFindOrder;
+
     private readonly Host myHost;
+    // Every element created and not destroyed, so that a touch going down looks at the
+    // interface only, never at every object of the board; sorted into creation order when asked.
     private readonly List<UiElement> myElements = new();
     private readonly List<Behaviour> myListeners = new();
+    private bool myElementsUnsorted;
     private UiElement? myPressed;
 
     internal UiEvents(Host aHost) => myHost = aHost;
@@ -146,9 +151,14 @@ public sealed class UiEvents
     {
         UiElement? best = null;
         int bestOrder = int.MinValue;
-        myHost.FindBehaviours(myElements);
-        foreach (var element in myElements)
+        if (myElementsUnsorted)
         {
+            myElements.Sort(ourFindOrder);
+            myElementsUnsorted = false;
+        }
+        for (int i = 0; i < myElements.Count; i++)
+        {
+            var element = myElements[i];
             if (!element.RaycastTarget || !element.IsActiveAndEnabled || !element.Contains(aScreenPoint))
             {
                 continue;
@@ -160,7 +170,28 @@ public sealed class UiEvents
                 bestOrder = order;
             }
         }
-        myElements.Clear();
         return best;
+    }
+
+    /// <summary>An element's creation step has run: it may take pointers from now on.</summary>
+    internal void Add(UiElement anElement)
+    {
+        myElements.Add(anElement);
+        myElementsUnsorted = true;
+    }
+
+    internal void Remove(UiElement anElement) => myElements.Remove(anElement);
+
+    /// <summary>The order of a find over the scene: by object, then by place on the object.</summary>
+    private static int CompareFindOrder(UiElement aFirst, UiElement aSecond)
+    {
+        var first = aFirst.Owner;
+        var second = aSecond.Owner;
+        if (first != second)
+        {
+            return first.Id.CompareTo(second.Id);
+        }
+        var behaviours = first.BehaviourList;
+        return behaviours.IndexOf(aFirst).CompareTo(behaviours.IndexOf(aSecond));
     }
 }

@@ -81,6 +81,51 @@ public sealed class UiEventTests
     }
 
     [Fact]
+    public void OfOverlappingControlsTheLatestMadeTakesTheTouchAsControlsComeAndGo()
+    {
+        var clicked = new List<string>();
+        SceneObject? root = null;
+        UiButton Overlapping(SceneObject aParent, string aName)
+        {
+            var button = Button(aParent, aName, new Vector2(100, 100));
+            button.OnClick.Add(() => clicked.Add(aName));
+            return button;
+        }
+        using var screen = new Screen(aRoot =>
+        {
+            root = aRoot;
+            Overlapping(aRoot, "First");
+            Overlapping(aRoot, "Second");
+        });
+        var centre = new Vector2(200, 140);
+        screen.Tap(centre);
+
+        var later = Overlapping(root!, "Later");
+        screen.Tap(centre);
+        screen.Host.DestroyImmediate(later.Owner);
+        screen.Tap(centre);
+
+        // Made hidden, it takes touches once it is shown.
+        var hidden = root!.CreateChild("Hidden");
+        hidden.SetActive(false);
+        Overlapping(hidden, "Shown");
+        screen.Tap(centre);
+        hidden.SetActive(true);
+        screen.Tap(centre);
+
+        // A control added to an older object ranks by that object.
+        var first = screen.Host.Find("First")!;
+        var added = first.AddBehaviour<UiButton>();
+        added.AnchorTo(UiAnchor.TopLeft, new Vector2(100, 100));
+        added.Size = new Vector2(200, 80);
+        added.OnClick.Add(() => clicked.Add("Added"));
+        screen.Host.Find("Hidden")!.SetActive(false);
+        screen.Tap(centre);
+
+        Assert.Equal(new[] { "Second", "Later", "Second", "Second", "Shown", "Second" }, clicked);
+    }
+
+    [Fact]
     public void AHiddenPanelHidesItsControlsFromFingers()
     {
         UiPanel? panel = null;
