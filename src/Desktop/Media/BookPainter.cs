@@ -22,11 +22,11 @@ internal sealed class BookPainter : IDisposable
 
     private readonly PictureBaker myBaker;
     private readonly UiPen myPen;
-    private readonly Dictionary<string, (int Version, RenderTexture2D Page)> myPages = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (int Version, Texture2D Page)> myPages = new(StringComparer.Ordinal);
     private readonly BentPoint[] myBent = new BentPoint[(Columns + 1) * (Rows + 1)];
     private readonly Vector2[] myScreen = new Vector2[(Columns + 1) * (Rows + 1)];
     private readonly List<(int Cell, float Past)> myCells = new(Columns * Rows);
-    private RenderTexture2D myBlank;
+    private Texture2D myBlank;
 
     public BookPainter(PictureBaker aBaker, UiPen aPen)
     {
@@ -56,7 +56,7 @@ internal sealed class BookPainter : IDisposable
             }
             if (page.Page.Id != 0)
             {
-                Raylib.UnloadRenderTexture(page.Page);
+                Raylib.UnloadTexture(page.Page);
             }
             myPages[picture.Name] = (picture.Version, Compose(picture.Name, picture.Width, picture.Height));
         }
@@ -237,9 +237,10 @@ internal sealed class BookPainter : IDisposable
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     private Texture2D PageOf(string? aPicture) =>
-        aPicture != null && myPages.TryGetValue(aPicture, out var page) ? page.Page.Texture : myBlank.Texture;
+        aPicture != null && myPages.TryGetValue(aPicture, out var page) ? page.Page : myBlank;
 
-    private RenderTexture2D Compose(string? aPicture, int aWidth, int aHeight)
+    /// <summary>The page on paper; as with baked pictures, only the colour is kept once it is drawn.</summary>
+    private Texture2D Compose(string? aPicture, int aWidth, int aHeight)
     {
         var target = Raylib.LoadRenderTexture(aWidth, aHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
@@ -254,19 +255,20 @@ internal sealed class BookPainter : IDisposable
             Raylib.EndBlendMode();
         }
         Raylib.EndTextureMode();
-        return target;
+        Rlgl.UnloadFramebuffer(target.Id);
+        return target.Texture;
     }
 
     public void Dispose()
     {
         foreach (var (_, page) in myPages.Values)
         {
-            Raylib.UnloadRenderTexture(page);
+            Raylib.UnloadTexture(page);
         }
         myPages.Clear();
         if (myBlank.Id != 0)
         {
-            Raylib.UnloadRenderTexture(myBlank);
+            Raylib.UnloadTexture(myBlank);
         }
     }
 }

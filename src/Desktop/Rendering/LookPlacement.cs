@@ -16,7 +16,7 @@ internal static class LookPlacement
 
     /// <summary>
     /// How far a level's flat facets may stray from the true round surface on screen before a
-    /// finer level is drawn: half of what the finest level strays on a goblin's head at the
+    /// finer level is drawn: a third of what the finest level strays on a goblin's head at the
     /// levels' own cameras, so a coarser cut of a smaller shape changes hardly a pixel there.
     /// </summary>
     public const float MaxStrayPixels = 0.1f;

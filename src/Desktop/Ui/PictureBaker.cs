@@ -16,7 +16,7 @@ internal sealed class PictureBaker : IDisposable
 
     private const int GlowRings = 48;
 
-    private readonly Dictionary<string, (int Version, RenderTexture2D Texture)> myBaked = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (int Version, Texture2D Texture)> myBaked = new(StringComparer.Ordinal);
     private readonly UiPen myPen;
 
     private Host? myHost;
@@ -47,7 +47,7 @@ internal sealed class PictureBaker : IDisposable
         }
         if (baked.Texture.Id != 0)
         {
-            Raylib.UnloadRenderTexture(baked.Texture);
+            Raylib.UnloadTexture(baked.Texture);
         }
         myBaked[picture.Name] = (picture.Version, Bake(picture));
     }
@@ -56,14 +56,18 @@ internal sealed class PictureBaker : IDisposable
     {
         if (aName != null && myBaked.TryGetValue(aName, out var baked) && baked.Texture.Id != 0)
         {
-            aTexture = baked.Texture.Texture;
+            aTexture = baked.Texture;
             return true;
         }
         aTexture = default;
         return false;
     }
 
-    private RenderTexture2D Bake(Picture aPicture)
+    /// <summary>
+    /// The picture's texture. Only the colour is kept: the frame buffer and its depth buffer, as
+    /// large again as the colour, go once the sketch is drawn (a new sketch is drawn into a new one).
+    /// </summary>
+    private Texture2D Bake(Picture aPicture)
     {
         var target = Raylib.LoadRenderTexture(aPicture.Width, aPicture.Height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
@@ -85,8 +89,9 @@ internal sealed class PictureBaker : IDisposable
             myPen.End();
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
+            Rlgl.UnloadFramebuffer(target.Id);
         }
-        return target;
+        return target.Texture;
     }
 
     private void Draw(PictureStep aStep, Picture aPicture)
@@ -182,7 +187,7 @@ internal sealed class PictureBaker : IDisposable
         {
             if (texture.Id != 0)
             {
-                Raylib.UnloadRenderTexture(texture);
+                Raylib.UnloadTexture(texture);
             }
         }
         myBaked.Clear();

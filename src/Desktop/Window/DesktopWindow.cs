@@ -120,7 +120,7 @@ public static class DesktopWindow
         try
         {
             WindowIcon.Apply(anIcon);
-            renderer = new SceneRenderer(aMessages);
+            renderer = new SceneRenderer(aMessages) { FitsDetailToScreen = !anOptions.FinestDetail };
         }
         catch (Exception exception)
         {
@@ -155,6 +155,7 @@ public static class DesktopWindow
             return 1;
         }
         int code;
+        ScreenshotWrite? screenshot = null;
         try
         {
             host.Input.Source ??= new MouseTouchSource();
@@ -164,7 +165,7 @@ public static class DesktopWindow
             code = anOptions.Prelude?.Invoke(host) ?? 0;
             if (code == 0)
             {
-                code = Loop(anOptions, host, renderer, painter, pumps, aMessages);
+                code = Loop(anOptions, host, renderer, painter, pumps, aMessages, out screenshot);
             }
         }
         catch (Exception exception)
@@ -173,11 +174,14 @@ public static class DesktopWindow
             code = 1;
         }
         End(host, aBeforeShutdown, pumps, aMessages);
-        return code;
+        // The picture was written while the run ended.
+        int written = screenshot?.Finish(aMessages) ?? 0;
+        return code == 0 ? written : code;
     }
 
-    private static int Loop(WindowOptions anOptions, Host aHost, SceneRenderer aRenderer, UiPainter aPainter, List<IFramePump> somePumps, TextWriter aMessages)
+    private static int Loop(WindowOptions anOptions, Host aHost, SceneRenderer aRenderer, UiPainter aPainter, List<IFramePump> somePumps, TextWriter aMessages, out ScreenshotWrite? aScreenshot)
     {
+        aScreenshot = null;
         var modeToggle = new WindowModeToggle();
         var taps = new KeyTaps();
         aHost.Input.KeySource ??= new KeyTapSource(taps);
@@ -219,9 +223,9 @@ public static class DesktopWindow
             {
                 // The back buffer is read before the swap; after it its contents are undefined.
                 Rlgl.DrawRenderBatchActive();
-                int code = SaveScreenshot(anOptions.ScreenshotPath, aMessages);
+                aScreenshot = ScreenshotWrite.Begin(anOptions.ScreenshotPath);
                 Raylib.EndDrawing();
-                return code;
+                return 0;
             }
             Raylib.EndDrawing();
         }
@@ -286,47 +290,6 @@ public static class DesktopWindow
         {
             aHost.Screen.Resize(width, height);
         }
-    }
-
-    private static int SaveScreenshot(string aPath, TextWriter aMessages)
-    {
-        Image image = Raylib.LoadImageFromScreen();
-        try
-        {
-            string fullPath = Path.GetFullPath(aPath);
-            string? folder = Path.GetDirectoryName(fullPath);
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-            byte[]? png = EncodeScreen(image);
-            if (png == null)
-            {
-                aMessages.WriteLine($"The screenshot could not be saved to \"{fullPath}\".");
-                return 1;
-            }
-            File.WriteAllBytes(fullPath, png);
-            return 0;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            aMessages.WriteLine($"The screenshot could not be saved to \"{aPath}\": {exception.Message}");
-            return 1;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
-
-    /// <summary>The pixels read from the screen as a PNG file; none when the read gave no picture.</summary>
-    private static unsafe byte[]? EncodeScreen(Image anImage)
-    {
-        if (anImage.Data == null || anImage.Width <= 0 || anImage.Height <= 0 || anImage.Format != PixelFormat.UncompressedR8G8B8A8)
-        {
-            return null;
-        }
-        return PngFile.Encode(new ReadOnlySpan<byte>(anImage.Data, anImage.Width * anImage.Height * 4), anImage.Width, anImage.Height);
     }
 
     private static void PreparePumps(IReadOnlyList<IFramePump> somePumps)

@@ -41,6 +41,9 @@ public sealed record WindowOptions
     /// <summary>Escape was pressed: true when the game took it (pause, back); otherwise the window closes.</summary>
     public Func<Host, bool>? Escape { get; init; }
 
+    /// <summary>Round shapes always at their finest cut, whatever their size on screen: to compare what the coarser cuts change.</summary>
+    public bool FinestDetail { get; init; }
+
     /// <summary>Where problems are reported; standard error when not set.</summary>
     public TextWriter? Messages { get; init; }
 

@@ -65,12 +65,12 @@ internal static class TestWindow
     /// Runs the window for a few frames and returns its screenshot; the caller unloads it. With
     /// GOBLIN_SHOTS set to a folder, the shot is also kept there under <paramref name="aKeepAs"/>, to be looked at.
     /// </summary>
-    public static Raylib_cs.Image Shoot(int aWidth, int aHeight, Func<Host> aCreateHost, Action<Host> aLastLook, int aFrames = 5, string? aKeepAs = null)
+    public static Raylib_cs.Image Shoot(int aWidth, int aHeight, Func<Host> aCreateHost, Action<Host> aLastLook, int aFrames = 5, string? aKeepAs = null, bool aFinestDetail = false)
     {
         string path = Path.Combine(Path.GetTempPath(), $"goblin-shot-{Guid.NewGuid():N}.png");
         var messages = new StringWriter();
         int code = Run(
-            new WindowOptions { Width = aWidth, Height = aHeight, ScreenshotPath = path, ScreenshotFrames = aFrames, Messages = messages },
+            new WindowOptions { Width = aWidth, Height = aHeight, ScreenshotPath = path, ScreenshotFrames = aFrames, Messages = messages, FinestDetail = aFinestDetail },
             aCreateHost,
             aLastLook);
         Assert.True(code == 0, messages.ToString());
