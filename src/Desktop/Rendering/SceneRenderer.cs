@@ -257,11 +257,45 @@ internal sealed class SceneRenderer : IDisposable
             DrawBatches();
             return;
         }
-        myLayer.Lay(aWidth, aHeight);
+        myLayer.Lay(aWidth, aHeight, CoveredRect(aCamera, aWidth, aHeight));
         myTriangles += 2;
         myDrawCalls++;
         Rlgl.SetMatrixModelView(GlMatrices.ToRaylib(aView));
         Rlgl.SetMatrixProjection(GlMatrices.ToRaylib(projection));
+    }
+
+    /// <summary>
+    /// The screen rectangle (whole pixels, origin top-left) that the still looks' box covers, with
+    /// a pixel to spare; the whole screen when part of the box lies behind the eye.
+    /// </summary>
+    private (int X, int Y, int Width, int Height) CoveredRect(Camera aCamera, int aWidth, int aHeight)
+    {
+        if (!myBatches.TryGetBounds(out var low, out var high))
+        {
+            return (0, 0, 0, 0);
+        }
+        float left = float.MaxValue;
+        float top = float.MaxValue;
+        float right = float.MinValue;
+        float bottom = float.MinValue;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var point = new Vector3((corner & 1) == 0 ? low.X : high.X, (corner & 2) == 0 ? low.Y : high.Y, (corner & 4) == 0 ? low.Z : high.Z);
+            Vector3 seen = aCamera.WorldToScreenPoint(point);
+            if (!(seen.Z > aCamera.NearClip) || !float.IsFinite(seen.X) || !float.IsFinite(seen.Y))
+            {
+                return (0, 0, aWidth, aHeight);
+            }
+            left = MathF.Min(left, seen.X);
+            right = MathF.Max(right, seen.X);
+            top = MathF.Min(top, seen.Y);
+            bottom = MathF.Max(bottom, seen.Y);
+        }
+        int x0 = Math.Clamp((int)MathF.Floor(left) - 1, 0, aWidth);
+        int y0 = Math.Clamp((int)MathF.Floor(top) - 1, 0, aHeight);
+        int x1 = Math.Clamp((int)MathF.Ceiling(right) + 1, 0, aWidth);
+        int y1 = Math.Clamp((int)MathF.Ceiling(bottom) + 1, 0, aHeight);
+        return (x0, y0, x1 - x0, y1 - y0);
     }
 
     private void DrawFarFirst(List<TranslucentDraw> someItems)

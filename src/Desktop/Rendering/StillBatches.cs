@@ -28,6 +28,8 @@ internal sealed class StillBatches : IDisposable
     private readonly List<float> myGlows = new();
     private readonly List<ushort> myIndices = new();
     private long myFrame;
+    private Vector3 myLow;
+    private Vector3 myHigh;
 
     public int ChunkCount => myChunkList.Count;
 
@@ -122,6 +124,22 @@ internal sealed class StillBatches : IDisposable
         return any;
     }
 
+    /// <summary>The box round everything the batches hold, in world space; false when they hold nothing.</summary>
+    public bool TryGetBounds(out Vector3 aLow, out Vector3 aHigh)
+    {
+        aLow = new Vector3(float.MaxValue);
+        aHigh = new Vector3(float.MinValue);
+        foreach (var chunk in myChunkList)
+        {
+            if (chunk.VertexCount > 0)
+            {
+                aLow = Vector3.Min(aLow, chunk.Low);
+                aHigh = Vector3.Max(aHigh, chunk.High);
+            }
+        }
+        return aLow.X <= aHigh.X;
+    }
+
     /// <summary>Draws every batch as it stands with the given material, under the current matrices.</summary>
     public void Draw(Material aMaterial)
     {
@@ -184,6 +202,8 @@ internal sealed class StillBatches : IDisposable
         aChunk.SeenCount = members.Count;
         aChunk.VertexCount = 0;
         aChunk.TriangleCount = 0;
+        myLow = new Vector3(float.MaxValue);
+        myHigh = new Vector3(float.MinValue);
         ClearScratch();
         foreach (var entry in members)
         {
@@ -200,6 +220,8 @@ internal sealed class StillBatches : IDisposable
         {
             aChunk.Meshes.Add(UploadScratch());
         }
+        aChunk.Low = myLow;
+        aChunk.High = myHigh;
     }
 
     private MeshData ShapeOf(MeshKey aKey)
@@ -224,6 +246,8 @@ internal sealed class StillBatches : IDisposable
         for (int v = 0; v < aShape.VertexCount; v++)
         {
             var p = Vector3.Transform(new Vector3(positions[3 * v], positions[3 * v + 1], positions[3 * v + 2]), model);
+            myLow = Vector3.Min(myLow, p);
+            myHigh = Vector3.Max(myHigh, p);
             var n = Vector3.TransformNormal(new Vector3(normals[3 * v], normals[3 * v + 1], normals[3 * v + 2]), normalMatrix);
             myPositions.Add(p.X);
             myPositions.Add(p.Y);

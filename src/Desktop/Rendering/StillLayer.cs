@@ -101,9 +101,19 @@ internal sealed unsafe class StillLayer : IDisposable
         return true;
     }
 
-    /// <summary>Lays the picture over the cleared screen, depth included, before anything else of the 3D pass.</summary>
-    public void Lay(int aWidth, int aHeight)
+    /// <summary>
+    /// Lays the part of the picture inside <paramref name="aRect"/> (screen pixels, origin top-left)
+    /// over the cleared screen, depth included, before anything else of the 3D pass. Outside what
+    /// the still looks cover the picture holds only the clear colour at the far depth, which laying
+    /// would not change, so the rectangle round them is all that needs laying: on a software
+    /// renderer every pixel laid costs.
+    /// </summary>
+    public void Lay(int aWidth, int aHeight, (int X, int Y, int Width, int Height) aRect)
     {
+        if (aRect.Width <= 0 || aRect.Height <= 0)
+        {
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
         Matrix4x4 savedModelView = Rlgl.GetMatrixModelview();
@@ -113,9 +123,10 @@ internal sealed unsafe class StillLayer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(myShader);
         Raylib.SetShaderValueTexture(myShader, myDepthLocation, myDepth);
-        // Render targets are stored bottom row first.
-        var source = new Rectangle(0, 0, myTarget.Texture.Width, -myTarget.Texture.Height);
-        Raylib.DrawTexturePro(myTarget.Texture, source, new Rectangle(0, 0, aWidth, aHeight), Vector2.Zero, 0f, Color.White);
+        // Render targets are stored bottom row first: the rectangle's rows are counted from the bottom.
+        var (x, y, width, height) = aRect;
+        var source = new Rectangle(x, myTarget.Texture.Height - y - height, width, -height);
+        Raylib.DrawTexturePro(myTarget.Texture, source, new Rectangle(x, y, width, height), Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(savedProjection);
