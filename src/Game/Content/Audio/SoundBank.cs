@@ -74,7 +74,14 @@ public static class SoundBank
         /// <summary>Music is kept as 16-bit samples: a loop is long, and half its memory goes unheard as floats.</summary>
         public bool IsMusic => SoundBank.IsMusic(Name);
 
-        public short[] SynthesizePcm16() => AudioClip.ToPcm16(Synthesize());
+        public short[] SynthesizePcm16()
+        {
+            float[] loop = Synthesize();
+            // The loop's working buffers (its echo and reverb buses, the notes' buffers) are garbage
+            // now: collected first, the 16-bit copy takes their place instead of adding to them.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+            return AudioClip.ToPcm16(loop);
+        }
 
         /// <summary>The clip, made (or read from the cache) when first needed.</summary>
         public AudioClip Deferred() => IsMusic
