@@ -1,5 +1,5 @@
-// A block of sound in memory (interleaved samples, mono or stereo) that outputs play: floats for
-// short effects, 16-bit for long clips such as music loops, which then take half the memory.
+// A block of sound (interleaved samples, mono or stereo) that outputs play: floats in memory for
+// short effects, 16-bit for long clips such as music loops, in memory or read from a file as they play.
 // Made once when content is built or loaded (or deferred until first needed), then shared read-only.
 namespace GoblinTrails.Platform;
 
@@ -13,10 +13,10 @@ public sealed class AudioClip
 
     private readonly Lock myMaking = new();
     private Func<float[]>? myMakeFloats;
-    private Func<short[]>? myMakePcm16;
+    private Func<Pcm16Data>? myMakePcm16;
     private Task? myBackground;
     private volatile float[]? myFloats;
-    private volatile short[]? myPcm16;
+    private volatile Pcm16Data? myPcm16;
 
     /// <summary>
     /// Copies the samples, so the caller may reuse its buffer. Samples that are not finite numbers
@@ -61,8 +61,8 @@ public sealed class AudioClip
         return new AudioClip(aName, aChannels, aSampleRate) { myMakeFloats = aMake };
     }
 
-    /// <summary>As <see cref="Deferred"/>, for a clip kept as 16-bit samples (see <see cref="FromPcm16"/>).</summary>
-    public static AudioClip DeferredPcm16(string aName, int aChannels, Func<short[]> aMake, int aSampleRate = StandardSampleRate)
+    /// <summary>As <see cref="Deferred"/>, for a clip kept as 16-bit samples, in memory or in a file (see <see cref="FromPcm16"/>).</summary>
+    public static AudioClip DeferredPcm16(string aName, int aChannels, Func<Pcm16Data> aMake, int aSampleRate = StandardSampleRate)
     {
         ArgumentNullException.ThrowIfNull(aMake);
         return new AudioClip(aName, aChannels, aSampleRate) { myMakePcm16 = aMake };
@@ -86,10 +86,14 @@ public sealed class AudioClip
     /// the memory of floats; what is heard differs from the float clip by less than one 16-bit step.
     /// </summary>
     public static AudioClip FromPcm16(string aName, short[] someInterleavedSamples, int aChannels = 1, int aSampleRate = StandardSampleRate)
+        => FromPcm16(aName, new Pcm16Data(someInterleavedSamples), aChannels, aSampleRate);
+
+    /// <summary>A 16-bit clip whose samples may stay in a file, read a block at a time as the clip plays.</summary>
+    public static AudioClip FromPcm16(string aName, Pcm16Data someSamples, int aChannels = 1, int aSampleRate = StandardSampleRate)
     {
-        ArgumentNullException.ThrowIfNull(someInterleavedSamples);
-        Validated(aName, someInterleavedSamples.Length, aChannels, aSampleRate);
-        return new AudioClip(aName, aChannels, aSampleRate) { myPcm16 = someInterleavedSamples };
+        ArgumentNullException.ThrowIfNull(someSamples);
+        Validated(aName, someSamples.Length, aChannels, aSampleRate);
+        return new AudioClip(aName, aChannels, aSampleRate) { myPcm16 = someSamples };
     }
 
     /// <summary>Float samples as 16-bit ones, rounded to the nearest step; out of range and NaN as the WAV writer takes them.</summary>
@@ -124,23 +128,23 @@ public sealed class AudioClip
             }
             if (myMakePcm16 != null)
             {
-                myPcm16 = Made(myMakePcm16, []);
+                myPcm16 = Made(myMakePcm16, someData => someData.Length, new Pcm16Data([]));
             }
             else
             {
-                myFloats = Cleaned(Made(myMakeFloats!, []));
+                myFloats = Cleaned(Made(myMakeFloats!, someSamples => someSamples.Length, []));
             }
             myMakeFloats = null;
             myMakePcm16 = null;
         }
     }
 
-    private T[] Made<T>(Func<T[]> aMake, T[] aSilence)
+    private T Made<T>(Func<T> aMake, Func<T, int> aLengthOf, T aSilence)
     {
         try
         {
-            T[] made = aMake();
-            Validated(Name, made.Length, Channels, SampleRate);
+            T made = aMake();
+            Validated(Name, aLengthOf(made), Channels, SampleRate);
             return made;
         }
         catch (Exception exception) when (exception is not OutOfMemoryException)
@@ -185,8 +189,9 @@ public sealed class AudioClip
     public float[] CopySamples()
     {
         EnsureReady();
-        if (myPcm16 is { } pcm16)
+        if (myPcm16 is { } data)
         {
+            short[] pcm16 = data.CopyAll();
             var result = new float[pcm16.Length];
             for (int i = 0; i < pcm16.Length; i++)
             {
@@ -217,7 +222,10 @@ public sealed class AudioClip
     }
 
     /// <summary>The 16-bit samples, or null when the clip keeps floats.</summary>
-    internal short[]? Pcm16 => myPcm16;
+    internal Pcm16Data? Pcm16 => myPcm16;
+
+    /// <summary>Whether the clip's samples are read from a file as it plays rather than held in memory.</summary>
+    public bool IsStreamed => myPcm16?.IsStreamed == true;
 
     private static bool Validated(string aName, int aSampleCount, int aChannels, int aSampleRate)
     {

@@ -322,8 +322,8 @@ public sealed class SoftwareMixer
         public float At(int anIndex) => someSamples[anIndex];
     }
 
-    private readonly struct Pcm16Samples(short[] someSamples) : ISampleReader
+    private readonly struct Pcm16Samples(Pcm16Data someSamples) : ISampleReader
     {
-        public float At(int anIndex) => someSamples[anIndex] * AudioClip.Pcm16Step;
+        public float At(int anIndex) => someSamples.At(anIndex) * AudioClip.Pcm16Step;
     }
 }

@@ -10,6 +10,7 @@ using System.Numerics;
 /// at the end of the frame it leaves the scene. Only then is it laid aside. Taken again, every
 /// object, behaviour and collider is put back as the template's recipe left it, with new ids in
 /// the order of a fresh build, and it joins the scene and is created exactly as a new tree.
+/// The same object is then another tree: whoever gives a tree back lets go of its references to it.
 /// A scene load empties the pool; each template keeps at most <see cref="MaxPerTemplate"/> trees.
 /// </summary>
 public sealed class ObjectPool

@@ -1,5 +1,6 @@
-// Checks the sound cache beside the save: a clip (floats or 16-bit) comes back bit for bit, and a
-// file that is stale, cut short, flipped, of the other sample form or not ours is ignored, made again and rewritten.
+// Checks the sound cache beside the save: a clip (floats or 16-bit, or music read from its file as
+// it plays) comes back bit for bit, and a file that is stale, cut short, flipped, of the other sample
+// form or not ours is ignored, made again and rewritten.
 using GoblinTrails.Platform;
 
 namespace GoblinTrails.Game.Tests;
@@ -94,6 +95,41 @@ public class SoundCacheTests : IDisposable
         Assert.Equal(ourTone, asFloats);
     }
 
+    [Theory]
+    [InlineData("none")]
+    [InlineData("flipped")]
+    [InlineData("stale")]
+    public void MusicIsReadFromItsFileAsItPlaysAndABadFileIsMadeAgainFirst(string aDamage)
+    {
+        short[] music = [.. Enumerable.Range(0, 3 * Pcm16Data.BlockSamples + 6).Select(i => (short)(i * 7 - 30000))];
+        int made = 0;
+        short[] Make()
+        {
+            made++;
+            return [.. music];
+        }
+        new SoundCache(myFolder, myVersion).OpenOrMake("Loop", 2, Make);
+        var version = myVersion;
+        if (aDamage == "flipped")
+        {
+            byte[] bytes = File.ReadAllBytes(FileOf("Loop"));
+            bytes[^5] ^= 0x10;
+            File.WriteAllBytes(FileOf("Loop"), bytes);
+        }
+        else if (aDamage == "stale")
+        {
+            version = Guid.NewGuid();
+        }
+
+        var opened = new SoundCache(myFolder, version).OpenOrMake("Loop", 2, Make);
+
+        Assert.Equal(aDamage == "none" ? 1 : 2, made);
+        Assert.True(opened.IsStreamed);
+        Assert.Equal(music, opened.CopyAll());
+        Assert.Equal(music[^1], opened.At(music.Length - 1));
+        Assert.Equal(music[Pcm16Data.BlockSamples], opened.At(Pcm16Data.BlockSamples));
+    }
+
     [Fact]
     public void AFolderThatCannotBeWrittenOnlyCostsASynthesis()
     {
@@ -102,9 +138,13 @@ public class SoundCacheTests : IDisposable
         File.WriteAllText(Path.Combine(myFolder, SoundCache.FolderName), "in the way");
 
         var made = new SoundCache(myFolder, myVersion).LoadOrMake("Tone", 2, Make);
+        var music = new SoundCache(myFolder, myVersion).OpenOrMake("Loop", 2, () => [1, 2, 3, 4]);
 
         Assert.Equal(4, made.Length);
         Assert.Equal(1, myMade);
+        // Kept in memory instead: there is no file to read it from.
+        Assert.False(music.IsStreamed);
+        Assert.Equal([1, 2, 3, 4], music.CopyAll());
     }
 
     public void Dispose()

@@ -101,9 +101,9 @@ public class AudioClipTests
         AudioClip music = AudioClip.DeferredPcm16("music", 2, () =>
         {
             made++;
-            return [16384, -16384, 8192, 0];
+            return new Pcm16Data([16384, -16384, 8192, 0]);
         });
-        AudioClip broken = AudioClip.DeferredPcm16("broken", 2, () => [1, 2, 3]);
+        AudioClip broken = AudioClip.DeferredPcm16("broken", 2, () => new Pcm16Data([1, 2, 3]));
         SoftwareMixer mixer = new();
         AudioOutput output = mixer.CreateOutput();
         output.Clip = music;

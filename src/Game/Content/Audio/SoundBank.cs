@@ -74,19 +74,11 @@ public static class SoundBank
         /// <summary>Music is kept as 16-bit samples: a loop is long, and half its memory goes unheard as floats.</summary>
         public bool IsMusic => SoundBank.IsMusic(Name);
 
-        public short[] SynthesizePcm16()
-        {
-            short[] made = AudioClip.ToPcm16(Synthesize());
-            // Making a loop leaves tens of megabytes of working buffers behind (the loop as floats,
-            // its echo and reverb buses, the notes' buffers), and a game that allocates as little as
-            // this one would not collect them by itself: they would stay resident for the whole run.
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            return made;
-        }
+        public short[] SynthesizePcm16() => AudioClip.ToPcm16(Synthesize());
 
         /// <summary>The clip, made (or read from the cache) when first needed.</summary>
         public AudioClip Deferred() => IsMusic
-            ? AudioClip.DeferredPcm16(ClipName, Channels, LoadOrSynthesizePcm16)
+            ? AudioClip.DeferredPcm16(ClipName, Channels, OpenOrSynthesizePcm16)
             : AudioClip.Deferred(ClipName, Channels, LoadOrSynthesize);
 
         public AudioClip Made() => IsMusic
@@ -95,7 +87,27 @@ public static class SoundBank
 
         private float[] LoadOrSynthesize() => ourCache?.LoadOrMake(ClipName, Channels, Synthesize) ?? Synthesize();
 
-        private short[] LoadOrSynthesizePcm16() => ourCache?.LoadOrMake(ClipName, Channels, SynthesizePcm16) ?? SynthesizePcm16();
+        /// <summary>Music from its cache file, read as it plays; made (and stored) first when there is none.</summary>
+        private Pcm16Data OpenOrSynthesizePcm16()
+        {
+            bool made = false;
+            Recipe recipe = this;
+            short[] Make()
+            {
+                made = true;
+                return recipe.SynthesizePcm16();
+            }
+            var samples = ourCache?.OpenOrMake(ClipName, Channels, Make) ?? new Pcm16Data(Make());
+            if (made)
+            {
+                // Making a loop leaves tens of megabytes of working buffers behind (the loop as
+                // floats, its echo and reverb buses, the notes' buffers, the loop itself once it is
+                // stored), and a game that allocates as little as this one would not collect them
+                // by itself: they would stay resident for the whole run.
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
+            return samples;
+        }
     }
 
     /// <summary>Every clip's recipe in bank order; each draws from its own seeded source, so the clips come out the same in any order or in parallel.</summary>

@@ -7,6 +7,7 @@ using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using GoblinTrails.Platform;
+using Microsoft.Win32.SafeHandles;
 
 public sealed class SoundCache
 {
@@ -54,6 +55,73 @@ public sealed class SoundCache
         return made;
     }
 
+    /// <summary>
+    /// A long 16-bit clip read from its file a block at a time while it plays, the file checked
+    /// whole first; when there is no good file the clip is made, stored and then read from there,
+    /// or kept in memory where nothing can be stored.
+    /// </summary>
+    public Pcm16Data OpenOrMake(string aClipName, int aChannels, Func<short[]> aMake)
+    {
+        if (!BitConverter.IsLittleEndian)
+        {
+            return new Pcm16Data(aMake());
+        }
+        string name = FileNameOf(aClipName);
+        var opened = TryOpen(myFolder.PathOf(name), aChannels);
+        if (opened != null)
+        {
+            return opened;
+        }
+        short[] made = aMake();
+        TryStore(name, aChannels, made);
+        return TryOpen(myFolder.PathOf(name), aChannels) ?? new Pcm16Data(made);
+    }
+
+    private Pcm16Data? TryOpen(string aPath, int aChannels)
+    {
+        SafeFileHandle? file = null;
+        try
+        {
+            file = File.OpenHandle(aPath, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            ulong checksum = 0;
+            int count = RandomAccess.Read(file, header, 0) == HeaderBytes
+                ? CheckedCount<short>(header, RandomAccess.GetLength(file), aChannels, out checksum)
+                : -1;
+            if (count < 0 || ChecksumOf(file, HeaderBytes, (long)count * sizeof(short)) != checksum)
+            {
+                file.Dispose();
+                return null;
+            }
+            return Pcm16Data.FromFile(file, HeaderBytes, count);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            file?.Dispose();
+            return null;
+        }
+    }
+
+    /// <summary>The checksum of part of a file, read in blocks, so a loop is never in memory whole, not even while it is checked.</summary>
+    private static ulong ChecksumOf(SafeFileHandle aFile, long anOffset, long aLength)
+    {
+        var block = new byte[Pcm16Data.BlockSamples * sizeof(short)];
+        ulong hash = CacheChecksum.Seed;
+        for (long done = 0; done < aLength;)
+        {
+            // Every block but the last is whole, so the parts chain as the file's words do.
+            int length = (int)Math.Min(block.Length, aLength - done);
+            for (int filled = 0; filled < length;)
+            {
+                int read = RandomAccess.Read(aFile, block.AsSpan(filled, length - filled), anOffset + done + filled);
+                filled += read > 0 ? read : throw new EndOfStreamException();
+            }
+            hash = CacheChecksum.OfBytes(block.AsSpan(0, length), hash);
+            done += length;
+        }
+        return hash;
+    }
+
     private T[]? TryLoad<T>(string aPath, int aChannels)
         where T : unmanaged
     {
@@ -61,20 +129,9 @@ public sealed class SoundCache
         {
             using var stream = new FileStream(aPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
             Span<byte> header = stackalloc byte[HeaderBytes];
-            if (stream.Length < HeaderBytes || stream.Read(header) != HeaderBytes)
-            {
-                return null;
-            }
-            int channels = BinaryPrimitives.ReadInt32LittleEndian(header[24..]);
-            int sampleBytes = BinaryPrimitives.ReadInt32LittleEndian(header[28..]);
-            int count = BinaryPrimitives.ReadInt32LittleEndian(header[32..]);
-            ulong checksum = BinaryPrimitives.ReadUInt64LittleEndian(header[36..]);
-            if (BinaryPrimitives.ReadUInt64LittleEndian(header) != Magic
-                || new Guid(header.Slice(8, 16)) != myCodeVersion
-                || channels != aChannels
-                || sampleBytes != Unsafe.SizeOf<T>()
-                || count < 0 || count > MaxSamples || count % aChannels != 0
-                || stream.Length != HeaderBytes + (long)sampleBytes * count)
+            ulong checksum = 0;
+            int count = stream.Read(header) == HeaderBytes ? CheckedCount<T>(header, stream.Length, aChannels, out checksum) : -1;
+            if (count < 0)
             {
                 return null;
             }
@@ -87,6 +144,23 @@ public sealed class SoundCache
         {
             return null;
         }
+    }
+
+    /// <summary>Checks a header: the number of samples that follow it, or -1 when the file is not this clip's.</summary>
+    private int CheckedCount<T>(ReadOnlySpan<byte> aHeader, long aFileLength, int aChannels, out ulong aChecksum)
+        where T : unmanaged
+    {
+        int channels = BinaryPrimitives.ReadInt32LittleEndian(aHeader[24..]);
+        int sampleBytes = BinaryPrimitives.ReadInt32LittleEndian(aHeader[28..]);
+        int count = BinaryPrimitives.ReadInt32LittleEndian(aHeader[32..]);
+        aChecksum = BinaryPrimitives.ReadUInt64LittleEndian(aHeader[36..]);
+        bool ours = BinaryPrimitives.ReadUInt64LittleEndian(aHeader) == Magic
+            && new Guid(aHeader.Slice(8, 16)) == myCodeVersion
+            && channels == aChannels
+            && sampleBytes == Unsafe.SizeOf<T>()
+            && count >= 0 && count <= MaxSamples && count % aChannels == 0
+            && aFileLength == HeaderBytes + (long)sampleBytes * count;
+        return ours ? count : -1;
     }
 
     private void TryStore<T>(string aName, int aChannels, T[] someSamples)
