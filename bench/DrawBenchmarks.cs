@@ -1,10 +1,11 @@
 // A drawn frame of an idle level in the game's own window (uncapped): a 10 x 10 board, a
 // 100 x 100 board and a 10 x 10 board with 89 links laid. The ratios show whether drawing grows
 // with the board and the trail. Then a drag on a 30 x 30 board with 869 links, seen whole and so
-// small: each frame a step moves the goblin, its square of the board is merged again and the
-// still picture redrawn, once with round shapes cut to their size on screen and once always at
-// their finest, to show what the levels of detail save. Each setup prints the frame's triangles
-// and draw calls. Needs a display and --inProcess (the window lives in this process).
+// small: each frame a step lays a link or takes it back, and the goblins, the new link and its
+// smoke are drawn on their own over the still picture of the board, once with round shapes cut to
+// their size on screen and once always at their finest, to show what the levels of detail save.
+// Each setup prints the frame's triangles and draw calls. Needs a display and --inProcess (the
+// window lives in this process).
 namespace GoblinTrails.Bench;
 
 using System.Numerics;

@@ -75,7 +75,7 @@ internal static class LookPlacement
         var levels = RoundDetail.Levels;
         for (int level = levels.Length - 1; level > 0; level--)
         {
-            if (StrayOf(aShape, aSize, levels[level]) * aPixelsPerUnit <= MaxStrayPixels)
+            if (StrayOf(aShape, aSize, in levels[level]) * aPixelsPerUnit <= MaxStrayPixels)
             {
                 return level;
             }
@@ -95,20 +95,19 @@ internal static class LookPlacement
     /// In world units, at least the largest gap between the level's facets and the surface they
     /// cut: a facet bent two ways strays by about the sum of its two steps' strays at its middle.
     /// </summary>
-    private static float StrayOf(LookShape aShape, Vector3 aSize, RoundDetail aDetail)
+    private static float StrayOf(LookShape aShape, Vector3 aSize, in RoundDetail aDetail)
     {
         // Stretched looks are judged by their longest side: never coarser than the roundest part needs.
         float reach = MathF.Max(aSize.X, MathF.Max(aSize.Y, aSize.Z)) * 0.5f;
-        float round = RoundDetail.Stray(2f * MathF.PI, aDetail.Slices) * reach;
+        float round = aDetail.SliceStray * reach;
         float tube = aSize.Y * 0.5f;
         return aShape switch
         {
-            LookShape.Sphere => round + RoundDetail.Stray(MathF.PI, aDetail.SphereRings) * reach,
-            LookShape.Capsule => round + RoundDetail.Stray(MathF.PI / 2f, aDetail.CapRings) * reach,
-            LookShape.Torus => round + RoundDetail.Stray(2f * MathF.PI, aDetail.TubeSides) * tube,
+            LookShape.Sphere => round + aDetail.SphereRingStray * reach,
+            LookShape.Capsule => round + aDetail.CapRingStray * reach,
+            LookShape.Torus => round + aDetail.TubeStray * tube,
             // A chain ring's ends are half circles as wide as the ring.
-            LookShape.LinkRing => RoundDetail.Stray(MathF.PI, aDetail.RingArcSteps) * aSize.X * 0.5f
-                + RoundDetail.Stray(2f * MathF.PI, aDetail.RingTubeSides) * tube,
+            LookShape.LinkRing => aDetail.RingArcStray * aSize.X * 0.5f + aDetail.RingTubeStray * tube,
             _ => round,
         };
     }

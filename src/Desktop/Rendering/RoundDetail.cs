@@ -24,6 +24,19 @@ internal readonly record struct RoundDetail(int Slices, int SphereRings, int Cap
 
     public static RoundDetail Finest => Levels[0];
 
+    // Each level's strays, worked out once: the renderer asks for them for every round look every frame.
+    public float SliceStray { get; } = Stray(2f * MathF.PI, Slices);
+
+    public float SphereRingStray { get; } = Stray(MathF.PI, SphereRings);
+
+    public float CapRingStray { get; } = Stray(MathF.PI / 2f, CapRings);
+
+    public float TubeStray { get; } = Stray(2f * MathF.PI, TubeSides);
+
+    public float RingArcStray { get; } = Stray(MathF.PI, RingArcSteps);
+
+    public float RingTubeStray { get; } = Stray(2f * MathF.PI, RingTubeSides);
+
     /// <summary>
     /// How far a polygon of equal steps over <paramref name="anArc"/> radians lies inside the
     /// arc it cuts, as a fraction of the arc's radius (the sagitta of one step).

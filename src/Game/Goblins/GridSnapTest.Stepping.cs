@@ -11,6 +11,9 @@ public sealed partial class GridSnapTest
     private const float ProbeHeight = 2f;
     private const float ProbeLength = 100f;
 
+    // The hits of the tag and object probes, read into one list rather than a new array each.
+    private readonly List<RaycastHit> myProbeHits = new(8);
+
     public void RotatePlayer(SceneObject aDestination)
     {
         Vector3 to = aDestination.Position;
@@ -291,7 +294,8 @@ public sealed partial class GridSnapTest
 
     public bool GetAllRaycastsByTag(string aTag, Ray aRay)
     {
-        foreach (var hit in Host.Physics.RaycastAll(aRay))
+        Host.Physics.RaycastAll(aRay, myProbeHits);
+        foreach (var hit in myProbeHits)
         {
             if (hit.Object.Tag == aTag)
             {
@@ -303,7 +307,8 @@ public sealed partial class GridSnapTest
 
     public SceneObject? GetRaycastObjectByTag(string aTag, Ray aRay)
     {
-        foreach (var hit in Host.Physics.RaycastAll(aRay))
+        Host.Physics.RaycastAll(aRay, myProbeHits);
+        foreach (var hit in myProbeHits)
         {
             if (hit.Object.Tag == aTag)
             {
@@ -315,7 +320,8 @@ public sealed partial class GridSnapTest
 
     public SceneObject? GetAllRaycastsByObject(SceneObject aObject, Ray aRay)
     {
-        foreach (var hit in Host.Physics.RaycastAll(aRay))
+        Host.Physics.RaycastAll(aRay, myProbeHits);
+        foreach (var hit in myProbeHits)
         {
             if (hit.Object == aObject)
             {
