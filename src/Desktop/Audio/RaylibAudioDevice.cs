@@ -14,33 +14,30 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     public string? Open(int aSampleRate, int aChannels, int aBufferFrames)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        try
+        // Opened on a worker while the window opens: only this thread's raylib lines are hushed.
+        return RaylibLog.Hushed(() => OpenHushed(aSampleRate, aChannels, aBufferFrames));
+    }
+
+    private string? OpenHushed(int aSampleRate, int aChannels, int aBufferFrames)
+    {
+        myIsOpen = AlsaErrorHush.While(() =>
         {
-            myIsOpen = AlsaErrorHush.While(() =>
-            {
-                Raylib.InitAudioDevice();
-                return (bool)Raylib.IsAudioDeviceReady();
-            });
-            if (!myIsOpen)
-            {
-                return "no sound card answered";
-            }
-            Raylib.SetAudioStreamBufferSizeDefault(aBufferFrames);
-            myStream = Raylib.LoadAudioStream((uint)aSampleRate, FloatSampleBits, (uint)aChannels);
-            myHasStream = Raylib.IsAudioStreamValid(myStream);
-            if (!myHasStream)
-            {
-                Close();
-                return "the sound card refused a float stereo stream";
-            }
-            return null;
-        }
-        finally
+            Raylib.InitAudioDevice();
+            return (bool)Raylib.IsAudioDeviceReady();
+        });
+        if (!myIsOpen)
         {
-            // Back to the level the window runs raylib's log at.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            return "no sound card answered";
         }
+        Raylib.SetAudioStreamBufferSizeDefault(aBufferFrames);
+        myStream = Raylib.LoadAudioStream((uint)aSampleRate, FloatSampleBits, (uint)aChannels);
+        myHasStream = Raylib.IsAudioStreamValid(myStream);
+        if (!myHasStream)
+        {
+            Close();
+            return "the sound card refused a float stereo stream";
+        }
+        return null;
     }
 
     public void Play() => Raylib.PlayAudioStream(myStream);

@@ -38,6 +38,7 @@ public static class DesktopWindow
             }
             // The game, the font, the icon's pixels and the sound card need no window: they are made
             // ready while it opens.
+            RaylibLog.Install();
             var host = Task.Run(aCreateHost);
             var font = Task.Run(() => PreparedFont.Make(anOptions.CacheFolder));
             var icon = Task.Run(WindowIcon.Paint);
