@@ -69,20 +69,27 @@ public static class ProcessComparison
     {
         // One unmeasured run of each warms the disk cache and lets the game keep what it makes
         // once (the music, the font atlas) for the next start, as a player's second start would be.
+        // The bare program is also run writing no picture: the window library's PNG writer is slow
+        // (about a tenth of a second) and the game writes its own, so the second line shows what
+        // the game's start-up costs beside the bare window's without the writer's share.
         var games = new List<Usage>();
         var bares = new List<Usage>();
+        var silentBares = new List<Usage>();
         for (int round = -1; round < aRounds; round++)
         {
             string frames = round < 0 ? "120" : "1";
             var game = Measure(aGame, ["--scene", "2", "--data-dir", Path.Combine(aWork, "data"), "--screenshot", Path.Combine(aWork, "game.png"), "--frames", frames], aWork);
             var bare = Measure(aBare, [Path.Combine(aWork, "bare.png")], aWork);
+            var silentBare = Measure(aBare, ["-"], aWork);
             if (round >= 0)
             {
                 games.Add(game);
                 bares.Add(bare);
+                silentBares.Add(silentBare);
             }
         }
         Report("start-up to the first drawn frame and exit", games, bares);
+        Report("the same against a bare window that writes no picture", games, silentBares);
         return 0;
     }
 

@@ -8,12 +8,15 @@ using Raylib_cs;
 
 public static class Program
 {
-    /// <summary>Arguments: the PNG to save, then optionally the seconds to keep drawing first.</summary>
+    /// <summary>
+    /// Arguments: the PNG to save ("-" reads the screen back but writes no file, to tell the
+    /// library's image writer apart from start-up), then optionally the seconds to keep drawing first.
+    /// </summary>
     public static int Main(string[] someArgs)
     {
         if (someArgs.Length < 1)
         {
-            Console.Error.WriteLine("usage: GoblinTrails.BareWindow SHOT.png [SECONDS]");
+            Console.Error.WriteLine("usage: GoblinTrails.BareWindow SHOT.png|- [SECONDS]");
             return 2;
         }
         double seconds = someArgs.Length > 1 ? double.Parse(someArgs[1], System.Globalization.CultureInfo.InvariantCulture) : 0;
@@ -40,7 +43,7 @@ public static class Program
             {
                 Rlgl.DrawRenderBatchActive();
                 Image image = Raylib.LoadImageFromScreen();
-                code = Raylib.ExportImage(image, someArgs[0]) ? 0 : 1;
+                code = someArgs[0] == "-" || Raylib.ExportImage(image, someArgs[0]) ? 0 : 1;
                 Raylib.UnloadImage(image);
                 Raylib.EndDrawing();
                 break;
