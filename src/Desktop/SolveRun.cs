@@ -22,7 +22,7 @@ public static class SolveRun
         var levels = new List<LevelFile>();
         foreach (string path in paths)
         {
-            if (!LevelFileParser.TryLoad(path, out var level, out string? error))
+            if (!LevelFileParser.TryLoad(path, out var level, out string? error, anIndexRequired: false))
             {
                 Console.Error.WriteLine($"error: {error}");
                 return 2;
@@ -64,7 +64,7 @@ public static class SolveRun
 
     private static int WriteSolution(string aLevelPath, string aScriptPath)
     {
-        if (!LevelFileParser.TryLoad(aLevelPath, out var level, out string? error))
+        if (!LevelFileParser.TryLoad(aLevelPath, out var level, out string? error, anIndexRequired: false))
         {
             Console.Error.WriteLine($"error: {error}");
             return 2;

@@ -30,8 +30,13 @@ public sealed class LevelFile
 
     public string Name { get; }
 
-    /// <summary>Position in the level list, 0 to 9; the HUD shows it plus one.</summary>
+    /// <summary>The <see cref="Index"/> of a level read without an "index:" line: it has no save slot.</summary>
+    public const int NoIndex = -1;
+
+    /// <summary>Position in the level list, 0 to 9 (the HUD shows it plus one), or <see cref="NoIndex"/>.</summary>
     public int Index { get; }
+
+    public bool HasIndex => Index != NoIndex;
 
     /// <summary>Distance between neighbouring columns in world units.</summary>
     public int SpacingX { get; }

@@ -89,6 +89,7 @@ public sealed class LevelFileParser
 
     private string? myName;
     private int myNameLine;
+    private readonly bool myIndexRequired;
     private int? myIndex;
     private int myIndexLine;
     private int mySpacingX = 1;
@@ -101,9 +102,10 @@ public sealed class LevelFileParser
     private int myRows;
     private int myFirstRowLine;
 
-    private LevelFileParser(string aText, string aFileName)
+    private LevelFileParser(string aText, string aFileName, bool anIndexRequired)
     {
         myFileName = aFileName;
+        myIndexRequired = anIndexRequired;
         if (aText.Length > 0 && aText[0] == '\uFEFF')
         {
             aText = aText[1..];
@@ -125,7 +127,10 @@ public sealed class LevelFileParser
 
     /// <summary>Parses the text of a level file; <paramref name="aFileName"/> is used only in messages.</summary>
     /// <exception cref="LevelFileException">The text is not a valid level file.</exception>
-    public static LevelFile Parse(string aText, string aFileName)
+    /// <param name="anIndexRequired">False for levels that have no save slot (the chapters after the first,
+    /// the player's own levels, a board only to be solved): "index:" may then be left out, and the
+    /// level's <see cref="LevelFile.Index"/> is <see cref="LevelFile.NoIndex"/>.</param>
+    public static LevelFile Parse(string aText, string aFileName, bool anIndexRequired = true)
     {
         ArgumentNullException.ThrowIfNull(aText);
         ArgumentNullException.ThrowIfNull(aFileName);
@@ -135,14 +140,15 @@ public sealed class LevelFileParser
                 $"expected a level file of at most {MaxFileBytes} characters (1 MiB), found {aText.Length}");
         }
 
-        return new LevelFileParser(aText, aFileName).Run();
+        return new LevelFileParser(aText, aFileName, anIndexRequired).Run();
     }
 
     /// <summary>
     /// Reads and parses the level file at <paramref name="aPath"/>. Never throws for a bad file: a missing,
     /// unreadable, oversized, non-UTF-8 or malformed file gives false and a message naming the path.
     /// </summary>
-    public static bool TryLoad(string aPath, [NotNullWhen(true)] out LevelFile? aLevel, [NotNullWhen(false)] out string? anError)
+    public static bool TryLoad(string aPath, [NotNullWhen(true)] out LevelFile? aLevel, [NotNullWhen(false)] out string? anError,
+        bool anIndexRequired = true)
     {
         aLevel = null;
         anError = null;
@@ -217,7 +223,7 @@ public sealed class LevelFileParser
 
         try
         {
-            aLevel = Parse(text, aPath);
+            aLevel = Parse(text, aPath, anIndexRequired);
             return true;
         }
         catch (LevelFileException ex)
@@ -312,7 +318,7 @@ public sealed class LevelFileParser
 
         CheckPortalFronts();
         CollectWarnings();
-        return new LevelFile(myFileName, myName!, myIndex!.Value, mySpacingX, mySpacingZ, myColumns, myRows, [.. myCells], myWarnings.AsReadOnly());
+        return new LevelFile(myFileName, myName!, myIndex ?? LevelFile.NoIndex, mySpacingX, mySpacingZ, myColumns, myRows, [.. myCells], myWarnings.AsReadOnly());
     }
 
     private void ParseKeyLine(string aLine, int aLineNumber, int aFirst)
@@ -358,7 +364,7 @@ public sealed class LevelFileParser
                     throw Error(aLineNumber, keyColumn, "expected a \"name:\" line before \"grid:\"");
                 }
 
-                if (myIndex is null)
+                if (myIndex is null && myIndexRequired)
                 {
                     throw Error(aLineNumber, keyColumn, "expected an \"index:\" line before \"grid:\"");
                 }

@@ -9,6 +9,20 @@ public class LevelFileParserTests
     private static string Lines(string aText) => aText.Replace('|', '\n');
 
     [Fact]
+    public void IndexMayBeLeftOutOnlyWhereTheCallerAllowsIt()
+    {
+        string text = Lines("name: No Slot|legend:|  R start red 90|  r end red|grid:|R r");
+
+        LevelFileException error = Assert.Throws<LevelFileException>(() => LevelFileParser.Parse(text, "slotless.level"));
+        Assert.Contains("expected an \"index:\" line before \"grid:\"", error.Message);
+
+        LevelFile level = LevelFileParser.Parse(text, "slotless.level", anIndexRequired: false);
+        Assert.False(level.HasIndex);
+        Assert.Equal(LevelFile.NoIndex, level.Index);
+        Assert.Equal(3, LevelFileParser.Parse(Lines("name: T|index: 3|grid:|."), "t.level", anIndexRequired: false).Index);
+    }
+
+    [Fact]
     public void ExampleParsesWithCommentsBlankLinesAndWallRows()
     {
         string text = """
