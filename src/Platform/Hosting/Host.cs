@@ -34,6 +34,10 @@ public sealed class Host : IDisposable
         Screen = new Screen(Settings.ScreenWidth, Settings.ScreenHeight);
         Sequences = new SequenceRunner(this);
         DataFolder = Settings.DataFolder != null ? new PersistentDataFolder(Settings.DataFolder) : PersistentDataFolder.ForCurrentUser();
+        foreach (LogEntry moved in Settings.DataFolder == null ? DesktopDataLocation.ForCurrentUser.Report : [])
+        {
+            Log.Write(moved.Level, moved.Text);
+        }
         Ui = new UiEvents(this);
         myLoop = new FrameLoop(this);
         myRegistry = new SceneRegistry(this, myLoop);
