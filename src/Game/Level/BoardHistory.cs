@@ -1,6 +1,6 @@
 // Undo and redo in a level: before every action of a goblin (a step, a take-back, a cut or a
 // clear, whichever device made it) the board is kept; undo puts the last kept board back and
-// redo the one undo left. The move counter and the clock are never turned back. Runs on demand.
+// redo the one undo left; the end rings count again what stands on them. The move counter and the clock are never turned back. Runs on demand.
 namespace GoblinTrails.Game;
 
 using GoblinTrails.Platform;
@@ -15,7 +15,6 @@ public sealed class BoardHistory : Behaviour
     private List<EndTileScr>? myEnds;
     private List<TriggerEventTile>? myPlates;
     private List<EventListenerWallTile>? myDoors;
-    private LevelInfo? myLevelInfo;
 
     public int UndoDepth => myUndo.Count;
 
@@ -97,7 +96,6 @@ public sealed class BoardHistory : Behaviour
         myEnds = Host.FindBehaviours<EndTileScr>();
         myPlates = Host.FindBehaviours<TriggerEventTile>();
         myDoors = Host.FindBehaviours<EventListenerWallTile>();
-        myLevelInfo = Host.Find(Hud.ObjectName)?.GetBehaviour<LevelInfo>();
     }
 
     internal BoardSnapshot Take()
@@ -107,11 +105,6 @@ public sealed class BoardHistory : Behaviour
         for (int i = 0; i < goblins.Length; i++)
         {
             goblins[i] = myGoblins[i].Moment();
-        }
-        var ends = new (bool, bool)[myEnds!.Count];
-        for (int i = 0; i < ends.Length; i++)
-        {
-            ends[i] = (myEnds[i].myIsDone, myEnds[i].myGoblinFinished);
         }
         var plates = new (bool, bool)[myPlates!.Count];
         for (int i = 0; i < plates.Length; i++)
@@ -126,8 +119,6 @@ public sealed class BoardHistory : Behaviour
         return new BoardSnapshot
         {
             Goblins = goblins,
-            Ends = ends,
-            Connected = myLevelInfo?.GetConnectedGoblins() ?? 0,
             Plates = plates,
             Doors = doors,
         };
@@ -141,22 +132,6 @@ public sealed class BoardHistory : Behaviour
             if (IsAlive(myGoblins[i].Owner))
             {
                 myGoblins[i].Restore(aSnapshot.Goblins[i]);
-            }
-        }
-        for (int i = 0; i < myEnds!.Count && i < aSnapshot.Ends.Length; i++)
-        {
-            (myEnds[i].myIsDone, myEnds[i].myGoblinFinished) = aSnapshot.Ends[i];
-        }
-        if (myLevelInfo != null)
-        {
-            // Through the HUD's own counting, so its label says the same.
-            while (myLevelInfo.GetConnectedGoblins() < aSnapshot.Connected)
-            {
-                myLevelInfo.ConnectGoblins();
-            }
-            while (myLevelInfo.GetConnectedGoblins() > aSnapshot.Connected)
-            {
-                myLevelInfo.DisconnectGoblin();
             }
         }
         for (int i = 0; i < myPlates!.Count && i < aSnapshot.Plates.Length; i++)
@@ -178,8 +153,13 @@ public sealed class BoardHistory : Behaviour
                 }
             }
         }
-        // The trigger volumes take what they hold now as what they held: no arrival or leaving
-        // is reported for a board that was simply put back.
+        // The end rings count the goblins put back on them or taken off them, as after a step
+        // (a board put back was no win: it was played on from). Then the trigger volumes take
+        // what they hold now as what they held, so nothing arrives or leaves a second time.
+        foreach (var end in myEnds!)
+        {
+            end.Settle();
+        }
         Host.Physics.SettleTriggers();
     }
 }
