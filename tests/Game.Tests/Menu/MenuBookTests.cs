@@ -5,7 +5,6 @@ namespace GoblinTrails.Game.Tests;
 using GoblinTrails.Game;
 using GoblinTrails.Platform;
 
-[Collection(GameRunCollection.Name)]
 public sealed class MenuBookTests
 {
     /// <summary>The 25 controls of the book, in the order the page check sets them.</summary>
