@@ -79,7 +79,7 @@ public static class CatalogRun
                     exit = Math.Max(exit, SolveRun.CannotBeWon);
                     continue;
                 }
-                var measure = new LevelMeasure(Path.GetFileName(level.Path), result.Moves, result.Steps, result.StatesSearched,
+                var measure = new MeasuredLevel(Path.GetFileName(level.Path), result.Moves, result.Steps, result.StatesSearched,
                     LevelCatalog.Fingerprint(level.Path) ?? "");
                 lines.Add(measure.ToLine());
                 anOut.WriteLine($"{level.Id}\t{level.Label}\t{measure.Moves} moves\t{measure.Steps} steps\t{measure.States} states\tdifficulty {measure.Difficulty}");
@@ -88,10 +88,10 @@ public static class CatalogRun
             {
                 continue;
             }
-            string path = Path.Combine(chapter.Folder, LevelMeasure.FileName);
+            string path = Path.Combine(chapter.Folder, MeasuredLevel.FileName);
             try
             {
-                File.WriteAllText(path, LevelMeasure.Header + "\n" + string.Join("\n", lines) + "\n");
+                File.WriteAllText(path, MeasuredLevel.Header + "\n" + string.Join("\n", lines) + "\n");
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {

@@ -6,7 +6,7 @@ namespace GoblinTrails.Game;
 public sealed class CatalogLevel
 {
     internal CatalogLevel(int aChapter, int aNumber, string aPath, string aLabel, LevelFile? aFile, string? anError,
-        int? aSaveSlot, string? aProgressKey, LevelMeasure? aMeasure, string? anId = null)
+        int? aSaveSlot, string? aProgressKey, MeasuredLevel? aMeasure, string? anId = null)
     {
         myId = anId;
         Chapter = aChapter;
@@ -64,7 +64,7 @@ public sealed class CatalogLevel
     public string? ProgressKey { get; }
 
     /// <summary>Par and effort as measured beside the file, when the measure matches the file as it is now.</summary>
-    public LevelMeasure? Measure { get; }
+    public MeasuredLevel? Measure { get; }
 
     public int Goblins
     {

@@ -96,7 +96,7 @@ public sealed class LevelCatalog
         }
         var chapter = new CatalogChapter(1, file?.Title ?? "The First Trails", file?.Subtitle ?? "", ShippedRoot, false);
         myChapters.Add(chapter);
-        var measures = LevelMeasure.ReadFolder(ShippedRoot);
+        var measures = MeasuredLevel.ReadFolder(ShippedRoot);
         // The tutorial (slot 9) is the chapter's level 0, then the nine levels in their slots' order.
         for (int n = 0; n < LevelLibrary.LevelCount; n++)
         {
@@ -140,7 +140,7 @@ public sealed class LevelCatalog
     {
         var chapter = new CatalogChapter(myChapters.Count + 1, aTitle, aSubtitle, aFolder, anIsPlayer);
         myChapters.Add(chapter);
-        var measures = LevelMeasure.ReadFolder(aFolder);
+        var measures = MeasuredLevel.ReadFolder(aFolder);
         var files = SortedEntries(aFolder, false).Where(f => f.EndsWith(LevelExtension, StringComparison.Ordinal)).ToList();
         if (files.Count > MaxLevelsPerChapter)
         {
@@ -156,10 +156,10 @@ public sealed class LevelCatalog
     }
 
     private void Add(CatalogChapter aChapter, int aNumber, string aPath, string aLabel, bool anIndexRequired, int? aSlot,
-        string? aKey, Dictionary<string, LevelMeasure> someMeasures)
+        string? aKey, Dictionary<string, MeasuredLevel> someMeasures)
     {
         var file = Read(aPath, aLabel, anIndexRequired, out string? error);
-        LevelMeasure? measure = null;
+        MeasuredLevel? measure = null;
         string name = Path.GetFileName(aPath);
         if (file != null && someMeasures.TryGetValue(name, out var candidate) && Fingerprint(aPath) == candidate.Fingerprint)
         {
@@ -211,7 +211,7 @@ public sealed class LevelCatalog
         {
             var info = new FileInfo(aPath);
             return info.Exists && info.Length > 0 && info.Length <= LevelFileParser.MaxFileBytes
-                ? LevelMeasure.FingerprintOf(File.ReadAllBytes(aPath))
+                ? MeasuredLevel.FingerprintOf(File.ReadAllBytes(aPath))
                 : null;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

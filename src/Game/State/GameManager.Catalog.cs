@@ -27,6 +27,13 @@ public sealed partial class GameManager
     /// <summary>Level definitions of the levels outside the first chapter, made when first played and kept for the run (par is worked out once).</summary>
     private readonly Dictionary<string, LevelData> myChapterLevels = new(StringComparer.Ordinal);
 
+    /// <summary>Daily levels made this run, by date: the second play of a day starts at once.</summary>
+    private readonly Dictionary<DateOnly, string> myDailyTexts = new();
+
+    public string? DailyText(DateOnly aDate) => myDailyTexts.GetValueOrDefault(aDate);
+
+    public void KeepDailyText(DateOnly aDate, string aText) => myDailyTexts[aDate] = aText;
+
     public LevelCatalog GetCatalog() => myCatalog ??= LoadCatalog();
 
     /// <summary>Reads the folders again: levels saved or dropped in since show up.</summary>

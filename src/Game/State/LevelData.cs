@@ -27,7 +27,7 @@ public sealed class LevelData : DataAsset, ISaveableLevel
     internal DateOnly? myDailyDate;
 
     /// <summary>Par and effort as measured beside the level file, when that measure matches the file.</summary>
-    internal LevelMeasure? myMeasure;
+    internal MeasuredLevel? myMeasure;
 
     /// <summary>Par, worked out by the solver once per run (started at level load, waited for when read).</summary>
     internal Task<LevelPar?>? myPar;

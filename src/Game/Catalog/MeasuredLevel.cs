@@ -6,7 +6,7 @@ namespace GoblinTrails.Game;
 using System.Globalization;
 using System.Security.Cryptography;
 
-public sealed record LevelMeasure(string File, int Moves, int Steps, int States, string Fingerprint)
+public sealed record MeasuredLevel(string File, int Moves, int Steps, int States, string Fingerprint)
 {
     public const string FileName = "measured.txt";
 
@@ -28,9 +28,9 @@ public sealed record LevelMeasure(string File, int Moves, int Steps, int States,
         """;
 
     /// <summary>The measures of one chapter folder by file name; a missing or broken file gives what could be read.</summary>
-    public static Dictionary<string, LevelMeasure> ReadFolder(string aFolder)
+    public static Dictionary<string, MeasuredLevel> ReadFolder(string aFolder)
     {
-        var measures = new Dictionary<string, LevelMeasure>(StringComparer.Ordinal);
+        var measures = new Dictionary<string, MeasuredLevel>(StringComparer.Ordinal);
         string path = Path.Combine(aFolder, FileName);
         string[] lines;
         try
@@ -55,7 +55,7 @@ public sealed record LevelMeasure(string File, int Moves, int Steps, int States,
             string[] parts = line.Split('\t');
             if (parts.Length == 5 && Number(parts[1], out int moves) && Number(parts[2], out int steps) && Number(parts[3], out int states))
             {
-                measures[parts[0]] = new LevelMeasure(parts[0], moves, steps, states, parts[4].Trim());
+                measures[parts[0]] = new MeasuredLevel(parts[0], moves, steps, states, parts[4].Trim());
             }
         }
         return measures;
