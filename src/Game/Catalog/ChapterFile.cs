@@ -38,6 +38,12 @@ public sealed record ChapterFile(string Title, string Subtitle, int Order)
             }
             string key = trimmed[..colon].Trim();
             string value = trimmed[(colon + 1)..].Trim();
+            int valueColumn = line.IndexOf(':', StringComparison.Ordinal) + 1;
+            while (valueColumn < line.Length && char.IsWhiteSpace(line[valueColumn]))
+            {
+                valueColumn++;
+            }
+            valueColumn++;
             if (!seen.Add(key))
             {
                 anError = $"{aFileName}:{lineNumber}:{column}: \"{key}\" is given twice";
@@ -48,7 +54,7 @@ public sealed record ChapterFile(string Title, string Subtitle, int Order)
                 case "title":
                     if (value.Length == 0)
                     {
-                        anError = $"{aFileName}:{lineNumber}:{column + colon + 1}: the title is empty";
+                        anError = $"{aFileName}:{lineNumber}:{valueColumn}: the title is empty";
                         return null;
                     }
                     title = value;
@@ -59,7 +65,7 @@ public sealed record ChapterFile(string Title, string Subtitle, int Order)
                 case "order":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number))
                     {
-                        anError = $"{aFileName}:{lineNumber}:{column + colon + 1}: expected a whole number for order, found \"{value}\"";
+                        anError = $"{aFileName}:{lineNumber}:{valueColumn}: expected a whole number for order, found \"{value}\"";
                         return null;
                     }
                     order = number;

@@ -9,7 +9,7 @@ using GoblinTrails.Platform;
 public static class ChapterBook
 {
     /// <summary>Book pages after the seven of the first spreads: the chapter spread (7, 8) and the one a turn from it lands on (9, 10).</summary>
-    public const int ExtraPages = 4;
+    public static readonly string[] ExtraPages = [ChapterArt.ChapterFront, ChapterArt.ChapterLevels, ChapterArt.ChapterFront, ChapterArt.ChapterLevels];
 
     public const int ChapterRows = 7;
     public const int LevelRows = 10;

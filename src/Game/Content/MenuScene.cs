@@ -78,7 +78,7 @@ public static class MenuScene
         var view = book.AddBehaviour<BookView>();
         view.Size = BookSize;
         // Pages 7 to 10 take the chapter pages' pictures when the book turns to them.
-        view.SetPages(MenuPictures.BookPages.Concat(new string?[ChapterBook.ExtraPages]));
+        view.SetPages(MenuPictures.BookPages.Concat(ChapterBook.ExtraPages));
         var flip = book.AddBehaviour<PageTurnDriver>();
         // The book turns only when a button asks it to.
         flip.AutoTurn = false;
