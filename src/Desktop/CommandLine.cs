@@ -30,6 +30,7 @@ public static class CommandLine
           --measure DIR       solve every level under catalog root DIR and write each chapter's measured.txt
           --date YYYY-MM-DD   the day the run takes as today (the daily puzzle and its streak)
           --make-intro F      draw the intro video from the game into F (a Motion JPEG AVI), then quit
+          --version           print the game's version
           --help              this text
         """;
 
@@ -44,6 +45,9 @@ public static class CommandLine
                 case "--help":
                 case "-h":
                     options = options with { Help = true };
+                    break;
+                case "--version":
+                    options = options with { Version = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };
