@@ -1,5 +1,6 @@
 // The dump's part about the solver in a level: the hint on screen (its goblin, tile, path and
-// words, or null) and the level's par (fewest moves and steps, or null when it cannot be won).
+// words, or null) and the level's par (fewest moves and steps, or null when it cannot be won or
+// is undecided) with where it stands.
 namespace GoblinTrails.Desktop;
 
 using System.Text.Json;
@@ -10,7 +11,11 @@ internal static class HintDump
 {
     public static void Write(Utf8JsonWriter aJson, Host aHost)
     {
-        var hint = aHost.FindBehaviour<HintGiver>()?.CurrentHint;
+        // The run is over: what the solver still works on is waited for (within its budget), so
+        // the dump says what the screen shows once the answers are in.
+        var giver = aHost.FindBehaviour<HintGiver>();
+        giver?.WaitForAnswer(SolverBudget.Hint.Time + Slack);
+        var hint = giver?.CurrentHint;
         if (hint == null)
         {
             aJson.WriteNull("hint");
@@ -50,6 +55,7 @@ internal static class HintDump
             aJson.WriteEndObject();
         }
         var level = BoardQuery.Builder(aHost) == null ? null : GameManager.Instance().GetCurrentLevelData();
+        var status = LevelPar.WaitFor(level, SolverBudget.Par.Time + Slack);
         if (LevelPar.Of(level) is LevelPar par)
         {
             aJson.WriteStartObject("par");
@@ -61,5 +67,15 @@ internal static class HintDump
         {
             aJson.WriteNull("par");
         }
+        aJson.WriteString("parStatus", status switch
+        {
+            ParStatus.Known => "known",
+            ParStatus.CannotBeWon => "cannot be won",
+            ParStatus.Unknown => "unknown",
+            _ => "none",
+        });
     }
+
+    /// <summary>Beyond a budget, the time a search takes to notice it ran out and hand back its answer.</summary>
+    private static readonly TimeSpan Slack = TimeSpan.FromSeconds(1);
 }

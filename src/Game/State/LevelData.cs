@@ -17,8 +17,8 @@ public sealed class LevelData : DataAsset, ISaveableLevel
     /// <summary>The level file the grid was built from, when there was one; the solver reads it for par and hints.</summary>
     internal LevelFile? myLevelFile;
 
-    /// <summary>Par, worked out by the solver once per run (started at level load, waited for when read).</summary>
-    internal Task<LevelPar?>? myPar;
+    /// <summary>Par, worked out by a solver job once per run (started at level load, read without waiting).</summary>
+    internal SolverJob<SolveResult>? myPar;
 
     public TemplateGrid Get2DArray() => myTemplateGrid;
 
