@@ -26,6 +26,7 @@ public static class CommandLine
           --solution F        write a winning input script for level file F to --script-out
           --script-out S      where --solution writes its script
           --make-intro F      draw the intro video from the game into F (a Motion JPEG AVI), then quit
+          --version           print the game's version
           --help              this text
         """;
 
@@ -40,6 +41,9 @@ public static class CommandLine
                 case "--help":
                 case "-h":
                     options = options with { Help = true };
+                    break;
+                case "--version":
+                    options = options with { Version = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };

@@ -21,6 +21,9 @@ public sealed class PauseMenu : Behaviour
     internal SceneObject? myTutorial4;
     internal List<SceneObject> myGoblins = new();
 
+    /// <summary>The level is won: from then on no panel frees the goblins again.</summary>
+    internal bool myIsWon;
+
     public bool MyIsPaused
     {
         get => myIsPaused;
@@ -146,6 +149,12 @@ public sealed class PauseMenu : Behaviour
         _ => aBuildIndex + 1,
     };
 
+    /// <summary>
+    /// The win channel's response. The goblins stopped at the win stay stopped: a pause and
+    /// resume in the two seconds before the win screen would free them to walk off the ring.
+    /// </summary>
+    public void OnLevelWinEvent() => myIsWon = true;
+
     public void IncreaseTutorialProg() => GameManager.Instance().myTutorialProg++;
 
     public void TutorialStop() => SetGoblinsEnabled(true);
@@ -169,6 +178,10 @@ public sealed class PauseMenu : Behaviour
 
     private void SetGoblinsEnabled(bool anEnabled)
     {
+        if (anEnabled && myIsWon)
+        {
+            return;
+        }
         foreach (var goblin in myGoblins)
         {
             var controller = goblin.GetBehaviour<GridSnapTest>();
