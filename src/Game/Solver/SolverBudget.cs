@@ -15,10 +15,10 @@ public sealed record SolverBudget(TimeSpan Time, long MemoryBytes)
     public static readonly SolverBudget CommandLine = new(TimeSpan.FromSeconds(60), MostMemory);
 
     /// <summary>Par of a level while it is played, beside a hint that may run at the same time.</summary>
-    public static readonly SolverBudget Par = new(TimeSpan.FromSeconds(10), 256 * MiB);
+    public static readonly SolverBudget Par = new(TimeSpan.FromSeconds(10), 128 * MiB);
 
     /// <summary>A hint: an answer within two seconds of the ask, beside a par search that may still run.</summary>
-    public static readonly SolverBudget Hint = new(TimeSpan.FromSeconds(1.5), 256 * MiB);
+    public static readonly SolverBudget Hint = new(TimeSpan.FromSeconds(1.5), 128 * MiB);
 
     /// <summary>The memory this budget really allows.</summary>
     public long Memory => Math.Clamp(MemoryBytes, 0, MostMemory);

@@ -40,7 +40,7 @@ public sealed class SolverJob<T>
     /// <summary>Completes on a solver thread when the work ends (never faulted: see <see cref="Failure"/>).</summary>
     public Task Completion => myDone.Task.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
-    /// <summary>Asks the work to stop; a job still waiting for a thread never starts. Any thread, any number of times.</summary>
+    /// <summary>Asks the work to stop; a job whose thread has not begun it yet never starts. Any thread, any number of times.</summary>
     public void Cancel()
     {
         lock (myCancel)
@@ -54,7 +54,6 @@ public sealed class SolverJob<T>
                 myDone.TrySetCanceled();
             }
         }
-        SolverJobs.Forget(this);
     }
 
     /// <summary>Blocks until the work ends or the time passes; true when it ended. Never call it on a frame of the window.</summary>

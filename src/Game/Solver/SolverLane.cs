@@ -1,4 +1,5 @@
-// Which queue a solver job waits in: questions a player is waiting on go before par.
+// How urgent a solver job is: the thread of a question a player waits on runs at normal priority,
+// par's below it.
 namespace GoblinTrails.Game;
 
 public enum SolverLane

@@ -1,5 +1,6 @@
 // The memory every search running at once holds, counted against one ceiling for the whole
-// process, so par, a hint and the editor's judge searching side by side stay within it together.
+// process, so par, a hint and the editor's judge searching side by side stay within it together
+// (beyond a small allowance each, so that a large search never starves a small one).
 namespace GoblinTrails.Game;
 
 internal static class SolverMemory
@@ -9,9 +10,17 @@ internal static class SolverMemory
     /// <summary>Bytes all running searches hold now.</summary>
     public static long Held => Interlocked.Read(ref ourHeld);
 
-    /// <summary>Takes bytes for a search when the ceiling leaves room for them.</summary>
-    public static bool TryTake(long aBytes)
+    /// <summary>What every search may hold whatever the others hold, so a small one is never starved by a large one.</summary>
+    public const long Allowance = 4 * SolverBudget.MiB;
+
+    /// <summary>Takes bytes for a search that holds some already, when the ceiling leaves room for them.</summary>
+    public static bool TryTake(long aBytes, long aHeldBySearch)
     {
+        if (aHeldBySearch + aBytes <= Allowance)
+        {
+            Add(aBytes);
+            return true;
+        }
         while (true)
         {
             long held = Interlocked.Read(ref ourHeld);

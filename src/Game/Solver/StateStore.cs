@@ -133,7 +133,7 @@ internal sealed class StateStore : IDisposable
                 return false;
             }
         }
-        if (Bytes + OtherBytes + needed > myMemoryLimit || !SolverMemory.TryTake(needed))
+        if (Bytes + OtherBytes + needed > myMemoryLimit || !SolverMemory.TryTake(needed, myTaken))
         {
             return false;
         }

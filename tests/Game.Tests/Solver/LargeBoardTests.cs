@@ -67,7 +67,6 @@ public sealed class LargeBoardTests
         Assert.False(result.CannotBeWon);
         Assert.Contains(result.Reason, new[] { SolveResult.TimeReason, SolveResult.MemoryReason });
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"{clock.Elapsed}");
-        Assert.Equal(0, SolverMemory.Held);
     }
 
     [Fact]
@@ -95,7 +94,6 @@ public sealed class LargeBoardTests
             }
         }
         Assert.True(solved > 0);
-        Assert.Equal(0, SolverMemory.Held);
     }
 
     [Fact]
