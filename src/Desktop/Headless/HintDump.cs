@@ -9,13 +9,22 @@ using GoblinTrails.Platform;
 
 internal static class HintDump
 {
+    /// <summary>
+    /// The run is over: what the solver still works on (par, a hint) is waited for within its
+    /// budget and put on screen, so that every part of the dump says what the screen shows once
+    /// the answers are in, however fast the run's frames went.
+    /// </summary>
+    public static void Settle(Host aHost)
+    {
+        var level = BoardQuery.Builder(aHost) == null ? null : GameManager.Instance().GetCurrentLevelData();
+        LevelPar.WaitFor(level, SolverBudget.Par.Time + Slack);
+        aHost.FindBehaviour<HintGiver>()?.WaitForAnswer(SolverBudget.Hint.Time + Slack);
+        aHost.FindBehaviour<ParLabel>()?.Refresh();
+    }
+
     public static void Write(Utf8JsonWriter aJson, Host aHost)
     {
-        // The run is over: what the solver still works on is waited for (within its budget), so
-        // the dump says what the screen shows once the answers are in.
-        var giver = aHost.FindBehaviour<HintGiver>();
-        giver?.WaitForAnswer(SolverBudget.Hint.Time + Slack);
-        var hint = giver?.CurrentHint;
+        var hint = aHost.FindBehaviour<HintGiver>()?.CurrentHint;
         if (hint == null)
         {
             aJson.WriteNull("hint");
@@ -55,7 +64,7 @@ internal static class HintDump
             aJson.WriteEndObject();
         }
         var level = BoardQuery.Builder(aHost) == null ? null : GameManager.Instance().GetCurrentLevelData();
-        var status = LevelPar.WaitFor(level, SolverBudget.Par.Time + Slack);
+        var status = LevelPar.StatusOf(level);
         if (LevelPar.Of(level) is LevelPar par)
         {
             aJson.WriteStartObject("par");

@@ -24,7 +24,16 @@ public sealed class ParLabel : Behaviour
 
     protected override void OnFrame()
     {
-        if (mySettled || myText == null)
+        if (!mySettled)
+        {
+            Refresh();
+        }
+    }
+
+    /// <summary>Shows par as it stands now.</summary>
+    public void Refresh()
+    {
+        if (myText == null)
         {
             return;
         }
