@@ -12,7 +12,8 @@ public sealed record LevelPar(int Moves, int Steps)
     /// <summary>Starts working out a level's par on a solver thread, once per run (again after a cancelled try).</summary>
     public static void Prepare(LevelData aLevel)
     {
-        if (aLevel.myLevelFile is not LevelFile file)
+        // Par measured beside the level file (and matching it) needs no search.
+        if (aLevel.myLevelFile is not LevelFile file || aLevel.myMeasure != null)
         {
             return;
         }
@@ -30,6 +31,10 @@ public sealed record LevelPar(int Moves, int Steps)
         {
             return null;
         }
+        if (aLevel.myMeasure is MeasuredLevel measure)
+        {
+            return new LevelPar(measure.Moves, measure.Steps);
+        }
         Prepare(aLevel);
         return aLevel.myPar?.Answer is { Solvable: true } result ? new LevelPar(result.Moves, result.Steps) : null;
     }
@@ -40,6 +45,10 @@ public sealed record LevelPar(int Moves, int Steps)
         if (aLevel == null || aLevel.myLevelFile == null)
         {
             return ParStatus.None;
+        }
+        if (aLevel.myMeasure != null)
+        {
+            return ParStatus.Known;
         }
         Prepare(aLevel);
         var job = aLevel.myPar!;
@@ -59,7 +68,7 @@ public sealed record LevelPar(int Moves, int Steps)
     /// <summary>Waits for par at most this long (for the dump, at the end of a run); never on a frame of the window.</summary>
     public static ParStatus WaitFor(LevelData? aLevel, TimeSpan aTimeout)
     {
-        if (aLevel != null && aLevel.myLevelFile != null)
+        if (aLevel != null && aLevel.myLevelFile != null && aLevel.myMeasure == null)
         {
             Prepare(aLevel);
             aLevel.myPar!.Wait(aTimeout);
