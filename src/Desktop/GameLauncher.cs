@@ -17,7 +17,7 @@ public static class GameLauncher
         {
             return null;
         }
-        if (!LevelFileParser.TryLoad(anOptions.LevelFile, out var level, out string? error))
+        if (!LevelFileParser.TryLoad(anOptions.LevelFile, out var level, out string? error, aPipeAllowed: true))
         {
             throw new LaunchException(error);
         }

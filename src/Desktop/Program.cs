@@ -7,6 +7,9 @@ public static class Program
 {
     public static int Main(string[] someArgs)
     {
+        // Whatever a message quotes from outside reaches the terminal as plain text.
+        Console.SetError(PrintableWriter.Around(Console.Error));
+        Console.SetOut(PrintableWriter.Around(Console.Out));
         LaunchOptions options;
         try
         {

@@ -5,6 +5,7 @@ namespace GoblinTrails.Desktop;
 
 using System.Globalization;
 using GoblinTrails.Game;
+using GoblinTrails.Platform;
 
 public static class SolveRun
 {
@@ -22,7 +23,7 @@ public static class SolveRun
         var levels = new List<LevelFile>();
         foreach (string path in paths)
         {
-            if (!LevelFileParser.TryLoad(path, out var level, out string? error, anIndexRequired: false))
+            if (!LevelFileParser.TryLoad(path, out var level, out string? error, anIndexRequired: false, aPipeAllowed: true))
             {
                 Console.Error.WriteLine($"error: {error}");
                 return 2;
@@ -64,7 +65,7 @@ public static class SolveRun
 
     private static int WriteSolution(string aLevelPath, string aScriptPath)
     {
-        if (!LevelFileParser.TryLoad(aLevelPath, out var level, out string? error, anIndexRequired: false))
+        if (!LevelFileParser.TryLoad(aLevelPath, out var level, out string? error, anIndexRequired: false, aPipeAllowed: true))
         {
             Console.Error.WriteLine($"error: {error}");
             return 2;
@@ -84,7 +85,7 @@ public static class SolveRun
         string script = SolutionScript.Of(result.Solution, $"{level.Name}: {result.Moves} moves, {result.Solution.Count} steps");
         try
         {
-            File.WriteAllText(aScriptPath, script);
+            PendingFile.Write(aScriptPath, new System.Text.UTF8Encoding(false).GetBytes(script));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -66,11 +66,14 @@ public static class WindowRun
             }
         }
         TextWriter? recording = null;
+        PendingFile? recordFile = null;
         if (anOptions.Record != null)
         {
             try
             {
-                recording = new StreamWriter(anOptions.Record, false, new System.Text.UTF8Encoding(false));
+                // The recording takes its place only when the run has ended with it whole.
+                recordFile = PendingFile.Create(anOptions.Record);
+                recording = new StreamWriter(recordFile.Stream, new System.Text.UTF8Encoding(false), 4096, leaveOpen: true);
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -122,7 +125,19 @@ public static class WindowRun
                 });
             recorder?.Dispose();
             bool recorded = true;
-            if (recorder?.Failure is string failure)
+            string? failure = recorder?.Failure;
+            if (failure == null && recordFile != null && recorder != null)
+            {
+                try
+                {
+                    recordFile.Commit();
+                }
+                catch (IOException exception)
+                {
+                    failure = exception.Message;
+                }
+            }
+            if (failure != null)
             {
                 // The run itself went on; the file is not a whole recording and would replay to another state.
                 Console.Error.WriteLine($"error: cannot write the recording to {anOptions.Record}: {failure}");
@@ -149,6 +164,7 @@ public static class WindowRun
             {
                 recording?.Dispose();
             }
+            recordFile?.Dispose();
         }
     }
 
