@@ -60,8 +60,8 @@ public static class Program
         }
         catch (LaunchException exception)
         {
-            Console.Error.WriteLine($"error: {exception.Message}");
-            return 2;
+            Console.Error.WriteLine(exception.Plain ? exception.Message : $"error: {exception.Message}");
+            return exception.ExitStatus;
         }
     }
 }

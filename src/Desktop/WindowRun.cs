@@ -65,6 +65,8 @@ public static class WindowRun
                 return 2;
             }
         }
+        // Before the window opens: a second run on this folder says so and opens nothing.
+        using var folderLock = GameLauncher.LockDataFolder(anOptions);
         TextWriter? recording = null;
         PendingFile? recordFile = null;
         if (anOptions.Record != null)
@@ -151,8 +153,8 @@ public static class WindowRun
         }
         catch (LaunchException exception)
         {
-            Console.Error.WriteLine($"error: {exception.Message}");
-            return 2;
+            Console.Error.WriteLine(exception.Plain ? exception.Message : $"error: {exception.Message}");
+            return exception.ExitStatus;
         }
         finally
         {
