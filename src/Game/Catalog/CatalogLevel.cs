@@ -66,6 +66,11 @@ public sealed class CatalogLevel
     /// <summary>Par and effort as measured beside the file, when the measure matches the file as it is now.</summary>
     public MeasuredLevel? Measure { get; }
 
+    private string? myFingerprint;
+
+    /// <summary>The fingerprint of the file as it is now, read once for this catalog.</summary>
+    public string? Fingerprint => myFingerprint ??= LevelCatalog.Fingerprint(Path);
+
     public int Goblins
     {
         get

@@ -381,7 +381,25 @@ public sealed class ChapterPages : Behaviour
         var standing = LevelStanding.Of(Game, aLevel);
         aRow.Detail.Text = standing.Describe();
         aRow.SetStar(standing.Star);
-        SetPips(aRow, aLevel.Measure?.Difficulty ?? 0);
+        SetPips(aRow, Game.MeasureOf(aLevel)?.Difficulty ?? 0);
+    }
+
+    /// <summary>A level measured in the background shows its pips once the measure is known.</summary>
+    protected override void OnFrame()
+    {
+        if (myFader == null || myFader.mySpriteIndex != ChapterState || Catalog.Chapter(myChapter) is not CatalogChapter chapter)
+        {
+            return;
+        }
+        for (int i = 0; i < myLevelRows.Count && myFirstLevel + i < chapter.Levels.Count; i++)
+        {
+            var row = myLevelRows[i];
+            if (row.Pips != null && row.Pips.Picture == ChapterArt.Pips(0) && chapter.Levels[myFirstLevel + i] is { Playable: true } level
+                && Game.MeasureOf(level) is MeasuredLevel measure)
+            {
+                row.Pips.Picture = ChapterArt.Pips(measure.Difficulty);
+            }
+        }
     }
 
     private static void SetPips(BookRow aRow, int aDifficulty)

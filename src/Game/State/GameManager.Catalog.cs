@@ -34,6 +34,45 @@ public sealed partial class GameManager
 
     public void KeepDailyText(DateOnly aDate, string aText) => myDailyTexts[aDate] = aText;
 
+    /// <summary>A level the solver measures for its difficulty in the background is given up after this many states.</summary>
+    public const int BackgroundMeasureStates = 300_000;
+
+    /// <summary>Measures of levels that have none beside them (the player's), worked out in the background, by file and fingerprint.</summary>
+    private readonly Dictionary<string, Task<MeasuredLevel?>> myMeasuring = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A level's par and effort: the measure beside it, else one worked out once in the background
+    /// (null until it is known, and for a level the solver cannot win within its budget).
+    /// </summary>
+    public MeasuredLevel? MeasureOf(CatalogLevel aLevel)
+    {
+        if (aLevel.Measure != null || aLevel.File == null)
+        {
+            return aLevel.Measure;
+        }
+        string key = aLevel.Path + "|" + aLevel.Fingerprint;
+        if (!myMeasuring.TryGetValue(key, out var task))
+        {
+            var file = aLevel.File;
+            string name = System.IO.Path.GetFileName(aLevel.Path);
+            string fingerprint = aLevel.Fingerprint ?? "";
+            task = Task.Run(() => Measure(file, name, fingerprint));
+            myMeasuring[key] = task;
+        }
+        return task.IsCompletedSuccessfully ? task.Result : null;
+    }
+
+    private static MeasuredLevel? Measure(LevelFile aFile, string aName, string aFingerprint)
+    {
+        var board = PuzzleBoard.Of(aFile);
+        if (board.Problem != null)
+        {
+            return null;
+        }
+        var result = new PuzzleSolver(board, BackgroundMeasureStates).Solve();
+        return result.Solvable ? new MeasuredLevel(aName, result.Moves, result.Steps, result.StatesSearched, aFingerprint) : null;
+    }
+
     public LevelCatalog GetCatalog() => myCatalog ??= LoadCatalog();
 
     /// <summary>Reads the folders again: levels saved or dropped in since show up.</summary>
@@ -97,10 +136,10 @@ public sealed partial class GameManager
         if (!myChapterLevels.TryGetValue(aLevel.Path, out var level) || level.myLevelFile != aLevel.File)
         {
             level = NewLevelData(aLevel.Name, aLevel.File, aLevel.Id, aLevel.ProgressKey);
-            level.myMeasure = aLevel.Measure;
             level.myDailyDate = aLevel.DailyDate;
             myChapterLevels[aLevel.Path] = level;
         }
+        level.myMeasure ??= MeasureOf(aLevel);
         ApplyRecord(level);
         return level;
     }

@@ -126,6 +126,15 @@ public sealed class ChapterBookTests
         Assert.StartsWith("c-empty.level: ", Detail(3));
         Assert.StartsWith("d-pipe.level: ", Detail(4));
         Assert.False(run.Host.Find($"Level{mine}-2Button")!.GetBehaviour<UiButton>()!.Interactable);
+        // A level of the player's has no measure beside it: the solver works it out in the background and its pips follow.
+        var pips = run.Host.Find("LevelRow1Button Difficulty")!.GetBehaviour<UiImage>()!;
+        for (int i = 0; i < 100 && pips.Picture == ChapterArt.Pips(0); i++)
+        {
+            Thread.Sleep(20);
+            run.Play("frames 1\n");
+        }
+        Assert.Equal(ChapterArt.Pips(1), pips.Picture);
+        Assert.Equal(ChapterArt.Pips(0), run.Host.Find("LevelRow2Button Difficulty")!.GetBehaviour<UiImage>()!.Picture);
 
         // A greyed level takes no click; the good one plays, and the menu of its win screen comes back to its page.
         run.Play($"press Level{mine}-2Button\nwait 1\n");
