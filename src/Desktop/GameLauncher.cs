@@ -17,7 +17,7 @@ public static class GameLauncher
         {
             return null;
         }
-        if (!LevelFileParser.TryLoad(anOptions.LevelFile, out var level, out string? error))
+        if (!LevelFileParser.TryLoad(anOptions.LevelFile, out var level, out string? error, anIndexRequired: false))
         {
             throw new LaunchException(error);
         }
@@ -28,7 +28,7 @@ public static class GameLauncher
     {
         if (aLevelFile != null)
         {
-            return LevelLibrary.BuildIndexOf(aLevelFile.Index);
+            return aLevelFile.HasIndex ? LevelLibrary.BuildIndexOf(aLevelFile.Index) : LevelLibrary.ChapterLevelBuildIndex;
         }
         return anOptions.Scene ?? DefaultScene;
     }
@@ -86,6 +86,10 @@ public static class GameLauncher
         if (anOptions.Level != null)
         {
             scene = ChooseLevel(host, game, anOptions.Level);
+        }
+        else if (aLevelFile is { HasIndex: false })
+        {
+            scene = game.ChooseLevelFile(anOptions.LevelFile!, aLevelFile);
         }
         if (host.Scenes.Find(scene) == null)
         {

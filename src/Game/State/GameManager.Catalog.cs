@@ -105,6 +105,14 @@ public sealed partial class GameManager
         return aLevel.BuildIndex;
     }
 
+    /// <summary>A level file with no save slot given to the run: it plays in the chapter-level scene, and Continue leads to the menu.</summary>
+    public int ChooseLevelFile(string aPath, LevelFile aFile)
+    {
+        myCatalogLevel = CatalogLevel.Loose(aPath, aFile);
+        myCampaign = false;
+        return LevelLibrary.ChapterLevelBuildIndex;
+    }
+
     /// <summary>Starts a catalog level from the menu: the menu music gives way to the level's.</summary>
     public void PlayCatalogLevel(CatalogLevel aLevel)
     {
@@ -135,7 +143,7 @@ public sealed partial class GameManager
         }
         if (!myChapterLevels.TryGetValue(aLevel.Path, out var level) || level.myLevelFile != aLevel.File)
         {
-            level = NewLevelData(aLevel.Name, aLevel.File, aLevel.Id, aLevel.ProgressKey);
+            level = NewLevelData(aLevel.Name, aLevel.File, aLevel.IsLoose ? null : aLevel.Id, aLevel.ProgressKey);
             level.myDailyDate = aLevel.DailyDate;
             myChapterLevels[aLevel.Path] = level;
         }
