@@ -80,7 +80,12 @@ public static class GameLauncher
         // Sounds made once are kept beside the save, so the next start reads them instead.
         SoundBank.UseCacheIn(host.DataFolder.Path);
         aBeforeStart?.Invoke(host);
-        var game = GameContent.Install(host, new GameContent.Options { OverrideLevel = aLevelFile, Today = anOptions.Today });
+        var game = GameContent.Install(host, new GameContent.Options
+        {
+            OverrideLevel = aLevelFile,
+            Today = anOptions.Today,
+            WaitForBackgroundWork = anOptions.Headless || anOptions.Script != null,
+        });
         ourGames.AddOrUpdate(host, game);
         int scene = StartSceneOf(anOptions, aLevelFile);
         if (anOptions.Level != null)

@@ -27,6 +27,11 @@ public sealed partial class GameManager
     /// <summary>Level definitions of the levels outside the first chapter, made when first played and kept for the run (par is worked out once).</summary>
     private readonly Dictionary<string, LevelData> myChapterLevels = new(StringComparer.Ordinal);
 
+    /// <summary>A scripted run: background work is waited for where it is asked (see GameContent.Options).</summary>
+    internal bool myWaitForBackgroundWork;
+
+    public bool WaitsForBackgroundWork() => myWaitForBackgroundWork;
+
     /// <summary>Daily levels made this run, by date: the second play of a day starts at once.</summary>
     private readonly Dictionary<DateOnly, string> myDailyTexts = new();
 
@@ -58,6 +63,11 @@ public sealed partial class GameManager
             string fingerprint = aLevel.Fingerprint ?? "";
             task = Task.Run(() => Measure(file, name, fingerprint));
             myMeasuring[key] = task;
+        }
+        if (myWaitForBackgroundWork)
+        {
+            // Bounded by the state cap of the measure.
+            task.Wait();
         }
         return task.IsCompletedSuccessfully ? task.Result : null;
     }
