@@ -26,6 +26,7 @@ public static class CommandLine
           --solution F        write a winning input script for level file F to --script-out
           --script-out S      where --solution writes its script
           --make-intro F      draw the intro video from the game into F (a Motion JPEG AVI), then quit
+          --make-icons D      paint the game's icon into folder D (PNG, ICO, ICNS), then quit
           --version           print the game's version
           --help              this text
         """;
@@ -80,6 +81,9 @@ public static class CommandLine
                     break;
                 case "--make-intro":
                     options = options with { MakeIntro = Value(someArgs, ref i) };
+                    break;
+                case "--make-icons":
+                    options = options with { MakeIcons = Folder(someArgs, ref i) };
                     break;
                 case "--size":
                     var (width, height) = Size(someArgs, ref i);

@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] someArgs)
     {
+        WindowsConsole.AttachToParent();
         LaunchOptions options;
         try
         {
@@ -33,6 +34,10 @@ public static class Program
         if (options.Solve != null || options.Solution != null)
         {
             return SolveRun.Run(options);
+        }
+        if (options.MakeIcons != null)
+        {
+            return IconFiles.Run(options.MakeIcons, Console.Error);
         }
         if (options.MakeIntro != null)
         {

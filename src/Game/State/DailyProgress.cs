@@ -43,7 +43,8 @@ public sealed class DailyProgress
         var dates = new JsonArray();
         foreach (var date in myWon)
         {
-            dates.Add(Format(date));
+            // The node overload: the generic one is not safe in the trimmed shipped build, which refuses it.
+            dates.Add((JsonNode?)JsonValue.Create(Format(date)));
         }
         return new JsonObject { ["won"] = dates, ["streak"] = Streak(aToday) };
     }
