@@ -1,6 +1,7 @@
 // The solver on the command line: --solve prints one line per level (winnable or not, fewest
 // moves and steps, states searched, time); --solution writes a winning input script. Exit 0,
-// 2 for a bad argument or level file, 3 when a level cannot be won.
+// 2 for a bad argument or level file, 3 when a level cannot be won, 5 when the search ran out of
+// its time or memory budget before it decided.
 namespace GoblinTrails.Desktop;
 
 using System.Globalization;
@@ -10,43 +11,53 @@ public static class SolveRun
 {
     public const int CannotBeWon = 3;
 
+    public const int Undecided = 5;
+
     public static int Run(LaunchOptions anOptions)
     {
         if (anOptions.Solution != null)
         {
             return WriteSolution(anOptions.Solution, anOptions.ScriptOut!);
         }
-        var paths = anOptions.Solve == "all"
-            ? Enumerable.Range(0, LevelLibrary.LevelCount).Select(i => Path.Combine(LevelLibrary.DefaultFolder, LevelLibrary.FileNameOf(i))).ToList()
-            : [anOptions.Solve!];
-        var levels = new List<LevelFile>();
-        foreach (string path in paths)
+        // "all" is every level of the catalog, each named by its file under its catalog's root; a
+        // level file there that does not parse is reported and the others are solved all the same.
+        bool all = anOptions.Solve == "all";
+        var paths = all
+            ? CatalogRun.Load(anOptions).Levels.Select(l => (l.Path, Name: l.Label)).ToList()
+            : [(anOptions.Solve!, Path.GetFileName(anOptions.Solve!))];
+        var levels = new List<(LevelFile Level, string Name)>();
+        bool broken = false;
+        foreach (var (path, name) in paths)
         {
             if (!LevelFileParser.TryLoad(path, out var level, out string? error, anIndexRequired: false))
             {
                 Console.Error.WriteLine($"error: {error}");
-                return 2;
+                if (!all)
+                {
+                    return 2;
+                }
+                broken = true;
+                continue;
             }
-            levels.Add(level);
+            levels.Add((level, name));
         }
         int exit = 0;
-        foreach (var level in levels)
+        foreach (var (level, name) in levels)
         {
             var board = PuzzleBoard.Of(level);
-            string name = Path.GetFileName(level.FileName);
             if (board.Problem != null)
             {
                 Console.WriteLine($"{name}: cannot be solved: {board.Problem}");
                 exit = CannotBeWon;
                 continue;
             }
-            var solver = new PuzzleSolver(board);
+            var solver = new PuzzleSolver(board, SolverBudget.CommandLine);
             var result = solver.Solve();
             string ms = result.Elapsed.TotalMilliseconds.ToString("0.#", CultureInfo.InvariantCulture);
             string line = result.Solvable
                 ? $"{name}: solvable, {result.Moves} moves, {result.Steps} steps, {result.StatesSearched} states, {ms} ms"
                 : result.GaveUp
-                    ? $"{name}: undecided (gave up after {result.StatesSearched} states), - moves, - steps, {result.StatesSearched} states, {ms} ms"
+                    ? $"{name}: undecided ({GaveUpWhy(result)} after {result.StatesSearched} states), - moves, - steps, {result.StatesSearched} states, {ms} ms"
                     : $"{name}: not solvable, - moves, - steps, {result.StatesSearched} states, {ms} ms";
             if (anOptions.DeadEnds)
             {
@@ -54,13 +65,24 @@ public static class SolveRun
                 line += $", {deadEnds} of {firstSteps} first steps lead only to dead ends ({searched} states)";
             }
             Console.WriteLine(line);
-            if (!result.Solvable)
+            if (result.CannotBeWon)
             {
                 exit = CannotBeWon;
             }
+            else if (result.Undecided && exit != CannotBeWon)
+            {
+                exit = Undecided;
+            }
         }
-        return exit;
+        return broken && exit == 0 ? 2 : exit;
     }
+
+    private static string GaveUpWhy(SolveResult aResult) => aResult.Reason switch
+    {
+        SolveResult.TimeReason => $"the time budget of {SolverBudget.CommandLine.Time.TotalSeconds:0} s ran out",
+        SolveResult.MemoryReason => $"the memory budget of {SolverBudget.CommandLine.Memory / SolverBudget.MiB} MB ran out",
+        _ => "gave up",
+    };
 
     private static int WriteSolution(string aLevelPath, string aScriptPath)
     {
@@ -75,10 +97,15 @@ public static class SolveRun
             Console.Error.WriteLine($"error: {aLevelPath}: cannot be solved: {board.Problem}");
             return CannotBeWon;
         }
-        var result = new PuzzleSolver(board).FewestMoves(new PuzzleRules(board).Initial());
+        var result = new PuzzleSolver(board, SolverBudget.CommandLine).FewestMoves(new PuzzleRules(board).Initial());
+        if (result.Undecided)
+        {
+            Console.Error.WriteLine($"error: {aLevelPath}: undecided: {GaveUpWhy(result)} before the search found a win or proved there is none");
+            return Undecided;
+        }
         if (!result.Solvable)
         {
-            Console.Error.WriteLine($"error: {aLevelPath}: {(result.GaveUp ? "the search gave up before it found a win" : "cannot be won")}");
+            Console.Error.WriteLine($"error: {aLevelPath}: cannot be won");
             return CannotBeWon;
         }
         string script = SolutionScript.Of(result.Solution, $"{level.Name}: {result.Moves} moves, {result.Solution.Count} steps");

@@ -10,6 +10,7 @@ public static class StateDump
 {
     public static void Write(Host aHost, Stream aStream)
     {
+        HintDump.Settle(aHost);
         // Line ends of its own, not the system's: the dumps of one run on two systems compare line for line.
         using var json = new Utf8JsonWriter(aStream, new JsonWriterOptions { Indented = true, NewLine = "\n" });
         json.WriteStartObject();
@@ -30,6 +31,7 @@ public static class StateDump
             json.WriteString("name", level.GetName());
             json.WriteNumber("columns", columns);
             json.WriteNumber("rows", rows);
+            json.WriteString("id", level.myCatalogId);
             json.WriteEndObject();
         }
         else
@@ -97,6 +99,7 @@ public static class StateDump
         InterfaceDump.WriteUi(json, aHost);
         TileDump.Write(json, aHost);
         HintDump.Write(json, aHost);
+        DeskDump.Write(json, aHost);
         MediaDump.Write(json, aHost);
         InterfaceDump.WriteAudio(json, aHost);
 

@@ -5,7 +5,6 @@ namespace GoblinTrails.Game.Tests;
 using System.Text.Json;
 using GoblinTrails.Desktop;
 
-[Collection(GameRunCollection.Name)]
 public sealed class HeadlessCliTests : IDisposable
 {
     private const string FourByFour = """
