@@ -43,8 +43,7 @@ public sealed class DailyProgress
         var dates = new JsonArray();
         foreach (var date in myWon)
         {
-            // The node overload: the generic one is not safe in the trimmed shipped build, which refuses it.
-            dates.Add((JsonNode?)JsonValue.Create(Format(date)));
+            dates.Add((JsonNode)Format(date));
         }
         return new JsonObject { ["won"] = dates, ["streak"] = Streak(aToday) };
     }
