@@ -23,6 +23,10 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Generate != null || options.Daily != null)
+        {
+            return GenerateRun.Run(options);
+        }
         if (options.Solve != null || options.Solution != null)
         {
             return SolveRun.Run(options);
