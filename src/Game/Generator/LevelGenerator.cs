@@ -97,6 +97,7 @@ public static class LevelGenerator
             {
                 return null;
             }
+            AddTraps();
             AddSpursAtStarts();
             ClearFarWalls();
             return mySketch;
@@ -686,6 +687,10 @@ public static class LevelGenerator
             {
                 return false;
             }
+            if (aCell == myOwnEnd)
+            {
+                return true;
+            }
             if (kind != LevelCellKind.Floor)
             {
                 // Other goblins' starts and ends are never walked over.
@@ -758,6 +763,86 @@ public static class LevelGenerator
                 }
             }
             return indices;
+        }
+
+        /// <summary>
+        /// For each goblin in turn, the wall whose opening makes its shortest way home over the
+        /// bare board shorter and run across another goblin's planned way: the first thing a
+        /// player tries then spoils the other's way, while the planned ways still win.
+        /// </summary>
+        private void AddTraps()
+        {
+            int goblins = myWays.Count;
+            if (goblins < 2)
+            {
+                return;
+            }
+            var owner = new int[2 * myCells];
+            Array.Fill(owner, -1);
+            for (int g = 0; g < goblins; g++)
+            {
+                foreach (int slot in myWays[g])
+                {
+                    owner[slot] = g;
+                }
+            }
+            var order = Enumerable.Range(0, goblins).ToList();
+            myRandom.Shuffle(order);
+            foreach (int g in order)
+            {
+                int start = myWays[g][0];
+                int end = myWays[g][^1];
+                int now = BareWay(start, end, owner, g).Length;
+                if (now < 0)
+                {
+                    continue;
+                }
+                (int Wall, int Gain) best = (-1, 0);
+                for (int cell = 0; cell < myCells; cell++)
+                {
+                    if (myFloor[cell] || mySketch.KindOf(cell) != LevelCellKind.Wall || FloorNeighbours(cell) < 2 || ClosesASquare(cell))
+                    {
+                        continue;
+                    }
+                    myFloor[cell] = true;
+                    mySketch.Set(cell, LevelCellKind.Floor);
+                    var (length, crosses) = BareWay(start, end, owner, g);
+                    myFloor[cell] = false;
+                    mySketch.Set(cell, LevelCellKind.Wall);
+                    int gain = now - length;
+                    if (length >= 0 && crosses && (gain > best.Gain || (gain == best.Gain && myRandom.Chance(0.4))))
+                    {
+                        best = (cell, gain);
+                    }
+                }
+                if (best.Wall >= 0)
+                {
+                    myFloor[best.Wall] = true;
+                    mySketch.Set(best.Wall, LevelCellKind.Floor);
+                }
+            }
+        }
+
+        private int myOwnEnd = -1;
+
+        /// <summary>The length of a goblin's shortest way home over the bare board, and whether it runs over a slot of another goblin's planned way.</summary>
+        private (int Length, bool Crosses) BareWay(int aStart, int anEnd, int[] someOwners, int aGoblin)
+        {
+            myOwnEnd = anEnd;
+            var (distance, parent) = Ways(aStart, false);
+            myOwnEnd = -1;
+            int node = anEnd * 5 + 4;
+            if (distance[node] < 0)
+            {
+                return (-1, false);
+            }
+            bool crosses = false;
+            for (; node >= 0; node = parent[node])
+            {
+                int owner = someOwners[SlotOfNode(node)];
+                crosses |= owner >= 0 && owner != aGoblin;
+            }
+            return (distance[anEnd * 5 + 4], crosses);
         }
 
         /// <summary>A short blind corridor off a start with one way out: a first step that leads nowhere.</summary>

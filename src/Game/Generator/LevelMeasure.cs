@@ -31,7 +31,7 @@ public sealed record LevelMeasure
 
     public int SetCap { get; init; }
 
-    /// <summary>Walking each goblin home by a shortest way, in some order, wins.</summary>
+    /// <summary>Walking each goblin all the way home by a shortest way the goblins before it left, in some order, wins.</summary>
     public bool ShortestWaysWin { get; init; }
 
     public double DeadEndShare => FirstSteps == 0 ? 0 : (double)DeadEnds / FirstSteps;

@@ -78,6 +78,19 @@ public sealed class GeneratorTests
     }
 
     [Theory]
+    [InlineData("level01.level", true)]
+    [InlineData("level02.level", true)]
+    [InlineData("level03.level", true)]
+    [InlineData("level09.level", false)]
+    public void TheFirstShippedLevelsFallToTheShortestWaysHomeAndTheLastDoesNot(string aFileName, bool aWon)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "Levels", aFileName);
+        var level = LevelFileParser.Parse(File.ReadAllText(path), aFileName);
+
+        Assert.Equal(aWon, ShortestWays.WinInSomeOrder(level, new PuzzleRules(PuzzleBoard.Of(level))));
+    }
+
+    [Theory]
     [InlineData("R . . r\nY . . y", 1)]
     [InlineData("R . . r\n. # # .\n. . . .\n# # # #\nY . . y", 2)]
     [InlineData("R . . .\n. # # r\nY . . y", 1)]
