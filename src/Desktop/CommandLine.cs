@@ -33,7 +33,12 @@ public static class CommandLine
           --mechanics LIST    what a generated level may use: bridge,portal,plate (any of them) or none (default)
           --daily YYYY-MM-DD  write that day's daily puzzle to --out
           --out F             where --daily writes the level file
+          --list-levels       print every level of the catalog: ID, name, file, goblins, par (tab-separated)
+          --level C-N         start catalog level C-N (chapter C, level N; 1-0 the tutorial, 1-1 to 1-9 scenes 2 to 10)
+          --measure DIR       solve every level under catalog root DIR and write each chapter's measured.txt
+          --date YYYY-MM-DD   the day the run takes as today (the daily puzzle and its streak)
           --make-intro F      draw the intro video from the game into F (a Motion JPEG AVI), then quit
+          --version           print the game's version
           --help              this text
         """;
 
@@ -48,6 +53,9 @@ public static class CommandLine
                 case "--help":
                 case "-h":
                     options = options with { Help = true };
+                    break;
+                case "--version":
+                    options = options with { Version = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };
@@ -98,6 +106,18 @@ public static class CommandLine
                 case "--solution":
                     options = options with { Solution = Value(someArgs, ref i) };
                     break;
+                case "--list-levels":
+                    options = options with { ListLevels = true };
+                    break;
+                case "--level":
+                    options = options with { Level = LevelId(someArgs, ref i) };
+                    break;
+                case "--measure":
+                    options = options with { Measure = Folder(someArgs, ref i) };
+                    break;
+                case "--date":
+                    options = options with { Today = Date(someArgs, ref i) };
+                    break;
                 case "--script-out":
                     options = options with { ScriptOut = Value(someArgs, ref i) };
                     break;
@@ -145,6 +165,10 @@ public static class CommandLine
         if (options.Scene != null && options.LevelFile != null)
         {
             throw new UsageException("--scene and --level-file cannot be used together");
+        }
+        if (options.Level != null && (options.Scene != null || options.LevelFile != null))
+        {
+            throw new UsageException("--level cannot be used with --scene or --level-file");
         }
         if (!options.Headless && options.Wav != null)
         {
@@ -249,16 +273,6 @@ public static class CommandLine
         return mechanics;
     }
 
-    private static DateOnly Date(IReadOnlyList<string> someArgs, ref int anIndex)
-    {
-        string text = Value(someArgs, ref anIndex);
-        if (!DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
-        {
-            throw new UsageException($"--daily expects a date as YYYY-MM-DD, found \"{text}\"");
-        }
-        return date;
-    }
-
     private static bool SameFile(string aPath, string anOther)
     {
         try
@@ -281,6 +295,30 @@ public static class CommandLine
         }
         anIndex++;
         return someArgs[anIndex];
+    }
+
+    private static string LevelId(IReadOnlyList<string> someArgs, ref int anIndex)
+    {
+        string text = Value(someArgs, ref anIndex);
+        string[] parts = text.Split('-');
+        if (parts.Length == 2 &&
+            int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int chapter) && chapter >= 1 &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out _))
+        {
+            return text;
+        }
+        throw new UsageException($"--level expects a level ID C-N (chapter, level; for example 2-3), found \"{text}\"");
+    }
+
+    private static DateOnly Date(IReadOnlyList<string> someArgs, ref int anIndex)
+    {
+        string name = someArgs[anIndex];
+        string text = Value(someArgs, ref anIndex);
+        if (!GoblinTrails.Game.DailyProgress.TryParseDate(text, out var date))
+        {
+            throw new UsageException($"{name} expects a date YYYY-MM-DD, found \"{text}\"");
+        }
+        return date;
     }
 
     private static string Folder(IReadOnlyList<string> someArgs, ref int anIndex)

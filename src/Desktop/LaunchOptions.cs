@@ -34,6 +34,9 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Print the game's version and quit.</summary>
+    public bool Version { get; init; }
+
     /// <summary>Make the intro video into this file, then quit.</summary>
     public string? MakeIntro { get; init; }
 
@@ -69,4 +72,16 @@ public sealed record LaunchOptions
     public DateOnly? Daily { get; init; }
 
     public string? Out { get; init; }
+
+    /// <summary>Print the catalog's levels, one line each, instead of playing.</summary>
+    public bool ListLevels { get; init; }
+
+    /// <summary>A catalog level ID ("C-N") to start on.</summary>
+    public string? Level { get; init; }
+
+    /// <summary>A catalog root folder whose chapters get their measured.txt written, instead of playing.</summary>
+    public string? Measure { get; init; }
+
+    /// <summary>The day the run takes as today (the daily puzzle and its streak), instead of the computer's.</summary>
+    public DateOnly? Today { get; init; }
 }

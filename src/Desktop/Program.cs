@@ -3,6 +3,8 @@
 // 3 when a level asked to be solved cannot be won.
 namespace GoblinTrails.Desktop;
 
+using GoblinTrails.Game;
+
 public static class Program
 {
     public static int Main(string[] someArgs)
@@ -27,9 +29,22 @@ public static class Program
         {
             return GenerateRun.Run(options);
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"Goblin Trails {GameVersion.Text}");
+            return 0;
+        }
         if (options.Solve != null || options.Solution != null)
         {
             return SolveRun.Run(options);
+        }
+        if (options.ListLevels)
+        {
+            return CatalogRun.ListLevels(options, Console.Out);
+        }
+        if (options.Measure != null)
+        {
+            return CatalogRun.Measure(options.Measure, Console.Out, Console.Error);
         }
         if (options.MakeIntro != null)
         {

@@ -29,6 +29,7 @@ public static class StateDump
             json.WriteString("name", level.GetName());
             json.WriteNumber("columns", columns);
             json.WriteNumber("rows", rows);
+            json.WriteString("id", level.myCatalogId);
             json.WriteEndObject();
         }
         else
@@ -96,6 +97,7 @@ public static class StateDump
         InterfaceDump.WriteUi(json, aHost);
         TileDump.Write(json, aHost);
         HintDump.Write(json, aHost);
+        DeskDump.Write(json, aHost);
         MediaDump.Write(json, aHost);
         InterfaceDump.WriteAudio(json, aHost);
 

@@ -25,7 +25,10 @@ public static class DesktopWindow
     /// a host without a touch source is given the mouse. <paramref name="aBeforeShutdown"/>
     /// runs once after the last frame, before the host shuts down.
     /// </summary>
-    public static int Run(WindowOptions anOptions, Func<Host> aCreateHost, Action<Host>? aBeforeShutdown = null)
+    public static int Run(WindowOptions anOptions, Func<Host> aCreateHost, Action<Host>? aBeforeShutdown = null) =>
+        WindowGate.Alone(() => RunAlone(anOptions, aCreateHost, aBeforeShutdown));
+
+    private static int RunAlone(WindowOptions anOptions, Func<Host> aCreateHost, Action<Host>? aBeforeShutdown)
     {
         TextWriter messages = anOptions.Messages ?? Console.Error;
         try
@@ -149,6 +152,8 @@ public static class DesktopWindow
         try
         {
             host = aHost.GetAwaiter().GetResult();
+            // Made on a worker while the window opened; from here on it runs on this thread.
+            host.MakeCurrent();
         }
         catch (Exception exception)
         {
@@ -185,7 +190,8 @@ public static class DesktopWindow
         aScreenshot = null;
         var modeToggle = new WindowModeToggle();
         var taps = new KeyTaps();
-        aHost.Input.KeySource ??= new KeyTapSource(taps);
+        aHost.Input.KeySource ??= new KeyTapSource(taps, new PadTaps());
+        aHost.Input.WheelSource ??= new MouseWheelSource();
         int frames = 0;
         while (true)
         {
@@ -235,9 +241,10 @@ public static class DesktopWindow
     /// <summary>A recorded run's first frame reads no input, as the first frame of its headless replay does.</summary>
     private static void StepWithoutInput(Host aHost, float aDeltaSeconds)
     {
-        var (touches, keys) = (aHost.Input.Source, aHost.Input.KeySource);
+        var (touches, keys, wheel) = (aHost.Input.Source, aHost.Input.KeySource, aHost.Input.WheelSource);
         aHost.Input.Source = null;
         aHost.Input.KeySource = null;
+        aHost.Input.WheelSource = null;
         try
         {
             aHost.Step(aDeltaSeconds);
@@ -246,6 +253,7 @@ public static class DesktopWindow
         {
             aHost.Input.Source = touches;
             aHost.Input.KeySource = keys;
+            aHost.Input.WheelSource = wheel;
         }
     }
 

@@ -47,6 +47,7 @@ public static class LevelPanels
         pauseObject.Tag = PauseMenu.Tag;
         var pause = pauseObject.AddBehaviour<PauseMenu>();
         winListener.myResponseList.Add(pauseObject.AddBehaviour<LevelKeys>().OnLevelWinEvent);
+        winListener.myResponseList.Add(pause.OnLevelWinEvent);
         pause.myInGameUI = inGame;
         var hints = pauseObject.AddBehaviour<HintGiver>();
         hints.myHintText = PanelKit.Text(inGame, "HintText", "", new Vector2(0, 96), 30, PanelKit.Gold, UiLabel.Alignment.Center, 900);
@@ -65,6 +66,7 @@ public static class LevelPanels
         pause.myTutorial2 = tutorials[1];
         pause.myTutorial3 = tutorials[2];
         pause.myTutorial4 = tutorials[3];
+        pauseObject.AddBehaviour<TutorialFraming>().myPause = pause;
         FadeOverlay.OpeningFade(anOverlay);
     }
 
@@ -121,16 +123,20 @@ public static class LevelPanels
     private static SceneObject PauseMenuPanel(SceneObject aParent, PauseMenu aPause, HintGiver aHints)
     {
         var panel = PanelKit.Backdrop(aParent, "PauseMenuUI");
-        var card = PanelKit.CardOn(panel, "Pause Card", new Vector2(440, 600));
-        PanelKit.Text(card, "Pause Title", "PAUSED", new Vector2(0, -238), 48, PanelKit.Ink);
+        var card = PanelKit.CardOn(panel, "Pause Card", new Vector2(440, 690));
+        PanelKit.Text(card, "Pause Title", "PAUSED", new Vector2(0, -283), 48, PanelKit.Ink);
         string[] names = ["ResumeButton", "RestartButton", "HelpButton", "OptionsButton", "MenuButton", "HintButton"];
         string[] labels = ["RESUME", "RESTART", "HELP", "OPTIONS", "MENU", "HINT"];
         // A hint is shown on the board, so asking for one goes back to the level.
         Action[] actions = [aPause.Resume, aPause.RestartLevel, aPause.Tutorial, aPause.Options, aPause.LoadMenu, () => { aPause.Resume(); aHints.AskForHint(); }];
         for (int i = 0; i < names.Length; i++)
         {
-            PanelKit.Button(card, names[i], labels[i], new Vector2(0, -150 + i * 78), MenuButtonSize, actions[i], i == 0);
+            PanelKit.Button(card, names[i], labels[i], new Vector2(0, -195 + i * 78), MenuButtonSize, actions[i], i == 0);
         }
+        // Undo and redo side by side under the rest: the board changes behind the pause menu.
+        var host = aParent.Host;
+        PanelKit.Button(card, "UndoButton", "UNDO", new Vector2(-82, 278), new Vector2(156, 56), () => host.FindBehaviour<BoardHistory>()?.Undo());
+        PanelKit.Button(card, "RedoButton", "REDO", new Vector2(82, 278), new Vector2(156, 56), () => host.FindBehaviour<BoardHistory>()?.Redo());
         panel.SetActive(false);
         return panel;
     }
@@ -206,6 +212,7 @@ public static class LevelPanels
         score.myMoveHighScore = PanelKit.Text(card, "MoveHighScore", "0", new Vector2(150, -50), 40, PanelKit.Ink, UiLabel.Alignment.Center, 200);
         score.myNewHighScoreText = PanelKit.Text(card, "NewHighScore", "NEW BEST!", new Vector2(0, 20), 36, PanelKit.Gold, UiLabel.Alignment.Center, 400);
         score.myNewHighScoreText.Owner.SetActive(false);
+        panel.AddBehaviour<CatalogScore>();
         var par = panel.AddBehaviour<ParScore>();
         par.myParText = PanelKit.Text(card, "ParText", "", new Vector2(0, 66), 30, PanelKit.Ink, UiLabel.Alignment.Center, 400);
         var star = card.CreateChild("ParStar").AddBehaviour<UiImage>();

@@ -10,8 +10,17 @@ public sealed partial class GridSnapTest
     public const float TapSeconds = 0.2f;
 
     private readonly List<RaycastHit> myHits = new(8);
+    private readonly List<RaycastHit> myStandHits = new(8);
 
     private string ChainTag => myChain?.Tag ?? "";
+
+    /// <summary>The sound of taking hold of this goblin, by its colour.</summary>
+    private string ClickSound => myColor switch
+    {
+        eColor.eRed => SoundNames.ClickMurderGoblin,
+        eColor.eOrange => SoundNames.ClickSorceresGoblin,
+        _ => SoundNames.ClickGeneric,
+    };
 
     protected override void OnFrame()
     {
@@ -61,12 +70,7 @@ public sealed partial class GridSnapTest
         {
             if (bridge == null)
             {
-                AudioManager.PlayIfPresent(myColor switch
-                {
-                    eColor.eRed => SoundNames.ClickMurderGoblin,
-                    eColor.eOrange => SoundNames.ClickSorceresGoblin,
-                    _ => SoundNames.ClickGeneric,
-                });
+                AudioManager.PlayIfPresent(ClickSound);
             }
             myDrag = true;
             return;
@@ -91,6 +95,17 @@ public sealed partial class GridSnapTest
         {
             return;
         }
+        StepOnto(destination);
+    }
+
+    /// <summary>
+    /// The checks and the step of a drag coming over <paramref name="aDestination"/>: the finger's
+    /// path and the keys' both end here, so a step is the same step whichever made it.
+    /// </summary>
+    private void StepOnto(SceneObject aDestination)
+    {
+        var destination = aDestination;
+        mySpawnChain = true;
         string tag = destination.Tag;
         bool isFloor = tag == Tags.FloorTile;
         bool isOwnChain = tag == ChainTag;
@@ -112,6 +127,11 @@ public sealed partial class GridSnapTest
         {
             return;
         }
+        if (!MayLeaveBy(to))
+        {
+            NotifyRefused(destination);
+            return;
+        }
         if ((myOnBridge || myUnderBridge) && !BridgeClamp(destination))
         {
             NotifyRefused(destination);
@@ -121,6 +141,8 @@ public sealed partial class GridSnapTest
         {
             myCanPortal = true;
         }
+        // Undo keeps the goblin as it faced before the step, which turns it before its last checks.
+        var facing = Owner.Rotation;
         RotatePlayer(destination);
         if (isBridge)
         {
@@ -166,9 +188,29 @@ public sealed partial class GridSnapTest
             }
         }
         Vector3 from = Owner.Position;
+        myHistory?.Record(this, facing);
         MovePlayer(destination);
         RemoveChain();
         EnterPortalFrom(from);
+        SettleEndTiles();
+    }
+
+    /// <summary>
+    /// A goblin left standing on a portal (both ways out were taken) leaves it only by the
+    /// portal's front, the way it came in; anywhere else every neighbour is open to it.
+    /// </summary>
+    private bool MayLeaveBy(Vector3 aTo)
+    {
+        Vector3 at = Owner.Position;
+        CellStack.Read(Host, at, myStandHits);
+        var portalObject = CellStack.First(myStandHits, Tags.Portal);
+        var portal = portalObject?.GetBehaviour<TestPortal>();
+        if (portal == null || !CellStack.SameCell(portalObject!.Position, at))
+        {
+            return true;
+        }
+        Vector3 front = portal.Front;
+        return CellStack.SameCell(front, aTo);
     }
 
     /// <summary>
@@ -196,20 +238,33 @@ public sealed partial class GridSnapTest
     {
         if (myTapOrHoldTimer > 0f && myTapOrHoldTimer < TapSeconds && myChains.Count > 0 && IsAlive(myTappedLink))
         {
-            if (myTappedLink == myChains[0])
-            {
-                ClearChains();
-            }
-            else if (myChains.Contains(myTappedLink!))
-            {
-                CutChains(myTouchPos);
-                myHit = null;
-            }
+            TapTappedLink();
         }
         myTappedLink = null;
         myStartTapOrHoldTimer = false;
         myDrag = false;
         myTapOrHoldTimer = 0f;
+    }
+
+    /// <summary>A quick tap on the own link <see cref="myTappedLink"/>: on the first link the trail clears, on a later one it is cut back there.</summary>
+    private void TapTappedLink()
+    {
+        if (myTappedLink == myChains[0])
+        {
+            myHistory?.Record();
+            ClearChains();
+        }
+        else if (myChains.Contains(myTappedLink!))
+        {
+            var before = myHistory?.Take();
+            int links = myChains.Count;
+            CutChains(myTouchPos);
+            myHit = null;
+            if (before != null && myChains.Count != links)
+            {
+                myHistory!.Push(before);
+            }
+        }
     }
 
     /// <summary>Vector equality of the drag rules: the squared distance is below 1e-10.</summary>

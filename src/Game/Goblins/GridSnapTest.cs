@@ -35,12 +35,23 @@ public sealed partial class GridSnapTest : Behaviour
     /// <summary>The own link a touch went down on: a quick tap cuts the trail back to it, wherever the finger lifts.</summary>
     internal SceneObject? myTappedLink;
 
+    /// <summary>Where the goblin stood before the step, cut or hop now being made; its end tiles and those it reaches take note when it ends.</summary>
+    private Vector3? myLeftCell;
+
     public eColor GetColor() => myColor;
 
+    /// <summary>Dragged by a finger or held by the keys or the pad; ending it (a portal does) ends both.</summary>
     public bool MyDrag
     {
-        get => myDrag;
-        set => myDrag = value;
+        get => myDrag || myHeld;
+        set
+        {
+            myDrag = value;
+            if (!value)
+            {
+                myHeld = false;
+            }
+        }
     }
 
     public bool MyOnBridge
@@ -67,6 +78,7 @@ public sealed partial class GridSnapTest : Behaviour
 
     protected override void OnStart()
     {
+        myHistory = Host.FindBehaviour<BoardHistory>();
         myCam = Host.MainCamera;
         myStartingPos = Owner.Position;
     }

@@ -21,6 +21,9 @@ public sealed class PauseMenu : Behaviour
     internal SceneObject? myTutorial4;
     internal List<SceneObject> myGoblins = new();
 
+    /// <summary>The level is won: from then on no panel frees the goblins again.</summary>
+    internal bool myIsWon;
+
     public bool MyIsPaused
     {
         get => myIsPaused;
@@ -121,6 +124,7 @@ public sealed class PauseMenu : Behaviour
         {
             audio!.Stop(GameManager.Instance().GetCurrentMusicName());
         }
+        CatalogFlow.ReturnToBook(Host);
         Host.Scenes.LoadScene(MenuBuildIndex);
         AudioManager.PlayIfPresent(SoundNames.MenuMusic);
     }
@@ -133,7 +137,11 @@ public sealed class PauseMenu : Behaviour
 
     public void ContinueBut()
     {
-        Host.Scenes.LoadScene(NextSceneOf(Host.Scenes.ActiveBuildIndex));
+        // Started from a chapter page, the level goes on along the catalog; otherwise by scene number.
+        if (!CatalogFlow.Continue(Host))
+        {
+            Host.Scenes.LoadScene(NextSceneOf(Host.Scenes.ActiveBuildIndex));
+        }
         Host.Time.TimeScale = 1f;
         Hide(myWinScreen);
     }
@@ -143,8 +151,15 @@ public sealed class PauseMenu : Behaviour
     {
         LevelLibrary.TutorialBuildIndex => LevelLibrary.FirstLevelBuildIndex,
         10 => MenuBuildIndex,
+        LevelLibrary.ChapterLevelBuildIndex => MenuBuildIndex,
         _ => aBuildIndex + 1,
     };
+
+    /// <summary>
+    /// The win channel's response. The goblins stopped at the win stay stopped: a pause and
+    /// resume in the two seconds before the win screen would free them to walk off the ring.
+    /// </summary>
+    public void OnLevelWinEvent() => myIsWon = true;
 
     public void IncreaseTutorialProg() => GameManager.Instance().myTutorialProg++;
 
@@ -169,6 +184,10 @@ public sealed class PauseMenu : Behaviour
 
     private void SetGoblinsEnabled(bool anEnabled)
     {
+        if (anEnabled && myIsWon)
+        {
+            return;
+        }
         foreach (var goblin in myGoblins)
         {
             var controller = goblin.GetBehaviour<GridSnapTest>();

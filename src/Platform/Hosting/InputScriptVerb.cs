@@ -21,4 +21,5 @@ public enum InputScriptVerb
     Dt,
     WithKey,
     Size,
+    Wheel,
 }

@@ -102,6 +102,10 @@ public sealed class ScriptPlayer
             case InputScriptVerb.Key:
                 PressKey(aCommand.Key);
                 break;
+            case InputScriptVerb.Wheel:
+                mySource.TurnWheel(aCommand.Value);
+                Frame(myFingerDown ? TouchPhase.Stationary : null);
+                break;
             case InputScriptVerb.WithKey:
                 mySource.PressKey(aCommand.Key);
                 break;

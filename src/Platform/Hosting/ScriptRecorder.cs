@@ -56,7 +56,7 @@ public sealed class ScriptRecorder : IDisposable
         float delta = aHost.Time.UnscaledDeltaTime;
         Touch? touch = input.TouchCount > 0 ? input.GetTouch(0) : null;
         bool touchEvent = touch is { Phase: not TouchPhase.Stationary };
-        if (size == mySize && delta == myStep && input.KeysPressed.Count == 0 && !touchEvent)
+        if (size == mySize && delta == myStep && input.KeysPressed.Count == 0 && input.Wheel == 0f && !touchEvent)
         {
             // Nothing but time passing in the state the finger is in: folded into one frames line.
             myQuietFrames++;
@@ -74,14 +74,20 @@ public sealed class ScriptRecorder : IDisposable
             myWriter.WriteLine($"dt {Text(delta)}");
         }
         var keys = input.KeysPressed;
-        int withKeys = touchEvent ? keys.Count : keys.Count - 1;
+        bool wheel = input.Wheel != 0f;
+        int withKeys = touchEvent || wheel ? keys.Count : keys.Count - 1;
         for (int i = 0; i < withKeys; i++)
         {
-            myWriter.WriteLine($"with key {keys[i]}");
+            myWriter.WriteLine($"with {KeyNames.VerbOf(keys[i])}");
+        }
+        if (wheel && !touchEvent)
+        {
+            myWriter.WriteLine($"wheel {Text(input.Wheel)}");
+            return;
         }
         if (!touchEvent && keys.Count > 0)
         {
-            myWriter.WriteLine($"key {keys[^1]}");
+            myWriter.WriteLine(KeyNames.VerbOf(keys[^1]));
             return;
         }
         myWriter.WriteLine(touch switch

@@ -1,5 +1,7 @@
-// The keys the game listens for: Escape (pause, back), Enter (continue), Space, F11 (the
-// window's fullscreen) and the letters (R restarts, H asks for a hint). Scripts name them so.
+// The keys and pad buttons the game listens for: Escape (pause, back), Enter (continue), Space,
+// F11 (the window's fullscreen), the letters (R restarts, H asks for a hint), the arrows, Tab and
+// the chords of undo and redo, then the gamepad's buttons. Scripts name them so ("key CtrlZ",
+// "pad A"); new values only ever go at the end, so a number once given keeps its key.
 namespace GoblinTrails.Platform;
 
 public enum Key
@@ -34,4 +36,29 @@ public enum Key
     X,
     Y,
     Z,
+    Up,
+    Down,
+    Left,
+    Right,
+    Tab,
+    ShiftTab,
+    Backspace,
+    CtrlZ,
+    CtrlY,
+    CtrlShiftZ,
+    Plus,
+    Minus,
+    PadUp,
+    PadDown,
+    PadLeft,
+    PadRight,
+    PadA,
+    PadB,
+    PadX,
+    PadY,
+    PadLB,
+    PadRB,
+    PadStart,
+    PadSelect,
+    PadR3,
 }

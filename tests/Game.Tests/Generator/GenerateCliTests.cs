@@ -79,7 +79,7 @@ public sealed class GenerateCliTests : IDisposable
     [Theory]
     [InlineData("--generate d --count 3", "--generate needs --seed and --count")]
     [InlineData("--seed 4", "--seed, --count, --goblins, --board and --mechanics go with --generate")]
-    [InlineData("--daily 2027-02-30 --out f", "--daily expects a date as YYYY-MM-DD, found \"2027-02-30\"")]
+    [InlineData("--daily 2027-02-30 --out f", "--daily expects a date YYYY-MM-DD, found \"2027-02-30\"")]
     [InlineData("--daily 2027-02-03", "--daily and --out go together")]
     public void OptionsThatDoNotGoTogetherExitTwo(string someArgs, string aMessage)
     {

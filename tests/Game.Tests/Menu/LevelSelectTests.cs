@@ -6,7 +6,6 @@ namespace GoblinTrails.Game.Tests;
 using GoblinTrails.Game;
 using GoblinTrails.Platform;
 
-[Collection(GameRunCollection.Name)]
 public sealed class LevelSelectTests
 {
     [Theory]
@@ -142,9 +141,10 @@ public sealed class LevelSelectTests
         Assert.Equal(MenuPictures.ButtonReleased, menu.Control<UiButton>("PlayButton").Face!.Picture);
         Assert.Equal(["Button is pressed.", "Button is released.", "Start button is clicked."], menu.Log.Entries.Select(e => e.Text).Take(3));
 
-        // Every one of the eighteen buttons of the book has its two looks.
+        // Every button of the book has its two looks: the eighteen of the first pages, then Chapters,
+        // the chapters page's seven plates, Daily, a chapter page's ten level plates, Previous and Next.
         var looks = menu.Host.Objects.SelectMany(o => o.Behaviours.OfType<ButtonPressed>()).ToList();
-        Assert.Equal(18, looks.Count);
+        Assert.Equal(18 + 1 + ChapterBook.ChapterRows + 1 + ChapterBook.LevelRows + 2, looks.Count);
         Assert.All(looks, l => Assert.NotEqual(l.mySpriteOnPress, l.mySpriteOnRelease));
     }
 }
