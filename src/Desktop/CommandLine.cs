@@ -3,13 +3,14 @@
 namespace GoblinTrails.Desktop;
 
 using System.Globalization;
+using GoblinTrails.Platform;
 
 public static class CommandLine
 {
     public const string Usage = """
         usage: GoblinTrails [options]
           --scene N           start scene N (0 intro, 1 menu, 2-10 levels, 11 tutorial, 12 sandbox)
-          --level-file F      play level file F (it takes the place of the level with its index)
+          --level-file F      play level file F (it takes the place of the level with its index; one without an index plays on its own)
           --headless          no window, no audio device; fixed time step
           --dt S              time step of a headless frame in seconds (default 1/60)
           --data-dir D        folder for the save file (default: the desktop's per-user data folder)
@@ -38,9 +39,13 @@ public static class CommandLine
           --measure DIR       solve every level under catalog root DIR and write each chapter's measured.txt
           --date YYYY-MM-DD   the day the run takes as today (the daily puzzle and its streak)
           --make-intro F      draw the intro video from the game into F (a Motion JPEG AVI), then quit
+          --make-icons D      paint the game's icon into folder D (PNG, ICO, ICNS), then quit
           --version           print the game's version
           --help              this text
         """;
+
+    /// <summary>The shortest time step a run takes.</summary>
+    public const float MinSeconds = 1e-6f;
 
     public static LaunchOptions Parse(IReadOnlyList<string> someArgs)
     {
@@ -92,6 +97,9 @@ public static class CommandLine
                     break;
                 case "--make-intro":
                     options = options with { MakeIntro = Value(someArgs, ref i) };
+                    break;
+                case "--make-icons":
+                    options = options with { MakeIcons = Folder(someArgs, ref i) };
                     break;
                 case "--size":
                     var (width, height) = Size(someArgs, ref i);
@@ -146,7 +154,7 @@ public static class CommandLine
                     options = options with { Out = Value(someArgs, ref i) };
                     break;
                 default:
-                    throw new UsageException($"unknown argument \"{arg}\"");
+                    throw new UsageException($"unknown argument \"{Printable.Of(arg)}\"");
             }
         }
         GenerateChecks(options);
@@ -178,17 +186,7 @@ public static class CommandLine
         {
             throw new UsageException("--record records a window run played by hand; leave out --headless and --script");
         }
-        if (options.Record != null)
-        {
-            // The recording is opened (emptied) before the run starts: over a level file or the dump it would lose them.
-            foreach (var (other, option) in new[] { (options.LevelFile, "--level-file"), (options.Dump, "--dump"), (options.Screenshot, "--screenshot") })
-            {
-                if (other != null && SameFile(options.Record, other))
-                {
-                    throw new UsageException($"--record and {option} name the same file \"{other}\"; record to another file");
-                }
-            }
-        }
+        CheckPaths(options);
         if (!options.Headless && options.Script != null && options.Screenshot == null)
         {
             throw new UsageException("--script needs --headless, or --screenshot to picture where the script ends");
@@ -273,16 +271,50 @@ public static class CommandLine
         return mechanics;
     }
 
-    private static bool SameFile(string aPath, string anOther)
+    /// <summary>
+    /// Every option that names a file, and whether the run writes it. An option that names a file
+    /// joins this list with one line, and is then checked with all the others: an output is a file
+    /// or a new name (never a folder, a pipe or a device, which a replace would put a file in place
+    /// of), and no output names the same file as an input or as another output.
+    /// </summary>
+    private static readonly (string Option, Func<LaunchOptions, string?> PathOf, bool Written)[] ourPathOptions =
+    [
+        ("--record", o => o.Record, true),
+        ("--level-file", o => o.LevelFile, false),
+        ("--script", o => o.Script, false),
+        ("--solve", o => o.Solve == "all" ? null : o.Solve, false),
+        ("--solution", o => o.Solution, false),
+        ("--dump", o => o.Dump == "-" ? null : o.Dump, true),
+        ("--screenshot", o => o.Screenshot, true),
+        ("--wav", o => o.Wav, true),
+        ("--script-out", o => o.ScriptOut, true),
+        ("--make-intro", o => o.MakeIntro, true),
+        ("--out", o => o.Out, true),
+    ];
+
+    private static void CheckPaths(LaunchOptions anOptions)
     {
-        try
+        var named = ourPathOptions
+            .Select(p => (p.Option, Path: p.PathOf(anOptions), p.Written))
+            .Where(p => p.Path != null)
+            .ToList();
+        foreach (var (option, path, written) in named)
         {
-            return string.Equals(Path.GetFullPath(aPath), Path.GetFullPath(anOther), OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
+            if (written && PlainFile.KindOf(path!) is var kind && kind is not (FileKind.Regular or FileKind.Missing))
+            {
+                throw new UsageException($"{option} \"{Printable.Of(path!)}\" is {PlainFile.Describe(kind)}; the run writes a file there, so give a file or a new name");
+            }
         }
-        catch (Exception exception) when (exception is ArgumentException or NotSupportedException or PathTooLongException)
+        for (int i = 0; i < named.Count; i++)
         {
-            // A path that cannot be resolved fails with its own message when it is opened.
-            return false;
+            for (int j = i + 1; j < named.Count; j++)
+            {
+                // Two outputs over one another, or an output over an input, would lose one of them.
+                if ((named[i].Written || named[j].Written) && PlainFile.SameFile(named[i].Path!, named[j].Path!))
+                {
+                    throw new UsageException($"{named[i].Option} and {named[j].Option} name the same file \"{Printable.Of(named[j].Path!)}\"; give each its own file");
+                }
+            }
         }
     }
 
@@ -327,7 +359,7 @@ public static class CommandLine
         string text = Value(someArgs, ref anIndex);
         if (string.IsNullOrWhiteSpace(text) || text.IndexOf('\0') >= 0)
         {
-            throw new UsageException($"{name} expects a folder, found \"{text}\"");
+            throw new UsageException($"{name} expects a folder, found \"{Printable.Of(text)}\"");
         }
         return text;
     }
@@ -338,7 +370,7 @@ public static class CommandLine
         string text = Value(someArgs, ref anIndex);
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value < aMin || value > aMax)
         {
-            throw new UsageException($"{name} expects a whole number from {aMin} to {aMax}, found \"{text}\"");
+            throw new UsageException($"{name} expects a whole number from {aMin} to {aMax}, found \"{Printable.Of(text)}\"");
         }
         return value;
     }
@@ -347,9 +379,10 @@ public static class CommandLine
     {
         string name = someArgs[anIndex];
         string text = Value(someArgs, ref anIndex);
-        if (!float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float value) || !(value > 0f) || value > 1f)
+        // Below a microsecond a frame moves nothing and a run of any length never ends.
+        if (!float.TryParse(text, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out float value) || !(value >= MinSeconds) || value > 1f)
         {
-            throw new UsageException($"{name} expects seconds above 0 and at most 1, found \"{text}\"");
+            throw new UsageException($"{name} expects seconds from 0.000001 to 1, found \"{Printable.Of(text)}\"");
         }
         return value;
     }
@@ -365,6 +398,6 @@ public static class CommandLine
         {
             return (width, height);
         }
-        throw new UsageException($"--size expects WIDTHxHEIGHT from 64x64 to 8192x8192, found \"{text}\"");
+        throw new UsageException($"--size expects WIDTHxHEIGHT from 64x64 to 8192x8192, found \"{Printable.Of(text)}\"");
     }
 }

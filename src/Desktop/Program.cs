@@ -9,6 +9,11 @@ public static class Program
 {
     public static int Main(string[] someArgs)
     {
+        // Before the first write: a windowed Windows program has no console output until it attaches.
+        WindowsConsole.AttachToParent();
+        // Whatever a message quotes from outside reaches the terminal as plain text.
+        Console.SetError(PrintableWriter.Around(Console.Error));
+        Console.SetOut(PrintableWriter.Around(Console.Out));
         LaunchOptions options;
         try
         {
@@ -46,6 +51,10 @@ public static class Program
         {
             return CatalogRun.Measure(options.Measure, Console.Out, Console.Error);
         }
+        if (options.MakeIcons != null)
+        {
+            return IconFiles.Run(options.MakeIcons, Console.Error);
+        }
         if (options.MakeIntro != null)
         {
             return IntroMaker.Run(options.MakeIntro, Console.Error);
@@ -61,8 +70,8 @@ public static class Program
         }
         catch (LaunchException exception)
         {
-            Console.Error.WriteLine($"error: {exception.Message}");
-            return 2;
+            Console.Error.WriteLine(exception.Plain ? exception.Message : $"error: {exception.Message}");
+            return exception.ExitStatus;
         }
     }
 }
