@@ -31,6 +31,7 @@ public static class CommandLine
           --measure DIR       solve every level under catalog root DIR and write each chapter's measured.txt
           --date YYYY-MM-DD   the day the run takes as today (the daily puzzle and its streak)
           --make-intro F      draw the intro video from the game into F (a Motion JPEG AVI), then quit
+          --make-icons D      paint the game's icon into folder D (PNG, ICO, ICNS), then quit
           --version           print the game's version
           --help              this text
         """;
@@ -88,6 +89,9 @@ public static class CommandLine
                     break;
                 case "--make-intro":
                     options = options with { MakeIntro = Value(someArgs, ref i) };
+                    break;
+                case "--make-icons":
+                    options = options with { MakeIcons = Folder(someArgs, ref i) };
                     break;
                 case "--size":
                     var (width, height) = Size(someArgs, ref i);
