@@ -43,7 +43,7 @@ public static class MenuArt
         Page(aPictures, MenuPictures.Frontispiece, Frontispiece);
         Page(aPictures, MenuPictures.Main, s => Heading(s, "The Trails Await", "Chapter the first", 2));
         Page(aPictures, MenuPictures.TrailMap, TrailMap);
-        Page(aPictures, MenuPictures.Difficulty, s => Heading(s, "Choose Your Path", "Three roads, ten trails", 4));
+        Page(aPictures, MenuPictures.Difficulty, s => Heading(s, "Choose Your Path", "Three roads, or every chapter", 4));
         Page(aPictures, MenuPictures.Bestiary, Bestiary);
         Page(aPictures, MenuPictures.EasyLevels, s => LevelList(s, "Easy Trails", "For new feet", 6));
         Page(aPictures, MenuPictures.MediumLevels, s => LevelList(s, "Medium Trails", "Plates and doors appear", 6));
