@@ -57,6 +57,9 @@ public sealed record LaunchOptions
 
     public string? ScriptOut { get; init; }
 
+    /// <summary>With <see cref="Solution"/>: the script plays the solution by keys alone.</summary>
+    public bool Keys { get; init; }
+
     /// <summary>A folder to write generated, solver-proven levels into.</summary>
     public string? Generate { get; init; }
 
