@@ -1,5 +1,6 @@
 // Turns a solution into an input script a finger can play: touch the goblin, drag it tile by
-// tile, touch it again after every portal, let go and wait for the win. Written by
+// tile, touch it again after every portal, let go and wait for the win; a tutorial panel shown
+// at the start is closed first. Written by
 // --solution --script-out and played by the tests that check the solver against the game.
 namespace GoblinTrails.Game;
 
@@ -10,12 +11,21 @@ public static class SolutionScript
     /// <summary>Long enough after each step for plates, doors and walls to act before the next one.</summary>
     public const float SettleSeconds = 0.05f;
 
+    /// <summary>The tutorial panels a level can open on ("Tutorial1" to "Tutorial4").</summary>
+    private const int TutorialPanels = 4;
+
     public static string Of(IReadOnlyList<SolvedStep> aSolution, string? aTitle = null)
     {
         var text = new StringBuilder();
         if (aTitle != null)
         {
             text.Append("# ").Append(aTitle).Append('\n');
+        }
+        // A fresh save opens the first levels on a tutorial panel that holds the goblins; any other
+        // save opens none. Closing one if it is there wins from either.
+        for (int panel = 1; panel <= TutorialPanels; panel++)
+        {
+            text.Append("press-if-shown Tutorial").Append(panel).Append("Button\n");
         }
         bool down = false;
         eColor dragging = eColor.eNone;
