@@ -11,6 +11,9 @@ public static class SolutionScript
     /// <summary>Long enough after each step for plates, doors and walls to act before the next one.</summary>
     public const float SettleSeconds = 0.05f;
 
+    /// <summary>Long enough for a goblin let go under a bridge to hop on.</summary>
+    public const float HopSeconds = 0.3f;
+
     /// <summary>The tutorial panels a level can open on ("Tutorial1" to "Tutorial4").</summary>
     private const int TutorialPanels = 4;
 
@@ -29,8 +32,15 @@ public static class SolutionScript
         }
         bool down = false;
         eColor dragging = eColor.eNone;
+        bool hops = false;
         foreach (var step in aSolution)
         {
+            if (hops)
+            {
+                // The goblin a portal let go under a bridge hops on by itself: that step is the game's.
+                hops = false;
+                continue;
+            }
             if (!down || dragging != step.Color)
             {
                 if (down)
@@ -46,8 +56,10 @@ public static class SolutionScript
             text.Append("hold ").Append(Seconds(SettleSeconds)).Append('\n');
             if (step.ThroughPortal)
             {
-                // The portal ends the drag: lift, and touch the goblin again where it came out.
-                text.Append("up\nwait ").Append(Seconds(SettleSeconds)).Append('\n');
+                // The portal ends the drag: lift, and touch the goblin again where it came out (or
+                // where it hopped on to from under a bridge there).
+                hops = step.UnderBridge;
+                text.Append("up\nwait ").Append(Seconds(hops ? HopSeconds : SettleSeconds)).Append('\n');
                 down = false;
             }
         }
