@@ -93,9 +93,9 @@ public static class MenuScene
         fader.myPlayButton = Button(book, "PlayButton", "Play", new Vector2(0, -40), new Vector2(300, 72));
         fader.myOptionButton = Button(book, "OptionButton", "Options", new Vector2(0, 50), new Vector2(300, 72));
         fader.myCreditsButton = Button(book, "CreditsButton", "Credits", new Vector2(0, 140), new Vector2(300, 72));
-        fader.myEasyButton = Button(book, "EasyButton", "Easy", new Vector2(0, -70), new Vector2(300, 72));
-        fader.myMediumButton = Button(book, "MediumButton", "Medium", new Vector2(0, 20), new Vector2(300, 72));
-        fader.myHardButton = Button(book, "HardButton", "Hard", new Vector2(0, 110), new Vector2(300, 72));
+        fader.myEasyButton = Button(book, "EasyButton", "Easy", new Vector2(0, -96), new Vector2(300, 72));
+        fader.myMediumButton = Button(book, "MediumButton", "Medium", new Vector2(0, -8), new Vector2(300, 72));
+        fader.myHardButton = Button(book, "HardButton", "Hard", new Vector2(0, 80), new Vector2(300, 72));
         fader.myBackButton = Button(book, "BackButton", "Back", new Vector2(0, 250), new Vector2(200, 60));
 
         var levels = new UiButton[LevelButtons.Length];
@@ -122,6 +122,18 @@ public static class MenuScene
         fader.mySFXAudioSlider = sliders.mySFXSlider = Slider(book, "SFXSlider", new Vector2(0, 44), sliders.OnSFXChangeSlider);
         fader.myMusicAudioText = Label(book, "MusicLabel", "Music volume", new Vector2(0, 100), 30f, ourInk);
         fader.myMusicAudioSlider = sliders.myMusicSlider = Slider(book, "MusicSlider", new Vector2(0, 144), sliders.OnMusicChangeSlider);
+
+        // The display settings take the left page of the options spread, shown with the sliders.
+        var display = book.AddBehaviour<DisplayControls>();
+        display.myPageMate = fader.myMainAudioSlider;
+        display.myFlip = flip;
+        var displayButtons = new UiButton[DisplayControls.Names.Length];
+        for (int i = 0; i < displayButtons.Length; i++)
+        {
+            displayButtons[i] = Button(book, DisplayControls.Names[i], "", new Vector2(-520, -160 + i * 80), new Vector2(400, 66));
+            displayButtons[i].Owner.SetActive(false);
+        }
+        display.Take(displayButtons);
 
         var credits = Label(book, "CreditsText", "Goblin Trails", new Vector2(0, -180), 40f, ourInk);
         for (int i = 0; i < CreditsLines.Length; i++)
