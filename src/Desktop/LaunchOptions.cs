@@ -54,6 +54,28 @@ public sealed record LaunchOptions
 
     public string? ScriptOut { get; init; }
 
+    /// <summary>A folder to write generated, solver-proven levels into.</summary>
+    public string? Generate { get; init; }
+
+    /// <summary>The first seed --generate tries; each further candidate takes the next.</summary>
+    public ulong? Seed { get; init; }
+
+    /// <summary>How many levels --generate writes.</summary>
+    public int? Count { get; init; }
+
+    public int? Goblins { get; init; }
+
+    /// <summary>Columns and rows of a generated board (--board CxR).</summary>
+    public (int Columns, int Rows)? Board { get; init; }
+
+    /// <summary>The mechanics a generated level may use (--mechanics bridge,portal,plate).</summary>
+    public Game.GeneratorMechanics? Mechanics { get; init; }
+
+    /// <summary>The day whose daily puzzle --daily writes to <see cref="Out"/>.</summary>
+    public DateOnly? Daily { get; init; }
+
+    public string? Out { get; init; }
+
     /// <summary>Print the catalog's levels, one line each, instead of playing.</summary>
     public bool ListLevels { get; init; }
 
