@@ -103,7 +103,7 @@ public static class CommandLine
                     break;
                 case "--size":
                     var (width, height) = Size(someArgs, ref i);
-                    options = options with { Width = width, Height = height };
+                    options = options with { Width = width, Height = height, SizeGiven = true };
                     break;
                 case "--solve":
                     options = options with { Solve = Value(someArgs, ref i) };

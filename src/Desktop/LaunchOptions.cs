@@ -30,6 +30,9 @@ public sealed record LaunchOptions
 
     public int Width { get; init; } = 1280;
 
+    /// <summary>The size came from --size: a saved window size preset does not override it.</summary>
+    public bool SizeGiven { get; init; }
+
     public int Height { get; init; } = 720;
 
     public bool Help { get; init; }
