@@ -26,6 +26,7 @@ public static class CommandLine
           --solution F        write a winning input script for level file F to --script-out
           --script-out S      where --solution writes its script
           --make-intro F      draw the intro video from the game into F (a Motion JPEG AVI), then quit
+          --editor [F]        open the level editor (scene 13), on level file F if given
           --help              this text
         """;
 
@@ -90,6 +91,12 @@ public static class CommandLine
                 case "--solution":
                     options = options with { Solution = Value(someArgs, ref i) };
                     break;
+                case "--editor":
+                    // The file is optional: the next argument is it unless it is an option.
+                    options = i + 1 < someArgs.Count && someArgs[i + 1].Length > 0 && !someArgs[i + 1].StartsWith("--", StringComparison.Ordinal)
+                        ? options with { Editor = true, EditorFile = someArgs[++i] }
+                        : options with { Editor = true };
+                    break;
                 case "--script-out":
                     options = options with { ScriptOut = Value(someArgs, ref i) };
                     break;
@@ -108,6 +115,10 @@ public static class CommandLine
         if (options.Solve != null && options.Solution != null)
         {
             throw new UsageException("--solve and --solution cannot be used together");
+        }
+        if (options.Editor && (options.Scene != null || options.LevelFile != null))
+        {
+            throw new UsageException("--editor cannot be used with --scene or --level-file");
         }
         if (options.Scene != null && options.LevelFile != null)
         {

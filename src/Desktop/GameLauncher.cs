@@ -30,6 +30,10 @@ public static class GameLauncher
         {
             return LevelLibrary.BuildIndexOf(aLevelFile.Index);
         }
+        if (anOptions.Editor)
+        {
+            return EditorScene.BuildIndex;
+        }
         return anOptions.Scene ?? DefaultScene;
     }
 
@@ -65,6 +69,13 @@ public static class GameLauncher
         SoundBank.UseCacheIn(host.DataFolder.Path);
         aBeforeStart?.Invoke(host);
         ourGames.AddOrUpdate(host, GameContent.Install(host, new GameContent.Options { OverrideLevel = aLevelFile }));
+        if (anOptions.EditorFile != null && !EditorScene.TryBegin(host, anOptions.EditorFile, out string editorError))
+        {
+            host.Shutdown();
+            throw new LaunchException(editorError);
+        }
+        // A headless run waits for each verdict of the editor's judge, so it ends the same on any machine.
+        EditorSession.Of(host).myWaitsForJudge = anOptions.Headless;
         int scene = StartSceneOf(anOptions, aLevelFile);
         if (host.Scenes.Find(scene) == null)
         {

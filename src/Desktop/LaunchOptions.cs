@@ -47,4 +47,10 @@ public sealed record LaunchOptions
     public string? Solution { get; init; }
 
     public string? ScriptOut { get; init; }
+
+    /// <summary>Opens the level editor (scene 13).</summary>
+    public bool Editor { get; init; }
+
+    /// <summary>With <see cref="Editor"/>: the level file the editor starts on, instead of a new board.</summary>
+    public string? EditorFile { get; init; }
 }

@@ -98,6 +98,7 @@ public static class StateDump
         HintDump.Write(json, aHost);
         MediaDump.Write(json, aHost);
         InterfaceDump.WriteAudio(json, aHost);
+        EditorDump.Write(json, aHost);
 
         json.WriteStartArray("log");
         if (aHost.Capture != null)

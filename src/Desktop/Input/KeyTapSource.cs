@@ -13,6 +13,18 @@ internal sealed class KeyTapSource : IKeySource
 
     public KeyTapSource(KeyTaps aTaps) => myTaps = aTaps;
 
+    /// <summary>The characters typed since the last frame, from the window's character queue; control characters are left out.</summary>
+    public void ReadText(System.Text.StringBuilder someText)
+    {
+        for (int rune = Raylib.GetCharPressed(); rune > 0; rune = Raylib.GetCharPressed())
+        {
+            if (rune < 0x110000 && !char.IsControl((char)Math.Min(rune, 0xFFFF)) && System.Text.Rune.IsValid(rune))
+            {
+                someText.Append(new System.Text.Rune(rune).ToString());
+            }
+        }
+    }
+
     public void ReadKeys(List<Key> someKeys)
     {
         foreach (var (key, keyboard) in ourKeys)
@@ -37,6 +49,17 @@ internal sealed class KeyTapSource : IKeySource
         for (var key = Key.A; key <= Key.Z; key++)
         {
             keys.Add((key, KeyboardKey.A + (key - Key.A)));
+        }
+        keys.Add((Key.Up, KeyboardKey.Up));
+        keys.Add((Key.Down, KeyboardKey.Down));
+        keys.Add((Key.Left, KeyboardKey.Left));
+        keys.Add((Key.Right, KeyboardKey.Right));
+        keys.Add((Key.Backspace, KeyboardKey.Backspace));
+        keys.Add((Key.Delete, KeyboardKey.Delete));
+        for (var key = Key.Digit0; key <= Key.Digit9; key++)
+        {
+            keys.Add((key, KeyboardKey.Zero + (key - Key.Digit0)));
+            keys.Add((key, KeyboardKey.Kp0 + (key - Key.Digit0)));
         }
         return keys.ToArray();
     }

@@ -21,6 +21,9 @@ public sealed class PauseMenu : Behaviour
     internal SceneObject? myTutorial4;
     internal List<SceneObject> myGoblins = new();
 
+    /// <summary>Where the level's ways out lead when it is not the menu or the next level (a test play of the editor's board).</summary>
+    internal Action? myLeave;
+
     public bool MyIsPaused
     {
         get => myIsPaused;
@@ -116,6 +119,11 @@ public sealed class PauseMenu : Behaviour
     public void LoadMenu()
     {
         Host.Time.TimeScale = 1f;
+        if (myLeave != null)
+        {
+            myLeave();
+            return;
+        }
         var audio = AudioManager.myInstance;
         if (IsAlive(audio))
         {
@@ -133,6 +141,12 @@ public sealed class PauseMenu : Behaviour
 
     public void ContinueBut()
     {
+        if (myLeave != null)
+        {
+            Host.Time.TimeScale = 1f;
+            myLeave();
+            return;
+        }
         Host.Scenes.LoadScene(NextSceneOf(Host.Scenes.ActiveBuildIndex));
         Host.Time.TimeScale = 1f;
         Hide(myWinScreen);

@@ -1,7 +1,7 @@
 // Reads an input script: one command a line (the board verbs "down C R", "move C R", "hold S",
 // "up", "wait S", "frames N", "fingers N", "tap C R S"; the screen verbs "press NAME", "slide NAME
 // V", "at X Y", "at NAME", "to X Y", "to NAME", "key NAME", "up X Y", "cancel"; the modifiers "dt
-// S", "with key NAME", "size W H"), "#" comments and blank lines ignored. Errors name the file,
+// S", "with key NAME", "size W H"), "text STRING" (typed into the focused field), "#" comments and blank lines ignored. Errors name the file,
 // line and column and say what was expected.
 namespace GoblinTrails.Platform;
 
@@ -22,7 +22,7 @@ public static class InputScript
     /// <summary>Screen pixels a script may aim at: far beyond any screen, short of what floats lose precision on.</summary>
     public const float MaxPixel = 100_000f;
 
-    private const string VerbList = "down, move, hold, up, wait, frames, fingers, tap, press, slide, at, to, key, cancel, dt, with, size";
+    private const string VerbList = "down, move, hold, up, wait, frames, fingers, tap, press, slide, at, to, key, text, cancel, dt, with, size";
 
     public static List<InputScriptCommand> Parse(string aText, string aFileName)
     {
@@ -95,6 +95,15 @@ public static class InputScript
                 case "key":
                     Expect(words, 2, aFileName, line, "key NAME");
                     command = new InputScriptCommand(InputScriptVerb.Key, 0, 0, 0f, 1, line) { Key = KeyOf(words[1], aFileName, line), ArgumentColumn = words[1].Column };
+                    break;
+                case "text":
+                    AtLeast(words, 2, aFileName, line, "text STRING");
+                    // Everything after the verb, inner spaces and all.
+                    command = new InputScriptCommand(InputScriptVerb.Text, 0, 0, 0f, 1, line)
+                    {
+                        Name = text[(words[1].Column - 1)..].TrimEnd(),
+                        ArgumentColumn = words[1].Column,
+                    };
                     break;
                 case "with":
                     Expect(words, 3, aFileName, line, "with key NAME");
@@ -228,7 +237,7 @@ public static class InputScript
                 return key;
             }
         }
-        throw new InputScriptException(aFileName, aLine, aWord.Column, $"expected a key (Escape, Enter, Space, F11 or a letter A to Z), found \"{aWord.Word}\"");
+        throw new InputScriptException(aFileName, aLine, aWord.Column, $"expected a key (Escape, Enter, Space, F11, a letter A to Z, Up, Down, Left, Right, Backspace, Delete or Digit0 to Digit9), found \"{aWord.Word}\"");
     }
 
     private static int Cell((string Word, int Column) aWord, string aFileName, int aLine, string aWhat) =>

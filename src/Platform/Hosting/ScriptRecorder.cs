@@ -56,7 +56,9 @@ public sealed class ScriptRecorder : IDisposable
         float delta = aHost.Time.UnscaledDeltaTime;
         Touch? touch = input.TouchCount > 0 ? input.GetTouch(0) : null;
         bool touchEvent = touch is { Phase: not TouchPhase.Stationary };
-        if (size == mySize && delta == myStep && input.KeysPressed.Count == 0 && !touchEvent)
+        // Typed text replays as a text line, which plays the frame itself; beside a touch event it has no line to go in.
+        bool typed = input.TypedText.Trim().Length > 0 && !touchEvent && input.TypedText.IndexOf('#') < 0;
+        if (size == mySize && delta == myStep && input.KeysPressed.Count == 0 && !touchEvent && !typed)
         {
             // Nothing but time passing in the state the finger is in: folded into one frames line.
             myQuietFrames++;
@@ -74,10 +76,15 @@ public sealed class ScriptRecorder : IDisposable
             myWriter.WriteLine($"dt {Text(delta)}");
         }
         var keys = input.KeysPressed;
-        int withKeys = touchEvent ? keys.Count : keys.Count - 1;
+        int withKeys = touchEvent || typed ? keys.Count : keys.Count - 1;
         for (int i = 0; i < withKeys; i++)
         {
             myWriter.WriteLine($"with key {keys[i]}");
+        }
+        if (typed)
+        {
+            myWriter.WriteLine($"text {input.TypedText}");
+            return;
         }
         if (!touchEvent && keys.Count > 0)
         {

@@ -1,5 +1,6 @@
 // The keys the game listens for: Escape (pause, back), Enter (continue), Space, F11 (the
-// window's fullscreen) and the letters (R restarts, H asks for a hint). Scripts name them so.
+// window's fullscreen), the letters (R restarts, H asks for a hint), and for the level editor the
+// arrows, the digits, Backspace and Delete. Scripts name them so ("Up", "Digit1").
 namespace GoblinTrails.Platform;
 
 public enum Key
@@ -34,4 +35,20 @@ public enum Key
     X,
     Y,
     Z,
+    Up,
+    Down,
+    Left,
+    Right,
+    Backspace,
+    Delete,
+    Digit0,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
 }

@@ -8,6 +8,7 @@ public sealed class ScriptedTouchSource : ITouchSource, IKeySource
 {
     private readonly List<Touch> myPending = new(4);
     private readonly List<Key> myPendingKeys = new(2);
+    private readonly System.Text.StringBuilder myPendingText = new();
     private Vector2 myPointer;
 
     /// <summary>The touches the next frame will report; replaced by every call below.</summary>
@@ -32,6 +33,15 @@ public sealed class ScriptedTouchSource : ITouchSource, IKeySource
         {
             myPendingKeys.Add(aKey);
         }
+    }
+
+    /// <summary>The next frame reports this text typed.</summary>
+    public void TypeText(string aText) => myPendingText.Append(aText);
+
+    public void ReadText(System.Text.StringBuilder someText)
+    {
+        someText.Append(myPendingText);
+        myPendingText.Clear();
     }
 
     public void ReadKeys(List<Key> someKeys)
