@@ -135,7 +135,7 @@ public sealed class BoardJudge : IDisposable
     }
 
     /// <summary>The verdict on a level text, worked out on the calling thread; what --solve would say of the same file.</summary>
-    public static BoardVerdict Judge(string aLevelText, CancellationToken aCancel = default)
+    public static BoardVerdict Judge(string aLevelText, CancellationToken aCancel = default, int aStateLimit = StateLimit)
     {
         LevelFile level;
         try
@@ -152,7 +152,7 @@ public sealed class BoardJudge : IDisposable
         {
             return BoardVerdict.Unwinnable with { Text = "Not winnable: " + board.Problem };
         }
-        var solver = new PuzzleSolver(board, StateLimit);
+        var solver = new PuzzleSolver(board, aStateLimit);
         var result = solver.Solve();
         aCancel.ThrowIfCancellationRequested();
         if (result.GaveUp)

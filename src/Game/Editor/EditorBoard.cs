@@ -114,13 +114,8 @@ public sealed class EditorBoard
         {
             if (old.Kind == LevelCellKind.Portal)
             {
-                // Painting a portal over a portal turns it; its pair stays as it was.
-                if (old.Yaw == yaw)
-                {
-                    return false;
-                }
-                Set(aColumn, aRow, old with { Yaw = yaw });
-                return true;
+                // A drag over a portal leaves it and its pair as they are; a click turns it (Turn).
+                return false;
             }
             string? pair = OpenPair();
             if (pair == null)

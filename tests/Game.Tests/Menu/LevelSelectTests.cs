@@ -142,9 +142,9 @@ public sealed class LevelSelectTests
         Assert.Equal(MenuPictures.ButtonReleased, menu.Control<UiButton>("PlayButton").Face!.Picture);
         Assert.Equal(["Button is pressed.", "Button is released.", "Start button is clicked."], menu.Log.Entries.Select(e => e.Text).Take(3));
 
-        // Every one of the eighteen buttons of the book has its two looks.
+        // Every one of the nineteen buttons of the book (Make among them) has its two looks.
         var looks = menu.Host.Objects.SelectMany(o => o.Behaviours.OfType<ButtonPressed>()).ToList();
-        Assert.Equal(18, looks.Count);
+        Assert.Equal(19, looks.Count);
         Assert.All(looks, l => Assert.NotEqual(l.mySpriteOnPress, l.mySpriteOnRelease));
     }
 }
