@@ -8,7 +8,7 @@ public static class CommandLine
 {
     public const string Usage = """
         usage: GoblinTrails [options]
-          --scene N           start scene N (0 intro, 1 menu, 2-10 levels, 11 tutorial, 12 sandbox)
+          --scene N           start scene N (0 intro, 1 menu, 2-10 levels, 11 tutorial, 12 sandbox, 13 editor)
           --level-file F      play level file F (it takes the place of the level with its index)
           --headless          no window, no audio device; fixed time step
           --dt S              time step of a headless frame in seconds (default 1/60)

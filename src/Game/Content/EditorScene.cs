@@ -103,8 +103,9 @@ public static class EditorScene
     {
         var overlay = ScreenOverlay.Create(aHost, "Editor UI");
 
-        anEditor.myVerdictLabel = Label(overlay, "EditorVerdict", "", UiAnchor.Top, new Vector2(40, 20), 28, PanelKit.Ink, 860);
-        anEditor.myNoticeLabel = Label(overlay, "EditorNotice", "", UiAnchor.Top, new Vector2(40, 60), 20, PanelKit.Dim, 860);
+        anEditor.myVerdictLabel = Label(overlay, "EditorVerdict", "", UiAnchor.Top, new Vector2(40, 16), 24, PanelKit.Ink, 690);
+        anEditor.myVerdictMoreLabel = Label(overlay, "EditorVerdictMore", "", UiAnchor.Top, new Vector2(40, 46), 24, PanelKit.Ink, 690);
+        anEditor.myNoticeLabel = Label(overlay, "EditorNotice", "", UiAnchor.Top, new Vector2(40, 80), 18, PanelKit.Dim, 690);
 
         PaletteButtons(overlay, anEditor);
         SizeButtons(overlay, anEditor);
@@ -138,7 +139,8 @@ public static class EditorScene
                 for (int i = 0; i < EditorTool.Colors.Count; i++)
                 {
                     var tool = new EditorTool(kind, EditorTool.Colors[i]);
-                    var button = ToolButton(anOverlay, anEditor, tool, new Vector2(110 + i * 40, y), new Vector2(34, 40), "");
+                    // The colour's initial too, for eyes that tell the colours apart badly.
+                    var button = ToolButton(anOverlay, anEditor, tool, new Vector2(110 + i * 40, y), new Vector2(34, 40), Palette.NameOf(tool.Color)[..1]);
                     button.Color = Palette.Of(tool.Color);
                 }
                 y += 50;

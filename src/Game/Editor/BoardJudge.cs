@@ -56,7 +56,8 @@ public sealed class BoardJudge : IDisposable
             myPending = aLevelText;
             if (myWorker == null)
             {
-                myWorker = Task.Run(Work);
+                // A thread of its own: the pool may be busy for seconds making the music at start.
+                myWorker = Task.Factory.StartNew(Work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             }
         }
     }

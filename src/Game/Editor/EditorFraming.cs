@@ -11,7 +11,7 @@ public sealed class EditorFraming : Behaviour
     /// <summary>Reference pixels the interface takes at the left and the right, and at the top and the bottom.</summary>
     internal float myLeft = 330f;
     internal float myRight = 250f;
-    internal float myTop = 110f;
+    internal float myTop = 120f;
     internal float myBottom = 110f;
     internal LevelEditor? myEditor;
 

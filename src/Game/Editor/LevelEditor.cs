@@ -18,6 +18,7 @@ public sealed class LevelEditor : Behaviour
 
     internal EditorSession? mySession;
     internal UiLabel? myVerdictLabel;
+    internal UiLabel? myVerdictMoreLabel;
     internal UiLabel? myNoticeLabel;
     internal UiLabel? mySizeLabel;
     internal UiLabel? myToolLabel;
@@ -558,26 +559,53 @@ public sealed class LevelEditor : Behaviour
         {
             ShowVerdict(latest.Verdict);
         }
-        else if (Stopwatch.GetElapsedTime(myAskedAt).TotalSeconds >= ThinkingShownAfter && IsAlive(myVerdictLabel))
+        else if (Stopwatch.GetElapsedTime(myAskedAt).TotalSeconds >= ThinkingShownAfter)
         {
-            myVerdictLabel!.Text = BoardVerdict.Thinking.Text;
-            myVerdictLabel.Color = PanelKit.Dim;
+            ShowLine(BoardVerdict.Thinking.Text, PanelKit.Dim);
         }
     }
 
     private void ShowVerdict(BoardVerdict aVerdict)
     {
         myVerdict = aVerdict;
-        if (IsAlive(myVerdictLabel))
+        ShowLine(aVerdict.Text, aVerdict.Kind switch
         {
-            myVerdictLabel!.Text = aVerdict.Text;
-            myVerdictLabel.Color = aVerdict.Kind switch
+            VerdictKind.Winnable => PanelKit.Gold,
+            VerdictKind.Invalid => Rgba.FromHex("#F08A7A"),
+            _ => PanelKit.Ink,
+        });
+    }
+
+    /// <summary>Characters the verdict line holds between the palette and the size buttons; a longer one goes on over a second line.</summary>
+    public const int LineLength = 52;
+
+    private void ShowLine(string aText, Rgba aColor)
+    {
+        var (first, second) = SplitLine(aText, LineLength);
+        foreach (var (label, text) in new[] { (myVerdictLabel, first), (myVerdictMoreLabel, second) })
+        {
+            if (IsAlive(label))
             {
-                VerdictKind.Winnable => PanelKit.Gold,
-                VerdictKind.Invalid => Rgba.FromHex("#F08A7A"),
-                _ => PanelKit.Ink,
-            };
+                label!.Text = text;
+                label.Color = aColor;
+            }
         }
+    }
+
+    /// <summary>A line cut at the last space that leaves the first part at most <paramref name="aLength"/> long; the rest, cut again if need be, is the second.</summary>
+    public static (string First, string Second) SplitLine(string aText, int aLength)
+    {
+        if (aText.Length <= aLength)
+        {
+            return (aText, "");
+        }
+        int cut = aText.LastIndexOf(' ', aLength);
+        if (cut <= 0)
+        {
+            cut = aLength;
+        }
+        string rest = aText[cut..].Trim();
+        return (aText[..cut].TrimEnd(), rest.Length > aLength + 12 ? rest[..(aLength + 9)] + "..." : rest);
     }
 
     // ---- what the interface shows --------------------------------------------------------------
@@ -587,7 +615,7 @@ public sealed class LevelEditor : Behaviour
         myNotice = aNotice;
         if (IsAlive(myNoticeLabel))
         {
-            myNoticeLabel!.Text = aNotice;
+            myNoticeLabel!.Text = aNotice.Length > 76 ? aNotice[..73] + "..." : aNotice;
         }
     }
 
@@ -613,14 +641,6 @@ public sealed class LevelEditor : Behaviour
 
     private void ShowTool()
     {
-        foreach (var (tool, button) in myToolButtons)
-        {
-            if (IsAlive(button))
-            {
-                bool chosen = tool == Session.myTool;
-                button.Label = chosen ? $"> {tool.Label}" : tool.Label;
-            }
-        }
         if (IsAlive(myToolLabel))
         {
             string facing = EditorTool.HasFacing(Session.myTool.Kind) ? $", facing {FacingWord(Session.myFacing)}" : "";

@@ -94,7 +94,8 @@ public static class PlayerLevels
         aName = "";
         if (!LevelFileParser.TryLoad(aPath, out var level, out string? error, anIndexRequired: false))
         {
-            aMessage = "Cannot open " + error;
+            // The folder is the player's own: the file's name says enough.
+            aMessage = "Cannot open " + error.Replace(aPath, Path.GetFileName(aPath), StringComparison.Ordinal);
             return false;
         }
         aBoard = EditorBoard.From(level, out string? reason);
