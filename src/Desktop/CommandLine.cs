@@ -27,6 +27,7 @@ public static class CommandLine
           --script-out S      where --solution writes its script
           --make-intro F      draw the intro video from the game into F (a Motion JPEG AVI), then quit
           --editor [F]        open the level editor (scene 13), on level file F if given
+          --version           print the game's version
           --help              this text
         """;
 
@@ -41,6 +42,9 @@ public static class CommandLine
                 case "--help":
                 case "-h":
                     options = options with { Help = true };
+                    break;
+                case "--version":
+                    options = options with { Version = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };

@@ -34,6 +34,9 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Print the game's version and quit.</summary>
+    public bool Version { get; init; }
+
     /// <summary>Make the intro video into this file, then quit.</summary>
     public string? MakeIntro { get; init; }
 

@@ -3,6 +3,8 @@
 // 3 when a level asked to be solved cannot be won.
 namespace GoblinTrails.Desktop;
 
+using GoblinTrails.Game;
+
 public static class Program
 {
     public static int Main(string[] someArgs)
@@ -21,6 +23,11 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"Goblin Trails {GameVersion.Text}");
             return 0;
         }
         if (options.Solve != null || options.Solution != null)

@@ -1,5 +1,5 @@
 // Saves in a tight loop until it is killed: the save tests start it, kill it at a random
-// moment and check that save.data still loads. Not part of the game.
+// moment and check that save.data and progress.json still load. Not part of the game.
 namespace GoblinTrails.SaveStress;
 
 using GoblinTrails.Game;
@@ -23,6 +23,7 @@ public static class Program
         {
             game.GetLevelDatas()[i % 10].SetNumberOfMovesUsedToComplete(i);
             game.SetAudio(Sound.eAudioTypes.eSFX, (i % 100) / 100f);
+            game.GetProgress().RecordWin($"2-{i % 10 + 1}", 100f - i % 50, 20 - i % 7, 0, i % 3 == 0);
         }
     }
 }

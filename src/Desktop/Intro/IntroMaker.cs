@@ -20,7 +20,10 @@ internal static class IntroMaker
     private const int Oversample = 2;
 
     /// <param name="aFrames">Frames to write; the whole film when not given.</param>
-    public static int Run(string aPath, TextWriter aMessages, int? aFrames = null)
+    public static int Run(string aPath, TextWriter aMessages, int? aFrames = null) =>
+        WindowGate.Alone(() => RunAlone(aPath, aMessages, aFrames));
+
+    private static int RunAlone(string aPath, TextWriter aMessages, int? aFrames)
     {
         string? missing = DisplayProbe.Problem();
         if (missing != null)

@@ -25,7 +25,10 @@ public static class DesktopWindow
     /// a host without a touch source is given the mouse. <paramref name="aBeforeShutdown"/>
     /// runs once after the last frame, before the host shuts down.
     /// </summary>
-    public static int Run(WindowOptions anOptions, Func<Host> aCreateHost, Action<Host>? aBeforeShutdown = null)
+    public static int Run(WindowOptions anOptions, Func<Host> aCreateHost, Action<Host>? aBeforeShutdown = null) =>
+        WindowGate.Alone(() => RunAlone(anOptions, aCreateHost, aBeforeShutdown));
+
+    private static int RunAlone(WindowOptions anOptions, Func<Host> aCreateHost, Action<Host>? aBeforeShutdown)
     {
         TextWriter messages = anOptions.Messages ?? Console.Error;
         try
@@ -149,6 +152,8 @@ public static class DesktopWindow
         try
         {
             host = aHost.GetAwaiter().GetResult();
+            // Made on a worker while the window opened; from here on it runs on this thread.
+            host.MakeCurrent();
         }
         catch (Exception exception)
         {

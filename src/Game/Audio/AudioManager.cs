@@ -7,8 +7,12 @@ using GoblinTrails.Platform;
 
 public sealed class AudioManager : Behaviour
 {
-    /// <summary>The one live audio manager of the run.</summary>
-    public static AudioManager? myInstance;
+    /// <summary>The one live audio manager of the run on the calling thread.</summary>
+    public static AudioManager? myInstance
+    {
+        get => RunStatics.Current.myAudioManager;
+        set => RunStatics.Current.myAudioManager = value;
+    }
 
     internal List<Sound> myMusic = new();
     internal List<Sound> mySFXSounds = new();

@@ -6,11 +6,23 @@ using GoblinTrails.Platform;
 
 public sealed class AudioOptionsManager : Behaviour
 {
-    public static float SFXVolume { get; private set; } = 0.5f;
+    public static float SFXVolume
+    {
+        get => RunStatics.Current.mySFXVolume;
+        private set => RunStatics.Current.mySFXVolume = value;
+    }
 
-    public static float MusicVolume { get; private set; } = 0.5f;
+    public static float MusicVolume
+    {
+        get => RunStatics.Current.myMusicVolume;
+        private set => RunStatics.Current.myMusicVolume = value;
+    }
 
-    public static float MasterVolume { get; private set; } = 0.5f;
+    public static float MasterVolume
+    {
+        get => RunStatics.Current.myMasterVolume;
+        private set => RunStatics.Current.myMasterVolume = value;
+    }
 
     internal bool myCanPlaySound;
     internal Touch myTouch;

@@ -47,6 +47,7 @@ public static class LevelPanels
         pauseObject.Tag = PauseMenu.Tag;
         var pause = pauseObject.AddBehaviour<PauseMenu>();
         winListener.myResponseList.Add(pauseObject.AddBehaviour<LevelKeys>().OnLevelWinEvent);
+        winListener.myResponseList.Add(pause.OnLevelWinEvent);
         pause.myInGameUI = inGame;
         var hints = pauseObject.AddBehaviour<HintGiver>();
         hints.myHintText = PanelKit.Text(inGame, "HintText", "", new Vector2(0, 96), 30, PanelKit.Gold, UiLabel.Alignment.Center, 900);

@@ -128,6 +128,8 @@ public static class MenuScene
             var line = Label(credits.Owner, $"Credits Line {i + 1}", CreditsLines[i], new Vector2(0, y), 23f, ourFaintInk);
             line.Size = new Vector2(500, 40);
         }
+        var version = Label(credits.Owner, "Credits Version", $"Version {GameVersion.Text}", new Vector2(0, -146), 18f, ourFaintInk);
+        version.Size = new Vector2(500, 32);
         fader.myCreditsText = credits;
 
         // Last in the overlay, so it covers the book while it clears.

@@ -10,6 +10,7 @@ public sealed partial class GridSnapTest
     public const float TapSeconds = 0.2f;
 
     private readonly List<RaycastHit> myHits = new(8);
+    private readonly List<RaycastHit> myStandHits = new(8);
 
     private string ChainTag => myChain?.Tag ?? "";
 
@@ -112,6 +113,11 @@ public sealed partial class GridSnapTest
         {
             return;
         }
+        if (!MayLeaveBy(to))
+        {
+            NotifyRefused(destination);
+            return;
+        }
         if ((myOnBridge || myUnderBridge) && !BridgeClamp(destination))
         {
             NotifyRefused(destination);
@@ -169,6 +175,25 @@ public sealed partial class GridSnapTest
         MovePlayer(destination);
         RemoveChain();
         EnterPortalFrom(from);
+        SettleEndTiles();
+    }
+
+    /// <summary>
+    /// A goblin left standing on a portal (both ways out were taken) leaves it only by the
+    /// portal's front, the way it came in; anywhere else every neighbour is open to it.
+    /// </summary>
+    private bool MayLeaveBy(Vector3 aTo)
+    {
+        Vector3 at = Owner.Position;
+        CellStack.Read(Host, at, myStandHits);
+        var portalObject = CellStack.First(myStandHits, Tags.Portal);
+        var portal = portalObject?.GetBehaviour<TestPortal>();
+        if (portal == null || !CellStack.SameCell(portalObject!.Position, at))
+        {
+            return true;
+        }
+        Vector3 front = portal.Front;
+        return CellStack.SameCell(front, aTo);
     }
 
     /// <summary>

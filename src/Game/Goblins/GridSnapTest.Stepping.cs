@@ -58,6 +58,7 @@ public sealed partial class GridSnapTest
     /// <summary>Places the goblin on a cell, on top of or under its bridge or on the floor, laying a link where it stood if <see cref="mySpawnChain"/>.</summary>
     private void PlaceAt(Vector3 aCell, bool anIsBridge, Bridgetest? aBridge)
     {
+        myLeftCell ??= Owner.Position;
         if (anIsBridge)
         {
             bool along = aBridge == null || aBridge.CalcRotation(Owner);
@@ -193,6 +194,7 @@ public sealed partial class GridSnapTest
         }
         RemoveChain();
         EnterPortalFrom(from);
+        SettleEndTiles();
     }
 
     /// <summary>Whether a hop from <paramref name="aFrom"/> along <paramref name="aForward"/> may go, looking past bridges it would pass under.</summary>
@@ -276,6 +278,32 @@ public sealed partial class GridSnapTest
         {
             portal.Enter(Owner);
         }
+    }
+
+    /// <summary>
+    /// The end tiles of the cell the goblin stood on before this step, cut or hop and of the
+    /// cell it stands on now take note at once, so a step onto a ring connects (and may win)
+    /// within the step, whether or not a physics step falls before the next one.
+    /// </summary>
+    private void SettleEndTiles()
+    {
+        if (myLeftCell is not { } left)
+        {
+            return;
+        }
+        myLeftCell = null;
+        Vector3 now = Owner.Position;
+        SettleEndTileAt(left);
+        if (!CellStack.SameCell(left, now))
+        {
+            SettleEndTileAt(now);
+        }
+    }
+
+    private void SettleEndTileAt(Vector3 aCell)
+    {
+        CellStack.Read(Host, aCell, myHits);
+        CellStack.First(myHits, Tags.End)?.GetBehaviour<EndTileScr>()?.Settle();
     }
 
     private Ray ProbeRay(Vector3 anOffset)

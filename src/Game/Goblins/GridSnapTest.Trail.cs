@@ -53,9 +53,11 @@ public sealed partial class GridSnapTest
             TakeBack(link);
         }
         myChains.Clear();
+        myLeftCell ??= Owner.Position;
         Owner.Position = myStartingPos;
         // Back on its start tile the goblin is on the floor, whatever it was crossing before.
         StandOn(myStartingPos);
+        SettleEndTiles();
     }
 
     /// <summary>
@@ -74,6 +76,21 @@ public sealed partial class GridSnapTest
         }
         Vector3 at = tapped!.Position;
         CellStack.Read(Host, at, myHits);
+        if (OnPortal(at))
+        {
+            // The link a goblin lays coming out of a portal lies on the exit portal's tile, where
+            // no goblin may stand: cutting back to it takes the goblin back through the pair, to
+            // the entry's front tile and the link it laid there, as walking back would.
+            index--;
+            if (index == 0)
+            {
+                ClearChains();
+                return;
+            }
+            tapped = myChains[index];
+            at = tapped.Position;
+            CellStack.Read(Host, at, myHits);
+        }
         var bridge = CellStack.First(myHits, Tags.Bridge);
         if (bridge != null && at.Y < 1.5f)
         {
@@ -86,6 +103,14 @@ public sealed partial class GridSnapTest
             DestroyLast();
         }
         myChains[^1].GetBehaviour<Chain>()?.SmokePuff();
+        SettleEndTiles();
+    }
+
+    /// <summary>Whether the cell read into the hits holds a portal at <paramref name="aCell"/>.</summary>
+    private bool OnPortal(Vector3 aCell)
+    {
+        var portal = CellStack.First(myHits, Tags.Portal);
+        return portal != null && CellStack.SameCell(portal.Position, aCell);
     }
 
     private void DestroyLast()

@@ -35,6 +35,9 @@ public sealed partial class GridSnapTest : Behaviour
     /// <summary>The own link a touch went down on: a quick tap cuts the trail back to it, wherever the finger lifts.</summary>
     internal SceneObject? myTappedLink;
 
+    /// <summary>Where the goblin stood before the step, cut or hop now being made; its end tiles and those it reaches take note when it ends.</summary>
+    private Vector3? myLeftCell;
+
     public eColor GetColor() => myColor;
 
     public bool MyDrag

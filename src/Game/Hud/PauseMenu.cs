@@ -24,6 +24,9 @@ public sealed class PauseMenu : Behaviour
     /// <summary>Where the level's ways out lead when it is not the menu or the next level (a test play of the editor's board).</summary>
     internal Action? myLeave;
 
+    /// <summary>The level is won: from then on no panel frees the goblins again.</summary>
+    internal bool myIsWon;
+
     public bool MyIsPaused
     {
         get => myIsPaused;
@@ -160,6 +163,12 @@ public sealed class PauseMenu : Behaviour
         _ => aBuildIndex + 1,
     };
 
+    /// <summary>
+    /// The win channel's response. The goblins stopped at the win stay stopped: a pause and
+    /// resume in the two seconds before the win screen would free them to walk off the ring.
+    /// </summary>
+    public void OnLevelWinEvent() => myIsWon = true;
+
     public void IncreaseTutorialProg() => GameManager.Instance().myTutorialProg++;
 
     public void TutorialStop() => SetGoblinsEnabled(true);
@@ -183,6 +192,10 @@ public sealed class PauseMenu : Behaviour
 
     private void SetGoblinsEnabled(bool anEnabled)
     {
+        if (anEnabled && myIsWon)
+        {
+            return;
+        }
         foreach (var goblin in myGoblins)
         {
             var controller = goblin.GetBehaviour<GridSnapTest>();

@@ -17,9 +17,16 @@ public sealed class UI_Timer : Behaviour
     internal bool myIsActive = true;
     internal float myTimer;
 
+    /// <summary>
+    /// The time counted, summed in double: a float sum of frame times drifts by seconds over a
+    /// long level, differently at every frame rate. <see cref="myTimer"/> is read from it.
+    /// </summary>
+    private double myElapsed;
+
     protected override void OnStart()
     {
         myTimer = 0f;
+        myElapsed = 0d;
         myMinutesTime = 0;
         myDecSecValue = 0;
         myAbsSecValue = 0;
@@ -42,7 +49,8 @@ public sealed class UI_Timer : Behaviour
             return;
         }
         float delta = Host.Time.DeltaTime;
-        myTimer += delta;
+        myElapsed += delta;
+        myTimer = (float)myElapsed;
         secondsCounter += delta;
         if (secondsCounter >= 10f)
         {

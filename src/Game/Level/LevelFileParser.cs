@@ -30,8 +30,8 @@ namespace GoblinTrails.Game;
 /// row, so a row may well begin with the wall cell '#'. The grid is therefore always the last section.</item>
 /// <item>Header lines are "key: value" and may stand anywhere before "grid:". Keys: "name" (required,
 /// the display name, at most <see cref="MaxNameLength"/> characters), "index" (required, 0 to
-/// <see cref="MaxIndex"/>), "spacing" (optional, column spacing then row spacing, each 1 to
-/// <see cref="MaxSpacing"/>, default 1 1). Each key appears once; other keys are errors.</item>
+/// <see cref="MaxIndex"/>), "spacing" (optional, column spacing then row spacing; only "1 1" is
+/// taken, since a step, a hop and a portal's front all go one unit). Each key appears once; other keys are errors.</item>
 /// <item>"legend:" (optional, once) starts the legend. A legend entry is a one-character symbol, blank
 /// space and a kind with its arguments: "floor", "wall", "empty", "start COLOUR YAW", "end COLOUR",
 /// "bridge YAW", "portal PAIR YAW", "plate COLOUR", "door COLOUR". Colours are red, yellow, green,
@@ -59,7 +59,8 @@ public sealed class LevelFileParser
     public const int MaxRows = 200;
     public const int MaxFileBytes = 1024 * 1024;
     public const int MaxIndex = 9;
-    public const int MaxSpacing = 100;
+    /// <summary>The one spacing a board is played at: every step goes between tiles one unit apart.</summary>
+    public const int PlayableSpacing = 1;
     public const int MaxNameLength = 80;
     public const int MaxPairNameLength = 32;
 
@@ -440,16 +441,17 @@ public sealed class LevelFileParser
 
     private int ParseSpacing(string aLine, int aLineNumber, List<Token> someTokens, int aPosition, string aWhat)
     {
-        string expected = $"{aWhat} as a whole number from 1 to {MaxSpacing}";
+        string expected = $"{aWhat} {PlayableSpacing}";
         if (someTokens.Count <= aPosition)
         {
             throw Error(aLineNumber, EndColumn(aLine), $"expected {expected}, found the end of the line");
         }
 
         Token token = someTokens[aPosition];
-        if (!int.TryParse(token.Text, NumberStyles.None, CultureInfo.InvariantCulture, out int spacing) || spacing < 1 || spacing > MaxSpacing)
+        if (!int.TryParse(token.Text, NumberStyles.None, CultureInfo.InvariantCulture, out int spacing) || spacing != PlayableSpacing)
         {
-            throw Error(aLineNumber, Column(aLine, token.Start), $"expected {expected}, found {Quote(token.Text)}");
+            throw Error(aLineNumber, Column(aLine, token.Start),
+                $"expected {expected} (tiles one unit apart: goblins step only between neighbours that close), found {Quote(token.Text)}");
         }
 
         return spacing;

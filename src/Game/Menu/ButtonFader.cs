@@ -73,16 +73,31 @@ public sealed class ButtonFader : Behaviour
             myBook.CurrentPage = 0;
         }
         mySpriteIndex = 0;
-        myStartButton?.OnClick.Add(StartButtonClicked);
-        myPlayButton?.OnClick.Add(PlayButtonClicked);
-        myEasyButton?.OnClick.Add(EasyButtonClick);
-        myMediumButton?.OnClick.Add(MediumButtonClick);
-        myHardButton?.OnClick.Add(HardButtonClick);
-        myOptionButton?.OnClick.Add(OptionButtonClicked);
-        myCreditsButton?.OnClick.Add(CreditsButtonClick);
-        myBackButton?.OnClick.Add(BackButtonClicked);
+        myStartButton?.OnClick.Add(WhenStill(StartButtonClicked));
+        myPlayButton?.OnClick.Add(WhenStill(PlayButtonClicked));
+        myEasyButton?.OnClick.Add(WhenStill(EasyButtonClick));
+        myMediumButton?.OnClick.Add(WhenStill(MediumButtonClick));
+        myHardButton?.OnClick.Add(WhenStill(HardButtonClick));
+        myOptionButton?.OnClick.Add(WhenStill(OptionButtonClicked));
+        myCreditsButton?.OnClick.Add(WhenStill(CreditsButtonClick));
+        myBackButton?.OnClick.Add(WhenStill(BackButtonClicked));
         PageChecker();
     }
+
+    /// <summary>
+    /// A page button does nothing while a page turns: the turn would be refused, yet the page
+    /// state and picture would change, and the book would show one page's buttons on another.
+    /// </summary>
+    private Action WhenStill(Action aHandler) => () =>
+    {
+        if (!IsTurning)
+        {
+            aHandler();
+        }
+    };
+
+    /// <summary>Whether a page of the book is turning now.</summary>
+    public bool IsTurning => IsAlive(myFlip) && myFlip!.IsTurning;
 
     /// <summary>The 25 controls in the order PageChecker sets them.</summary>
     private Behaviour?[] Controls() =>

@@ -43,7 +43,7 @@ public sealed partial class GameManager
             if (myKeepUnreadableSave)
             {
                 myKeepUnreadableSave = false;
-                KeepUnreadableAside(folder);
+                UnreadableFile.KeepAside(folder, SaveFileName, UnreadableCopyName, Host?.Log, "save");
             }
             folder.ReplaceAtomically(SaveFileName, bytes);
         }
@@ -51,39 +51,6 @@ public sealed partial class GameManager
         {
             throw new PlatformException($"Could not write {folder.PathOf(SaveFileName)}: {exception.Message}");
         }
-    }
-
-    /// <summary>
-    /// A save this build cannot read may still be someone's progress: before the first write
-    /// replaces it, it is renamed aside (never copied, so a huge file costs no disk), under the
-    /// first free name. When no name takes it, a warning says so and the save goes on.
-    /// </summary>
-    private void KeepUnreadableAside(PersistentDataFolder aFolder)
-    {
-        const int MaxNames = 10;
-        string source = aFolder.PathOf(SaveFileName);
-        for (int attempt = 0; attempt < MaxNames; attempt++)
-        {
-            string name = attempt == 0 ? UnreadableCopyName : $"{UnreadableCopyName}.{attempt}";
-            try
-            {
-                if (File.Exists(aFolder.PathOf(name)) || Directory.Exists(aFolder.PathOf(name)))
-                {
-                    continue;
-                }
-                File.Move(source, aFolder.PathOf(name), false);
-                Host?.Log.Warning($"The unreadable save was kept as {aFolder.PathOf(name)}");
-                return;
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-            {
-                if (!File.Exists(source) && !Directory.Exists(source))
-                {
-                    return;
-                }
-            }
-        }
-        Host?.Log.Warning($"The unreadable save could not be kept aside; the new save replaces {source}");
     }
 
     /// <summary>A volume read from a save that is no number, or out of 0 to 1, is brought into 0 to 1 (the default for no number).</summary>

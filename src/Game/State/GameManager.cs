@@ -20,6 +20,12 @@ public sealed partial class GameManager : SingletonScriptableObject<GameManager>
     internal string myCurrentMusic = "";
     internal eColor myLatestDraggedGoblinColor;
 
+    /// <summary>progress.json beside the save: read when the state is enabled, written at every change.</summary>
+    internal ProgressStore myProgress = ProgressStore.InMemory();
+
+    /// <summary>The day the run takes as today (the daily puzzle, the streak); the computer's date unless a run fixes it.</summary>
+    internal Func<DateOnly>? myToday;
+
     public void SetCurrentLevelData(LevelData? aLevelData) => myCurrentLevelData = aLevelData;
 
     public LevelData? GetCurrentLevelData() => myCurrentLevelData;
@@ -93,7 +99,14 @@ public sealed partial class GameManager : SingletonScriptableObject<GameManager>
     {
         myLatestDraggedGoblinColor = eColor.eNone;
         LoadSave();
+        myProgress = ProgressStore.Load(Folder(), Host?.Log, myToday);
     }
+
+    /// <summary>The progress file of this run (records of the catalog's levels, dailies, settings and any other section).</summary>
+    public ProgressStore GetProgress() => myProgress;
+
+    /// <summary>Today as the run sees it.</summary>
+    public DateOnly Today() => myToday?.Invoke() ?? DateOnly.FromDateTime(DateTime.Now);
 
     /// <summary>The save at the end of the run could not be written: the run's exit status says so.</summary>
     public bool MyEndOfRunSaveFailed { get; private set; }
@@ -102,6 +115,11 @@ public sealed partial class GameManager : SingletonScriptableObject<GameManager>
     {
         myCurrentPage = 0;
         mySpriteIndex = 0;
+        // A progress write that failed during the run is tried once more; failing again is the run's failed save too.
+        if (!myProgress.TryWriteAgain())
+        {
+            MyEndOfRunSaveFailed = true;
+        }
         try
         {
             SaveGame();

@@ -1,16 +1,16 @@
 // Base of a data asset type that exists once per run, reached through Instance(): the first
-// lookup finds it among the packed resources and caches it until the asset is gone.
+// lookup finds it among the packed resources of the calling thread's run and caches it there.
 namespace GoblinTrails.Game;
 
 using GoblinTrails.Platform;
 
 public abstract class SingletonScriptableObject<T> : DataAsset where T : SingletonScriptableObject<T>
 {
-    private static T? myInstance;
-
     public static T Instance()
     {
-        if (myInstance == null || !IsAlive(myInstance))
+        var cache = RunStatics.Current.mySingletons;
+        T? instance = cache.TryGetValue(typeof(T), out DataAsset? cached) ? (T)cached : null;
+        if (instance == null || !IsAlive(instance))
         {
             T[] found = PackedResources.Active?.LoadAll<T>("") ?? Array.Empty<T>();
             if (found.Length == 0)
@@ -21,11 +21,12 @@ public abstract class SingletonScriptableObject<T> : DataAsset where T : Singlet
             {
                 found[0].Host?.Log.Warning("WARNING: Multiple instances of the SingletonScriptableObject found in the resources");
             }
-            myInstance = found[0];
+            instance = found[0];
+            cache[typeof(T)] = instance;
         }
-        return myInstance;
+        return instance;
     }
 
-    /// <summary>Forgets the cached instance; the host calls this when a run ends.</summary>
-    internal static void ResetCache() => myInstance = null;
+    /// <summary>Forgets the cached instance of the calling thread's run.</summary>
+    internal static void ResetCache() => RunStatics.Current.mySingletons.Remove(typeof(T));
 }

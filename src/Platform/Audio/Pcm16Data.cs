@@ -1,9 +1,8 @@
 // The samples of a 16-bit clip: held in memory, or read from a file a block at a time as they are
 // played, so a long loop kept on disk costs one block of memory instead of all of it.
-// Made when a clip is first needed; read by the mixer, under its lock, while the clip sounds.
+// Made when a clip is first needed; read while the clip sounds, each mixer through its own block.
 namespace GoblinTrails.Platform;
 
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
@@ -14,16 +13,13 @@ public sealed class Pcm16Data
 
     private readonly SafeFileHandle? myFile;
     private readonly long myOffset;
-    private readonly short[] myBlock;
-    private int myBlockStart;
-    private int myBlockLength;
+    private readonly short[]? mySamples;
 
     /// <summary>Samples held in memory; the array is handed over and must not change afterwards.</summary>
     public Pcm16Data(short[] someSamples)
     {
         ArgumentNullException.ThrowIfNull(someSamples);
-        myBlock = someSamples;
-        myBlockLength = someSamples.Length;
+        mySamples = someSamples;
         Length = someSamples.Length;
     }
 
@@ -32,7 +28,6 @@ public sealed class Pcm16Data
         myFile = aFile;
         myOffset = anOffset;
         Length = aLength;
-        myBlock = new short[Math.Min(BlockSamples, aLength)];
     }
 
     /// <summary>
@@ -53,44 +48,47 @@ public sealed class Pcm16Data
     /// <summary>Whether the samples are read from a file as they play.</summary>
     public bool IsStreamed => myFile != null;
 
-    /// <summary>One sample; reading from a file loads the block that holds it. Not for several threads at once.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    /// <summary>One sample, read on its own: a player reads through a block of its own instead.</summary>
     public short At(int anIndex)
     {
-        int inBlock = anIndex - myBlockStart;
-        if ((uint)inBlock >= (uint)myBlockLength)
+        ArgumentOutOfRangeException.ThrowIfNegative(anIndex);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(anIndex, Length);
+        if (mySamples != null)
         {
-            Load(anIndex);
-            inBlock = anIndex - myBlockStart;
+            return mySamples[anIndex];
         }
-        return myBlock[inBlock];
+        Span<short> one = stackalloc short[1];
+        Read(anIndex, one);
+        return one[0];
     }
 
-    /// <summary>Every sample in a new array, read apart from the block the mixer plays from.</summary>
+    /// <summary>The samples, when they are held in memory; null when they are read from a file.</summary>
+    internal short[]? InMemory => mySamples;
+
+    /// <summary>Every sample in a new array.</summary>
     public short[] CopyAll()
     {
-        if (myFile == null)
+        if (mySamples != null)
         {
-            return (short[])myBlock.Clone();
+            return (short[])mySamples.Clone();
         }
         var all = new short[Length];
         Read(0, all);
         return all;
     }
 
-    private void Load(int anIndex)
+    /// <summary>
+    /// Samples from <paramref name="aFirst"/> on into <paramref name="someSamples"/>; several
+    /// readers may read at once (two runs of one process playing the same loop).
+    /// </summary>
+    internal void Read(int aFirst, Span<short> someSamples)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(anIndex);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(anIndex, Length);
-        int start = anIndex / myBlock.Length * myBlock.Length;
-        int length = Math.Min(myBlock.Length, Length - start);
-        Read(start, myBlock.AsSpan(0, length));
-        myBlockStart = start;
-        myBlockLength = length;
-    }
+        if (mySamples != null)
+        {
+            mySamples.AsSpan(aFirst, someSamples.Length).CopyTo(someSamples);
+            return;
+        }
 
-    private void Read(int aFirst, Span<short> someSamples)
-    {
         Span<byte> bytes = MemoryMarshal.AsBytes(someSamples);
         long at = myOffset + 2L * aFirst;
         try

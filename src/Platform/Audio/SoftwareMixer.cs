@@ -20,6 +20,8 @@ public sealed class SoftwareMixer
     private readonly Lock mySync = new();
     private readonly List<AudioOutput> myOutputs = [];
     private readonly AudioVoice[] myOneShots;
+    // The blocks this mixer reads streamed clips through, one per clip, made when it first plays.
+    private readonly List<Pcm16Block> myBlocks = [];
     private long myStartCounter;
 
     public SoftwareMixer(int aOneShotVoices = DefaultOneShotVoices)
@@ -221,12 +223,19 @@ public sealed class SoftwareMixer
         }
     }
 
-    private static void RenderVoice(ref AudioVoice aVoice, bool aLoop, Span<float> someMix, int aFrames)
+    private void RenderVoice(ref AudioVoice aVoice, bool aLoop, Span<float> someMix, int aFrames)
     {
         AudioClip clip = aVoice.myClip!;
         if (clip.Pcm16 is { } pcm16)
         {
-            RenderVoice(ref aVoice, new Pcm16Samples(pcm16), aLoop, someMix, aFrames);
+            if (pcm16.InMemory is { } inMemory)
+            {
+                RenderVoice(ref aVoice, new Pcm16Samples(inMemory), aLoop, someMix, aFrames);
+            }
+            else
+            {
+                RenderVoice(ref aVoice, new StreamedSamples(BlockOf(pcm16)), aLoop, someMix, aFrames);
+            }
         }
         else
         {
@@ -322,8 +331,27 @@ public sealed class SoftwareMixer
         public float At(int anIndex) => someSamples[anIndex];
     }
 
-    private readonly struct Pcm16Samples(Pcm16Data someSamples) : ISampleReader
+    private Pcm16Block BlockOf(Pcm16Data aSource)
     {
-        public float At(int anIndex) => someSamples.At(anIndex) * AudioClip.Pcm16Step;
+        foreach (var block in myBlocks)
+        {
+            if (ReferenceEquals(block.Source, aSource))
+            {
+                return block;
+            }
+        }
+        var made = new Pcm16Block(aSource);
+        myBlocks.Add(made);
+        return made;
+    }
+
+    private readonly struct Pcm16Samples(short[] someSamples) : ISampleReader
+    {
+        public float At(int anIndex) => someSamples[anIndex] * AudioClip.Pcm16Step;
+    }
+
+    private readonly struct StreamedSamples(Pcm16Block aBlock) : ISampleReader
+    {
+        public float At(int anIndex) => aBlock.At(anIndex) * AudioClip.Pcm16Step;
     }
 }

@@ -21,10 +21,8 @@ public sealed class PersistentDataFolder
 
     public string Path { get; }
 
-    // Linux and other Unix systems: $XDG_DATA_HOME (when set to an absolute path) or ~/.local/share;
-    // Windows and macOS: the roaming application-data folder. Then the game's own folder inside it.
-    public static PersistentDataFolder ForCurrentUser() =>
-        new(ResolveDesktopPath(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS(), Environment.GetEnvironmentVariable, Environment.GetFolderPath));
+    // The desktop's usual place for the current user (moved there from where earlier builds kept it).
+    public static PersistentDataFolder ForCurrentUser() => new(DesktopDataLocation.ForCurrentUser.Path);
 
     public string PathOf(string aName) => System.IO.Path.Combine(Path, RequireFileName(aName));
 
@@ -120,33 +118,6 @@ public sealed class PersistentDataFolder
             throw new IOException($"Could not create the data folder '{Path}': {exception.Message}", exception);
         }
         AtomicFile.Replace(path, aHead, aBody);
-    }
-
-    internal static string ResolveDesktopPath(
-        bool anIsWindowsOrMac,
-        Func<string, string?> aGetVariable,
-        Func<Environment.SpecialFolder, string> aGetFolder)
-    {
-        string root;
-        if (anIsWindowsOrMac)
-        {
-            root = aGetFolder(Environment.SpecialFolder.ApplicationData);
-        }
-        else
-        {
-            // The base-directory rules say a relative value is invalid and must be ignored.
-            string? dataHome = aGetVariable("XDG_DATA_HOME");
-            string home = aGetFolder(Environment.SpecialFolder.UserProfile);
-            root = !string.IsNullOrEmpty(dataHome) && System.IO.Path.IsPathFullyQualified(dataHome)
-                ? dataHome
-                : string.IsNullOrEmpty(home) ? string.Empty : System.IO.Path.Combine(home, ".local", "share");
-        }
-        // Without a home folder (a bare service account) the game still needs somewhere to save.
-        if (string.IsNullOrEmpty(root))
-        {
-            root = AppContext.BaseDirectory;
-        }
-        return System.IO.Path.Combine(root, GameFolderName);
     }
 
     // Names stay inside the folder: no separators, no "." or "..", nothing the file system refuses.

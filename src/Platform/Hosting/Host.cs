@@ -11,6 +11,10 @@ public sealed class Host : IDisposable
     private readonly FrameLoop myLoop;
     private readonly Action myRaiseFrameEnded;
     private bool myShutDown;
+    private readonly Dictionary<Type, object> myScoped = new();
+
+    [ThreadStatic]
+    private static Host? ourCurrent;
 
     public Host(HostSettings? someSettings = null)
     {
@@ -34,12 +38,43 @@ public sealed class Host : IDisposable
         Screen = new Screen(Settings.ScreenWidth, Settings.ScreenHeight);
         Sequences = new SequenceRunner(this);
         DataFolder = Settings.DataFolder != null ? new PersistentDataFolder(Settings.DataFolder) : PersistentDataFolder.ForCurrentUser();
+        foreach (LogEntry moved in Settings.DataFolder == null ? DesktopDataLocation.ForCurrentUser.Report : [])
+        {
+            Log.Write(moved.Level, moved.Text);
+        }
         Ui = new UiEvents(this);
         myLoop = new FrameLoop(this);
         myRegistry = new SceneRegistry(this, myLoop);
         myLoop.Attach(myRegistry);
         myRaiseFrameEnded = () => FrameEnded?.Invoke(this);
-        PackedResources.Active = Resources;
+        ourCurrent = this;
+    }
+
+    /// <summary>
+    /// The host running on the calling thread: the one last created, stepped or shut down on it, while
+    /// it is not shut down. The game's run-wide access points resolve through it, so hosts on
+    /// different threads (tests side by side) never see each other's state.
+    /// </summary>
+    public static Host? Current => ourCurrent is { myShutDown: false } current ? current : null;
+
+    /// <summary>Makes this host the one the calling thread's access points resolve through.</summary>
+    public void MakeCurrent() => ourCurrent = this;
+
+    /// <summary>
+    /// State of type T that lives as long as this host: made on first use, gone with the host.
+    /// The game keeps its run-wide values here instead of in process-wide statics.
+    /// </summary>
+    public T Scoped<T>() where T : class, new()
+    {
+        lock (myScoped)
+        {
+            if (!myScoped.TryGetValue(typeof(T), out object? value))
+            {
+                value = new T();
+                myScoped.Add(typeof(T), value);
+            }
+            return (T)value;
+        }
     }
 
     /// <summary>The software mixer of the run: the desktop streams what it renders, headless runs may record it.</summary>
@@ -244,6 +279,7 @@ public sealed class Host : IDisposable
         {
             return;
         }
+        ourCurrent = this;
         myLoop.Step(aDeltaSeconds);
         if (FrameEnded != null)
         {
@@ -331,6 +367,10 @@ public sealed class Host : IDisposable
         {
             return;
         }
+        // The run's last callbacks (a data asset saving as it is disabled) reach this run's access
+        // points, whichever host the thread ran last; that one is current again afterwards.
+        Host? before = ourCurrent;
+        ourCurrent = this;
         myRegistry.DestroyRoots(false);
         myRegistry.RunPendingDestroys();
         myRegistry.Compact();
@@ -338,10 +378,7 @@ public sealed class Host : IDisposable
         Resources.UnloadAll();
         myShutDown = true;
         Guard("shutdown", "host", () => ShuttingDown?.Invoke(this));
-        if (PackedResources.Active == Resources)
-        {
-            PackedResources.Active = null;
-        }
+        ourCurrent = before == this ? null : before;
     }
 
     public void Dispose() => Shutdown();

@@ -10,8 +10,8 @@ public sealed class PackedResources
 
     internal PackedResources(Host aHost) => myHost = aHost;
 
-    /// <summary>The resources of the running host; lookups that have no scene object to start from use it.</summary>
-    public static PackedResources? Active { get; internal set; }
+    /// <summary>The resources of the host running on the calling thread; lookups that have no scene object to start from use it.</summary>
+    public static PackedResources? Active => Host.Current?.Resources;
 
     public void Add(DataAsset anAsset) => myAssets.Add(anAsset);
 

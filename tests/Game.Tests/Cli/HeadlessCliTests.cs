@@ -5,7 +5,6 @@ namespace GoblinTrails.Game.Tests;
 using System.Text.Json;
 using GoblinTrails.Desktop;
 
-[Collection(GameRunCollection.Name)]
 public sealed class HeadlessCliTests : IDisposable
 {
     private const string FourByFour = """
@@ -37,6 +36,26 @@ public sealed class HeadlessCliTests : IDisposable
     }
 
     private static (int Exit, string Out, string Error) RunMain(params string[] someArgs) => MainRun.Of(someArgs);
+
+    [Fact]
+    public void TheVersionIsPrintedAndShownOnTheCreditsPage()
+    {
+        var (exit, output, _) = RunMain("--version");
+
+        Assert.Equal(0, exit);
+        Assert.Equal($"Goblin Trails {GameVersion.Text}", output.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+", GameVersion.Text);
+
+        string script = Path.Combine(myFolder, "credits.script");
+        File.WriteAllText(script, "press StartButton\nwait 1.1\npress CreditsButton\nwait 1.1\n");
+        (exit, _, string error) = RunMain("--headless", "--scene", "1", "--data-dir", DataDir, "--script", script, "--dump", DumpPath);
+
+        Assert.True(exit == 0, error);
+        using var dump = JsonDocument.Parse(File.ReadAllText(DumpPath));
+        var line = dump.RootElement.GetProperty("ui").EnumerateArray().Single(entry => entry.GetProperty("name").GetString() == "Credits Version");
+        Assert.True(line.GetProperty("shown").GetBoolean());
+        Assert.Equal($"Version {GameVersion.Text}", line.GetProperty("text").GetString());
+    }
 
     [Fact]
     public void AHeadlessRunOfALevelFileDumpsItsBoard()

@@ -8,7 +8,6 @@ using System.Text.Json;
 using GoblinTrails.Desktop;
 using GoblinTrails.Platform;
 
-[Collection(GameRunCollection.Name)]
 public sealed class InterfaceDumpTests
 {
     private static void BuildMenu(Host aHost)

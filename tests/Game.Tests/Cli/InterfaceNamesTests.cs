@@ -5,7 +5,6 @@ namespace GoblinTrails.Game.Tests;
 
 using System.Text.Json;
 
-[Collection(GameRunCollection.Name)]
 public sealed class InterfaceNamesTests : IDisposable
 {
     private const string LevelControls =

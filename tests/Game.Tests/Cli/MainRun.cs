@@ -8,18 +8,8 @@ internal static class MainRun
 {
     public static (int Exit, string Out, string Error) Of(params string[] someArgs)
     {
-        var (oldOut, oldError) = (Console.Out, Console.Error);
         var (output, error) = (new StringWriter(), new StringWriter());
-        Console.SetOut(output);
-        Console.SetError(error);
-        try
-        {
-            return (Program.Main(someArgs), output.ToString(), error.ToString());
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldError);
-        }
+        int exit = ConsoleCapture.Into(output, error, () => Program.Main(someArgs));
+        return (exit, output.ToString(), error.ToString());
     }
 }

@@ -6,7 +6,6 @@ namespace GoblinTrails.Game.Tests;
 using System.Text.Json;
 using GoblinTrails.Game;
 
-[Collection(GameRunCollection.Name)]
 public sealed class PlayerRoadTests : IDisposable
 {
     private readonly string myFolder = Directory.CreateTempSubdirectory("player-road-").FullName;

@@ -5,6 +5,7 @@ namespace GoblinTrails.Game.Tests;
 using GoblinTrails.Desktop;
 using GoblinTrails.Platform;
 
+[Collection(WindowCollection.Name)]
 public sealed class AudioPumpTests
 {
     /// <summary>A sound card that records what it is handed; it asks for a buffer as many times as it is told to.</summary>

@@ -8,6 +8,7 @@ using GoblinTrails.Platform;
 using Raylib_cs;
 using Xunit.Abstractions;
 
+[Collection(WindowCollection.Name)]
 public sealed class DesktopWindowTests
 {
     private readonly ITestOutputHelper myOutput;

@@ -7,6 +7,7 @@ using GoblinTrails.Platform;
 using Raylib_cs;
 using Xunit.Abstractions;
 
+[Collection(WindowCollection.Name)]
 public sealed class DetailWindowTests(ITestOutputHelper anOutput)
 {
     // Below the level's top bar, whose clock reads the real time the window ran.

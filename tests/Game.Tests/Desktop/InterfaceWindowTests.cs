@@ -9,6 +9,7 @@ using GoblinTrails.Platform;
 using Raylib_cs;
 using Xunit.Abstractions;
 
+[Collection(WindowCollection.Name)]
 public sealed class InterfaceWindowTests
 {
     private static readonly Rgba ourBackground = new(30, 34, 46);

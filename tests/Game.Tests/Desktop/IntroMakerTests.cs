@@ -5,7 +5,7 @@ namespace GoblinTrails.Game.Tests;
 using GoblinTrails.Desktop;
 using GoblinTrails.Platform;
 
-[Collection(GameRunCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class IntroMakerTests
 {
     [WindowFact]

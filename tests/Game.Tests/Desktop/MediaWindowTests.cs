@@ -9,6 +9,7 @@ using GoblinTrails.Platform;
 using Raylib_cs;
 using Xunit.Abstractions;
 
+[Collection(WindowCollection.Name)]
 public sealed class MediaWindowTests
 {
     private static readonly Rgba[] ourPageColors =

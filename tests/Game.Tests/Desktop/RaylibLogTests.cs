@@ -5,6 +5,7 @@ namespace GoblinTrails.Game.Tests;
 using GoblinTrails.Desktop;
 using Raylib_cs;
 
+[Collection(WindowCollection.Name)]
 public sealed class RaylibLogTests
 {
     private static List<string> Captured(Action anAction)

@@ -9,7 +9,7 @@ using System.Text.Json.Nodes;
 using GoblinTrails.Desktop;
 using GoblinTrails.Platform;
 
-[Collection(GameRunCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class RecordReplayTests : IDisposable
 {
     private readonly string myFolder = Directory.CreateTempSubdirectory("record-replay-").FullName;
@@ -55,19 +55,7 @@ public sealed class RecordReplayTests : IDisposable
     /// </summary>
     private static (int Exit, string Said) RunWindow(LaunchOptions anOptions, Func<ITouchSource> aFinger) =>
         TestWindow.Retried(
-            someMessages =>
-            {
-                var oldError = Console.Error;
-                Console.SetError(someMessages);
-                try
-                {
-                    return WindowRun.Run(anOptions, null, aFinger());
-                }
-                finally
-                {
-                    Console.SetError(oldError);
-                }
-            },
+            someMessages => ConsoleCapture.Into(Console.Out, someMessages, () => WindowRun.Run(anOptions, null, aFinger())),
             () =>
             {
                 TempFolder.Delete(anOptions.DataDir!);

@@ -8,6 +8,7 @@ using GoblinTrails.Game;
 using GoblinTrails.Platform;
 using Raylib_cs;
 
+[Collection(WindowCollection.Name)]
 public sealed class SandboxWindowTests
 {
     [WindowFact]

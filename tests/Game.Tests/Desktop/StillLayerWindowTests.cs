@@ -7,6 +7,7 @@ using GoblinTrails.Desktop;
 using GoblinTrails.Platform;
 using Raylib_cs;
 
+[Collection(WindowCollection.Name)]
 public sealed class StillLayerWindowTests
 {
     private const int Side = 40;

@@ -1,4 +1,4 @@
-// The rules of bridges and portals do not depend on the frame rate: the same finger script
+// The rules of bridges, portals and end tiles do not depend on the frame rate: the same finger script
 // played at 30 to 240 frames a second, and at every phase of the frames against the 0.02 s
 // physics steps, ends in the same board, the one the rules describe.
 namespace GoblinTrails.Game.Tests;
@@ -44,8 +44,40 @@ public sealed class FrameRateTests
           . . . . .
         """;
 
+    private const string Ring = """
+        legend:
+          R start red 90
+          r end red
+        grid:
+          R . r . .
+        """;
+
+    private const string TwoRings = """
+        legend:
+          R start red 90
+          B start blue 90
+          r end red
+          b end blue
+        grid:
+          R . r . .
+          B . . b .
+        """;
+
     public static TheoryData<string, string, string, string> Scripts() => new()
     {
+        {
+            "a fast drag onto the last ring wins there: the goblin stops on it and the clock stops",
+            Ring,
+            "down 0 0\nmove 1 0\nmove 2 0\nmove 3 0\nup\nwait 3",
+            "eRed (0,1,0) yaw 90 floor vis drag | RedChain (-2,1.25,0) RedChain (-1,1.25,0)\nhome 1, won 1, clock stopped"
+        },
+        {
+            "a fast drag over a ring while another is open connects and disconnects once each",
+            TwoRings,
+            "down 0 0\nmove 1 0\nmove 2 0\nmove 3 0\nup\ndown 0 1\nmove 1 1\nmove 2 1\nmove 3 1\nup\nwait 0.5",
+            "eRed (1,1,0.5) yaw 90 floor vis | RedChain (-2,1.25,0.5) RedChain (-1,1.25,0.5) RedChain (0,1.25,0.5)\n" +
+            "eBlue (1,1,-0.5) yaw 90 floor vis | BlueChain (-2,1.25,-0.5) BlueChain (-1,1.25,-0.5) BlueChain (0,1.25,-0.5)\nhome 1, won 0, clock runs"
+        },
         {
             "step straight back onto the own down link on a bridge top takes it up",
             Line,
@@ -114,6 +146,14 @@ public sealed class FrameRateTests
             {
                 text.Append(' ').Append(link.Name).Append(' ').Append(Point(link.Position));
             }
+        }
+        if (aBoard.Host.FindBehaviours<EndTileScr>().Any())
+        {
+            var hud = aBoard.Host.Find(Hud.ObjectName)!;
+            string? home = hud.GetBehaviour<LevelInfo>()!.GetConnectedGoblinTxt()?.Text;
+            int won = aBoard.LogCount("\"WinSound\" making some noise");
+            bool running = hud.GetBehaviour<UI_Timer>()!.MyIsActive;
+            text.Append(CultureInfo.InvariantCulture, $"\nhome {home}, won {won}, clock {(running ? "runs" : "stopped")}");
         }
         return text.ToString();
     }

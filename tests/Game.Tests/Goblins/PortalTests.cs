@@ -81,4 +81,70 @@ public sealed class PortalTests
         Assert.Empty(red.Trail);
         Assert.Equal(2, board.LogCount("\"Portal\" making some noise"));
     }
+
+    private const string CutLevel = """
+        legend:
+          R start red 180
+          B start blue 0
+          A portal one 270
+          P portal one 0
+        grid:
+          . A . . . .
+          R . . . . .
+          . . . P . .
+          . . . . . .
+          . . . B . .
+        """;
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    [InlineData(1f / 240f)]
+    public void ACutOntoTheLinkOnAnExitPortalTakesTheGoblinBackToTheEntrysFront(float aDt)
+    {
+        using var board = Board.Grid(CutLevel, aDt: aDt);
+        var red = board.Goblin(eColor.eRed);
+        board.Play("down 0 1\nmove 0 0\nmove 1 0\nup");
+        Assert.Equal(board.At(3, 1, 1f), red.Owner.Position);
+
+        // The tap on the link lying on P goes back through the pair: red stands on A's front
+        // where it stood before it entered, and the link it laid there is taken up too.
+        board.Play("tap 3 2 0.05");
+        Assert.Equal(board.At(0, 0, 1f), red.Owner.Position);
+        Assert.Equal(new[] { board.At(0, 1, 1.25f) }, red.Trail.Select(l => l.Position));
+        board.Play("down 3 2\nmove 4 2\nup\nwait 0.2");
+        Assert.Equal(board.At(0, 0, 1f), red.Owner.Position);
+        Assert.Single(red.Trail);
+
+        // From A's front the goblin goes through again and on as before.
+        board.Play("down 0 0\nmove 1 0\nup\ndown 3 1\nmove 4 1\nup");
+        Assert.Equal(board.At(4, 1, 1f), red.Owner.Position);
+        Assert.Equal(new[] { board.At(0, 1, 1.25f), board.At(0, 0, 1.25f), board.At(3, 2, 1.25f), board.At(3, 1, 1.25f) },
+            red.Trail.Select(l => l.Position));
+    }
+
+    [Fact]
+    public void ACutOntoAnExitLinkRightAfterTheStartSendsTheGoblinHome()
+    {
+        using var board = Board.Grid(Pair("."));
+        var red = board.Goblin(eColor.eRed);
+        board.Play("down 0 0\nmove 1 0\nup\ndown 4 0\nmove 4 1\nup\ntap 3 0 0.05");
+        Assert.Equal(board.At(0, 0, 1f), red.Owner.Position);
+        Assert.Empty(red.Trail);
+    }
+
+    [Fact]
+    public void AGoblinLeftOnAPortalTileLeavesItOnlyByItsFront()
+    {
+        using var board = Board.Grid(Pair("."));
+        var red = board.Goblin(eColor.eRed);
+        // Where a pair has no way out at all the goblin stays on the portal it entered.
+        red.StandOn(board.At(3, 0, 1f));
+        board.Play("down 3 0\nmove 3 1\nup");
+        Assert.Equal(board.At(3, 0, 1f), red.Owner.Position);
+        Assert.Empty(red.Trail);
+        board.Play("down 3 0\nmove 4 0\nup");
+        Assert.Equal(board.At(4, 0, 1f), red.Owner.Position);
+    }
 }

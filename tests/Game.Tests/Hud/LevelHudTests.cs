@@ -91,4 +91,21 @@ public sealed class LevelHudTests
         info.ResetLvlInfo();
         Assert.Equal(("0", "0", "1", "2"), (info.myMovesCounterTxt!.Text, info.myConnectedGoblinTxt!.Text, info.myLevelTxt!.Text, info.myTotalGoblinsTxT!.Text));
     }
+
+    [Theory]
+    [InlineData(240)]
+    [InlineData(144)]
+    [InlineData(60)]
+    public void TheClockDoesNotDriftWithTheFrameRate(int aRate)
+    {
+        // Four minutes of frames: a float sum of them drifts by a tenth of a second or more.
+        using var board = Board.Grid("legend:\n  R start red 90\ngrid:\n  R\n", aDt: 1f / aRate);
+        var (_, timer) = Hud(board);
+        int frames = 240 * aRate;
+        for (int i = 1; i < frames; i++)
+        {
+            board.Host.Step(board.Dt);
+        }
+        Assert.InRange(timer.GetTimeTakenToComplete(), 240f - 0.001f, 240f + 0.001f);
+    }
 }

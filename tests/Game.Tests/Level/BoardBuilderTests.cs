@@ -5,7 +5,6 @@ namespace GoblinTrails.Game.Tests;
 using System.Numerics;
 using GoblinTrails.Platform;
 
-[Collection(GameRunCollection.Name)]
 public sealed class BoardBuilderTests
 {
     private const string FourByFourWithGoblins = """

@@ -1,8 +1,8 @@
-// Names the test collection of every test that runs the game in a host. The game's access
-// points and the console are process-wide, so these tests never run side by side.
+// Names a test collection for tests that must not run beside each other (they share a file or a
+// process-wide setting); the game's own access points need none: each host has its own.
 namespace GoblinTrails.Game.Tests;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
+[CollectionDefinition(Name)]
 public sealed class GameRunCollection
 {
     public const string Name = "Game runs";

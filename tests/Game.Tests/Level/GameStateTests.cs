@@ -4,7 +4,6 @@ namespace GoblinTrails.Game.Tests;
 
 using GoblinTrails.Platform;
 
-[Collection(GameRunCollection.Name)]
 public sealed class GameStateTests
 {
     private const string MissingMessage = "Could not find any SingletonSciptableObject instances in the resources";
@@ -19,6 +18,31 @@ public sealed class GameStateTests
         Assert.Same(installed, GameManager.Instance());
         Assert.Same(installed, GameManager.Instance());
         Assert.True(installed.IsLoaded);
+    }
+
+    [Fact]
+    public void RunsOnTwoThreadsEachReachTheirOwnGameStateAudioManagerAndVolumes()
+    {
+        // Both runs are made and stepped before either looks, so each would see the other's
+        // state if the access points were shared by the process.
+        using var ready = new Barrier(2);
+        var seen = new (GameManager Made, GameManager Found, AudioManager? Audio, float Volume, bool AudioOfItsRun)[2];
+        Parallel.For(0, 2, new ParallelOptions { MaxDegreeOfParallelism = 2 }, i =>
+        {
+            using var run = BoardRun.Start(host => AudioObject.Build(host));
+            var made = GameManager.Instance();
+            AudioOptionsManager.Live()!.OnSFXStartSlider(i == 0 ? 0.2f : 0.8f);
+            run.Host.Step(BoardRun.FrameTime);
+            ready.SignalAndWait();
+            var audio = AudioManager.myInstance;
+            seen[i] = (made, GameManager.Instance(), audio, AudioOptionsManager.SFXVolume, audio?.Host == run.Host);
+            ready.SignalAndWait();
+        });
+
+        Assert.NotSame(seen[0].Made, seen[1].Made);
+        Assert.All(seen, s => Assert.Same(s.Made, s.Found));
+        Assert.All(seen, s => Assert.True(s.AudioOfItsRun));
+        Assert.Equal([0.2f, 0.8f], seen.Select(s => s.Volume));
     }
 
     [Fact]

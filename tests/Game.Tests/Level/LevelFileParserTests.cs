@@ -69,9 +69,9 @@ public class LevelFileParserTests
 
     [Theory]
     [InlineData("", 1, 1)]
-    [InlineData("spacing: 2 3|", 2, 3)]
-    [InlineData("spacing:\t100   1|", 100, 1)]
-    public void SpacingDefaultsToOneAndTakesColumnsThenRows(string aSpacingLine, int anX, int aZ)
+    [InlineData("spacing: 1 1|", 1, 1)]
+    [InlineData("spacing:\t1   1|", 1, 1)]
+    public void SpacingDefaultsToOneAndTakesOneOne(string aSpacingLine, int anX, int aZ)
     {
         LevelFile level = LevelFileParser.Parse(Lines(Header + aSpacingLine + "grid:|."), "spacing.level");
 
@@ -147,9 +147,11 @@ public class LevelFileParserTests
         { "name: T|index: -1|grid:|.", 2, 8, "found \"-1\"" },
         { "name: T|index:|grid:|.", 2, 7, "expected a level index from 0 to 9 after \"index:\", found the end of the line" },
         { "name: T|index: 1 2|grid:|.", 2, 10, "expected nothing more after the level index, found \"2\"" },
-        { Header + "spacing: 0 1|grid:|.", 3, 10, "expected the column spacing as a whole number from 1 to 100, found \"0\"" },
-        { Header + "spacing: 1 1.5|grid:|.", 3, 12, "expected the row spacing as a whole number from 1 to 100, found \"1.5\"" },
-        { Header + "spacing: 2|grid:|.", 3, 11, "expected the row spacing as a whole number from 1 to 100, found the end of the line" },
+        { Header + "spacing: 0 1|grid:|.", 3, 10, "expected the column spacing 1 (tiles one unit apart: goblins step only between neighbours that close), found \"0\"" },
+        { Header + "spacing: 2 2|grid:|.", 3, 10, "expected the column spacing 1 (tiles one unit apart: goblins step only between neighbours that close), found \"2\"" },
+        { Header + "spacing: 1 3|grid:|.", 3, 12, "expected the row spacing 1 (tiles one unit apart: goblins step only between neighbours that close), found \"3\"" },
+        { Header + "spacing: 1 1.5|grid:|.", 3, 12, "expected the row spacing 1 (tiles one unit apart: goblins step only between neighbours that close), found \"1.5\"" },
+        { Header + "spacing: 1|grid:|.", 3, 11, "expected the row spacing 1, found the end of the line" },
         { Header + "spacing: 1 1 1|grid:|.", 3, 14, "expected nothing more after the two spacings" },
         { Header + "colour: red|grid:|.", 3, 1, "expected one of the keys name, index, spacing, legend, grid, found \"colour\"" },
         { "name T|index: 0|grid:|.", 1, 1, "expected a \"key: value\" line or a legend entry \"SYMBOL KIND ...\", found \"name\"" },

@@ -4,7 +4,6 @@ namespace GoblinTrails.Game.Tests;
 
 using GoblinTrails.Platform;
 
-[Collection(GameRunCollection.Name)]
 public sealed class StartOrderTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using System.Numerics;
 using GoblinTrails.Game;
 using GoblinTrails.Platform;
 
-[Collection(GameRunCollection.Name)]
 public sealed class IntroTests
 {
     [Fact]

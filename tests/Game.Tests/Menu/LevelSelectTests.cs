@@ -6,7 +6,6 @@ namespace GoblinTrails.Game.Tests;
 using GoblinTrails.Game;
 using GoblinTrails.Platform;
 
-[Collection(GameRunCollection.Name)]
 public sealed class LevelSelectTests
 {
     [Theory]

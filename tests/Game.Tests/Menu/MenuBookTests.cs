@@ -5,7 +5,6 @@ namespace GoblinTrails.Game.Tests;
 using GoblinTrails.Game;
 using GoblinTrails.Platform;
 
-[Collection(GameRunCollection.Name)]
 public sealed class MenuBookTests
 {
     /// <summary>The 25 controls of the book, in the order the page check sets them.</summary>
@@ -74,6 +73,38 @@ public sealed class MenuBookTests
         menu.Press("BackButton").Frames(10);
         Assert.True(menu.Flip.IsTurning);
         Assert.Equal(["BackButton"], menu.ShownOf(ourControls));
+    }
+
+    [Theory]
+    [InlineData(1f / 30f, false)]
+    [InlineData(1f / 60f, false)]
+    [InlineData(1f / 144f, true)]
+    [InlineData(1f / 240f, true)]
+    public void ASecondBackWhileThePageTurnsDoesNothing(float aDt, bool anEscape)
+    {
+        using var menu = MenuRun.Menu(aDt: aDt);
+        menu.Turn("StartButton").Turn("PlayButton").Turn("EasyButton");
+        menu.Press("BackButton").Seconds(0.2f);
+        Assert.True(menu.Flip.IsTurning);
+        if (anEscape)
+        {
+            menu.Key(Key.Escape);
+        }
+        else
+        {
+            menu.Press("BackButton");
+        }
+        menu.Seconds(1.5f);
+
+        Assert.Equal(1, menu.Log.Count("Back button is clicked."));
+        Assert.Equal((4, 2), (menu.Book.CurrentPage, menu.Fader.GetSpriteIndex()));
+        Assert.Equal(["EasyButton", "MediumButton", "HardButton", "BackButton"], menu.ShownOf(ourControls));
+        Assert.Equal(MenuPictures.Difficulty, menu.Book.Pages[4]);
+
+        // The book goes on in step: Medium turns to its list, Back twice to the main page.
+        menu.Turn("MediumButton").Turn("BackButton").Turn("BackButton");
+        Assert.Equal((2, 1), (menu.Book.CurrentPage, menu.Fader.GetSpriteIndex()));
+        Assert.Equal(["PlayButton", "OptionButton", "CreditsButton"], menu.ShownOf(ourControls));
     }
 
     [Fact]

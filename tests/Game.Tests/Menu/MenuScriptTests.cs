@@ -5,7 +5,6 @@ namespace GoblinTrails.Game.Tests;
 using System.Text.Json;
 using GoblinTrails.Desktop;
 
-[Collection(GameRunCollection.Name)]
 public sealed class MenuScriptTests : IDisposable
 {
     private readonly string myFolder = Directory.CreateTempSubdirectory("menu-script-").FullName;
@@ -17,20 +16,9 @@ public sealed class MenuScriptTests : IDisposable
         string script = Path.Combine(myFolder, "menu.script");
         string dump = Path.Combine(myFolder, "state.json");
         File.WriteAllText(script, aScript);
-        var (oldOut, oldError) = (Console.Out, Console.Error);
         var error = new StringWriter();
-        Console.SetOut(new StringWriter());
-        Console.SetError(error);
-        int exit;
-        try
-        {
-            exit = Program.Main([.. someArgs, "--headless", "--data-dir", myFolder, "--script", script, "--dump", dump]);
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldError);
-        }
+        int exit = ConsoleCapture.Into(new StringWriter(), error,
+            () => Program.Main([.. someArgs, "--headless", "--data-dir", myFolder, "--script", script, "--dump", dump]));
         Assert.True(exit == 0, error.ToString());
         return JsonDocument.Parse(File.ReadAllText(dump)).RootElement.Clone();
     }

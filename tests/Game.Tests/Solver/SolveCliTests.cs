@@ -4,7 +4,6 @@ namespace GoblinTrails.Game.Tests;
 
 using System.Text.Json;
 
-[Collection(GameRunCollection.Name)]
 public sealed class SolveCliTests : IDisposable
 {
     private const string Corridor = SolverFixtures.TwoCorridors;

@@ -1,9 +1,10 @@
-// A save that is cut short by the process dying must never leave a save.data that fails to
-// load: the stress program saves in a loop and is killed at random moments.
+// A save that is cut short by the process dying must never leave a save.data or a progress.json
+// that fails to load: the stress program saves in a loop and is killed at random moments.
 namespace GoblinTrails.Game.Tests;
 
 using System.Diagnostics;
 using GoblinTrails.Game;
+using GoblinTrails.Platform;
 
 public sealed class SaveKillTests
 {
@@ -27,6 +28,12 @@ public sealed class SaveKillTests
             byte[] bytes = File.ReadAllBytes(Path.Combine(dir, "save.data"));
             Assert.True(SaveCodec.TryDecode(bytes, out var save), $"round {round}: save.data of {bytes.Length} bytes does not load");
             Assert.NotNull(save);
+            var log = new Log();
+            var capture = new CaptureLogSink();
+            log.AddSink(capture);
+            var progress = ProgressStore.Load(new PersistentDataFolder(dir), log);
+            Assert.True(capture.Entries.Count == 0, $"round {round}: {string.Join("; ", capture.Entries.Select(e => e.Text))}");
+            Assert.NotNull(progress.GetLevel("2-1"));
         }
         // Whatever the kills left of the temporary files (and one planted to be sure) goes at the next start.
         File.WriteAllBytes(Path.Combine(dir, ".save.data.planted.tmp"), [1, 2, 3]);

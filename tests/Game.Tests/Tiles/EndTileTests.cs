@@ -104,4 +104,23 @@ public sealed class EndTileTests
         board.Play("down 0 0\nmove 1 0\nup");
         Assert.Equal(1, board.LogCount(WinSound));
     }
+
+    [Theory]
+    [InlineData(1f / 30f, "key Escape\nkey Escape")]
+    [InlineData(1f / 60f, "key Escape\nkey Escape")]
+    [InlineData(1f / 144f, "press PauseButton\npress ResumeButton")]
+    [InlineData(1f / 240f, "key Escape\npress HelpButton\nkey Escape\nkey Escape")]
+    public void APauseAndResumeBeforeTheWinScreenLeavesTheGoblinsStopped(float aDt, string aPauseAndResume)
+    {
+        using var board = Board.Grid("legend:\n  R start red 90\n  r end red\ngrid:\n  R . r\n", aDt: aDt);
+        var red = board.Goblin(eColor.eRed);
+        board.Play("down 0 0\nmove 1 0\nmove 2 0\nup\nwait 0.5\n" + aPauseAndResume);
+        Assert.False(board.Shown("PauseMenuUI"));
+        board.Play("down 2 0\nmove 1 0\nup\nwait 2.1");
+        Assert.Equal(board.At(2, 0, 1f), red.Owner.Position);
+        Assert.False(red.Enabled);
+        Assert.Equal("1", board.Host.Find(Hud.ObjectName)!.GetBehaviour<LevelInfo>()!.GetConnectedGoblinTxt()!.Text);
+        Assert.True(board.Shown("WinScreen"));
+        Assert.Equal(1, board.LogCount(WinSound));
+    }
 }

@@ -74,6 +74,23 @@ public class Pcm16DataTests : IDisposable
     }
 
     [Fact]
+    public void TwoMixersPlayingOneStreamedClipAtOnceEachHearItWhole()
+    {
+        // Two runs of one process (tests side by side) play the same cached loop, one of them
+        // half a block later, on two threads: neither may hear the other's block.
+        short[] tone = Tone(3 * Pcm16Data.BlockSamples + 500);
+        AudioClip streamed = AudioClip.FromPcm16("file", Streamed(tone, tone.Length), 2);
+        AudioClip inMemory = AudioClip.FromPcm16("memory", tone, 2);
+        float[] expected = Heard(inMemory, 1f, true, 40 * 1024);
+
+        float[][] heard = new float[2][];
+        Parallel.For(0, 2, i => heard[i] = Heard(streamed, 1f, true, 40 * 1024));
+
+        Assert.Equal(expected, heard[0]);
+        Assert.Equal(expected, heard[1]);
+    }
+
+    [Fact]
     public void SamplesAFileNoLongerHoldsAreSilence()
     {
         short[] tone = Tone(Pcm16Data.BlockSamples + 100);

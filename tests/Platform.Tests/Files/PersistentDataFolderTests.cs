@@ -1,4 +1,4 @@
-// Checks where the data folder lies on each desktop, and whole-file access inside it.
+// Checks whole-file access inside the data folder.
 // Runs against a throw-away folder; the player's real data folder is never touched.
 namespace GoblinTrails.Platform.Tests;
 
@@ -7,36 +7,6 @@ public sealed class PersistentDataFolderTests : IDisposable
     private readonly TemporaryFolder myFolder = new();
 
     public void Dispose() => myFolder.Dispose();
-
-    [Theory]
-    // Windows or macOS, XDG_DATA_HOME, home folder, application-data folder, expected root
-    [InlineData(false, "/data", "/home/p", "/roaming", "/data")]
-    [InlineData(false, null, "/home/p", "/roaming", "/home/p/.local/share")]
-    [InlineData(false, "", "/home/p", "/roaming", "/home/p/.local/share")]
-    [InlineData(false, "relative/data", "/home/p", "/roaming", "/home/p/.local/share")]
-    [InlineData(true, "/data", "/home/p", "/roaming", "/roaming")]
-    public void TheDesktopConventionDecidesTheFolder(bool anIsWindowsOrMac, string? aDataHome, string aHome, string anAppData, string anExpectedRoot)
-    {
-        string path = PersistentDataFolder.ResolveDesktopPath(
-            anIsWindowsOrMac,
-            aName => aName == "XDG_DATA_HOME" ? aDataHome : null,
-            aFolder => aFolder switch
-            {
-                Environment.SpecialFolder.UserProfile => aHome,
-                Environment.SpecialFolder.ApplicationData => anAppData,
-                _ => throw new ArgumentOutOfRangeException(nameof(aFolder)),
-            });
-
-        Assert.Equal(Path.Combine(anExpectedRoot, "GoblinTrails"), path);
-    }
-
-    [Fact]
-    public void WithoutAHomeFolderTheGameStillGetsAFolder()
-    {
-        string path = PersistentDataFolder.ResolveDesktopPath(false, _ => null, _ => string.Empty);
-
-        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "GoblinTrails"), path);
-    }
 
     [Fact]
     public void TheFolderIsCreatedByTheFirstWriteOnly()
