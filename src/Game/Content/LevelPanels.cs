@@ -66,6 +66,7 @@ public static class LevelPanels
         pause.myTutorial2 = tutorials[1];
         pause.myTutorial3 = tutorials[2];
         pause.myTutorial4 = tutorials[3];
+        pauseObject.AddBehaviour<TutorialFraming>().myPause = pause;
         FadeOverlay.OpeningFade(anOverlay);
     }
 
