@@ -96,6 +96,7 @@ public static class StateDump
         InterfaceDump.WriteUi(json, aHost);
         TileDump.Write(json, aHost);
         HintDump.Write(json, aHost);
+        DeskDump.Write(json, aHost);
         MediaDump.Write(json, aHost);
         InterfaceDump.WriteAudio(json, aHost);
         EditorDump.Write(json, aHost);

@@ -1,5 +1,7 @@
 // The keyboard as the game's key source: every key the game knows that was tapped since the
-// last frame, read from the window's key taps (which also keep a press and release between frames).
+// last frame (the arrows, WASD and Backspace also as they repeat while held), with Shift+Tab,
+// Ctrl+Z, Ctrl+Y and Ctrl+Shift+Z as keys of their own, then what the gamepad pressed; and the
+// characters typed, for text fields.
 namespace GoblinTrails.Desktop;
 
 using GoblinTrails.Platform;
@@ -9,9 +11,17 @@ internal sealed class KeyTapSource : IKeySource
 {
     private static readonly (Key Key, KeyboardKey Keyboard)[] ourKeys = BuildKeys();
 
-    private readonly KeyTaps myTaps;
+    /// <summary>Held, these repeat at the system's key-repeat rate, so a held arrow walks on.</summary>
+    private static readonly Key[] ourRepeating = [Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D, Key.Backspace];
 
-    public KeyTapSource(KeyTaps aTaps) => myTaps = aTaps;
+    private readonly KeyTaps myTaps;
+    private readonly PadTaps? myPad;
+
+    public KeyTapSource(KeyTaps aTaps, PadTaps? aPad = null)
+    {
+        myTaps = aTaps;
+        myPad = aPad;
+    }
 
     /// <summary>The characters typed since the last frame, from the window's character queue; control characters are left out.</summary>
     public void ReadText(System.Text.StringBuilder someText)
@@ -27,14 +37,38 @@ internal sealed class KeyTapSource : IKeySource
 
     public void ReadKeys(List<Key> someKeys)
     {
+        bool ctrl = myTaps.IsHeld(KeyboardKey.LeftControl) || myTaps.IsHeld(KeyboardKey.RightControl);
+        bool shift = myTaps.IsHeld(KeyboardKey.LeftShift) || myTaps.IsHeld(KeyboardKey.RightShift);
+        bool alt = myTaps.IsHeld(KeyboardKey.LeftAlt) || myTaps.IsHeld(KeyboardKey.RightAlt);
         foreach (var (key, keyboard) in ourKeys)
         {
-            if (myTaps.WasPressed(keyboard) && !someKeys.Contains(key))
+            bool pressed = myTaps.WasPressed(keyboard) || (Array.IndexOf(ourRepeating, key) >= 0 && Raylib.IsKeyPressedRepeat(keyboard));
+            if (!pressed)
             {
-                someKeys.Add(key);
+                continue;
+            }
+            // Alt+Enter belongs to the window (fullscreen), not to the game.
+            if (key == Key.Enter && alt)
+            {
+                continue;
+            }
+            var chord = Chord(key, ctrl, shift);
+            if (!someKeys.Contains(chord))
+            {
+                someKeys.Add(chord);
             }
         }
+        myPad?.ReadButtons(someKeys);
     }
+
+    private static Key Chord(Key aKey, bool aCtrl, bool aShift) => aKey switch
+    {
+        Key.Tab when aShift => Key.ShiftTab,
+        Key.Z when aCtrl && aShift => Key.CtrlShiftZ,
+        Key.Z when aCtrl => Key.CtrlZ,
+        Key.Y when aCtrl => Key.CtrlY,
+        _ => aKey,
+    };
 
     private static (Key, KeyboardKey)[] BuildKeys()
     {
@@ -45,16 +79,22 @@ internal sealed class KeyTapSource : IKeySource
             (Key.Enter, KeyboardKey.KpEnter),
             (Key.Space, KeyboardKey.Space),
             (Key.F11, KeyboardKey.F11),
+            (Key.Up, KeyboardKey.Up),
+            (Key.Down, KeyboardKey.Down),
+            (Key.Left, KeyboardKey.Left),
+            (Key.Right, KeyboardKey.Right),
+            (Key.Tab, KeyboardKey.Tab),
+            (Key.Backspace, KeyboardKey.Backspace),
+            // "+" shares its key with "=" on most layouts.
+            (Key.Plus, KeyboardKey.Equal),
+            (Key.Plus, KeyboardKey.KpAdd),
+            (Key.Minus, KeyboardKey.Minus),
+            (Key.Minus, KeyboardKey.KpSubtract),
         };
         for (var key = Key.A; key <= Key.Z; key++)
         {
             keys.Add((key, KeyboardKey.A + (key - Key.A)));
         }
-        keys.Add((Key.Up, KeyboardKey.Up));
-        keys.Add((Key.Down, KeyboardKey.Down));
-        keys.Add((Key.Left, KeyboardKey.Left));
-        keys.Add((Key.Right, KeyboardKey.Right));
-        keys.Add((Key.Backspace, KeyboardKey.Backspace));
         keys.Add((Key.Delete, KeyboardKey.Delete));
         for (var key = Key.Digit0; key <= Key.Digit9; key++)
         {

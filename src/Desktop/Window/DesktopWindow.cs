@@ -190,7 +190,8 @@ public static class DesktopWindow
         aScreenshot = null;
         var modeToggle = new WindowModeToggle();
         var taps = new KeyTaps();
-        aHost.Input.KeySource ??= new KeyTapSource(taps);
+        aHost.Input.KeySource ??= new KeyTapSource(taps, new PadTaps());
+        aHost.Input.WheelSource ??= new MouseWheelSource();
         int frames = 0;
         while (true)
         {
@@ -240,9 +241,10 @@ public static class DesktopWindow
     /// <summary>A recorded run's first frame reads no input, as the first frame of its headless replay does.</summary>
     private static void StepWithoutInput(Host aHost, float aDeltaSeconds)
     {
-        var (touches, keys) = (aHost.Input.Source, aHost.Input.KeySource);
+        var (touches, keys, wheel) = (aHost.Input.Source, aHost.Input.KeySource, aHost.Input.WheelSource);
         aHost.Input.Source = null;
         aHost.Input.KeySource = null;
+        aHost.Input.WheelSource = null;
         try
         {
             aHost.Step(aDeltaSeconds);
@@ -251,6 +253,7 @@ public static class DesktopWindow
         {
             aHost.Input.Source = touches;
             aHost.Input.KeySource = keys;
+            aHost.Input.WheelSource = wheel;
         }
     }
 

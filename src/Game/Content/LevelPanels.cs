@@ -123,16 +123,20 @@ public static class LevelPanels
     private static SceneObject PauseMenuPanel(SceneObject aParent, PauseMenu aPause, HintGiver aHints)
     {
         var panel = PanelKit.Backdrop(aParent, "PauseMenuUI");
-        var card = PanelKit.CardOn(panel, "Pause Card", new Vector2(440, 600));
-        PanelKit.Text(card, "Pause Title", "PAUSED", new Vector2(0, -238), 48, PanelKit.Ink);
+        var card = PanelKit.CardOn(panel, "Pause Card", new Vector2(440, 690));
+        PanelKit.Text(card, "Pause Title", "PAUSED", new Vector2(0, -283), 48, PanelKit.Ink);
         string[] names = ["ResumeButton", "RestartButton", "HelpButton", "OptionsButton", "MenuButton", "HintButton"];
         string[] labels = ["RESUME", "RESTART", "HELP", "OPTIONS", "MENU", "HINT"];
         // A hint is shown on the board, so asking for one goes back to the level.
         Action[] actions = [aPause.Resume, aPause.RestartLevel, aPause.Tutorial, aPause.Options, aPause.LoadMenu, () => { aPause.Resume(); aHints.AskForHint(); }];
         for (int i = 0; i < names.Length; i++)
         {
-            PanelKit.Button(card, names[i], labels[i], new Vector2(0, -150 + i * 78), MenuButtonSize, actions[i], i == 0);
+            PanelKit.Button(card, names[i], labels[i], new Vector2(0, -195 + i * 78), MenuButtonSize, actions[i], i == 0);
         }
+        // Undo and redo side by side under the rest: the board changes behind the pause menu.
+        var host = aParent.Host;
+        PanelKit.Button(card, "UndoButton", "UNDO", new Vector2(-82, 278), new Vector2(156, 56), () => host.FindBehaviour<BoardHistory>()?.Undo());
+        PanelKit.Button(card, "RedoButton", "REDO", new Vector2(82, 278), new Vector2(156, 56), () => host.FindBehaviour<BoardHistory>()?.Redo());
         panel.SetActive(false);
         return panel;
     }

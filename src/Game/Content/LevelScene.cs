@@ -46,6 +46,14 @@ public static class LevelScene
         var listener = flourishObject.AddBehaviour<GameEventListener>();
         listener.myGameEvent = GameManager.Instance().myLevelWinEvent;
         listener.myResponseList.Add(flourish.Play);
+
+        // Keys, pad and undo: created after the board builder, so the board is built when they start.
+        var cursorObject = aHost.CreateObject(BoardCursor.ObjectName);
+        var history = cursorObject.AddBehaviour<BoardHistory>();
+        cursorObject.AddBehaviour<BoardCursor>();
+        var historyListener = cursorObject.AddBehaviour<GameEventListener>();
+        historyListener.myGameEvent = GameManager.Instance().myLevelWinEvent;
+        historyListener.myResponseList.Add(history.OnLevelWinEvent);
     }
 
     private static Template? ourUiOverlay;

@@ -265,9 +265,12 @@ public sealed class LevelEditor : Behaviour
                     TurnTool();
                     break;
                 case Key.Z:
+                case Key.CtrlZ:
                     Undo();
                     break;
                 case Key.Y:
+                case Key.CtrlY:
+                case Key.CtrlShiftZ:
                     Redo();
                     break;
                 case Key.P:

@@ -14,6 +14,14 @@ public sealed partial class GridSnapTest
 
     private string ChainTag => myChain?.Tag ?? "";
 
+    /// <summary>The sound of taking hold of this goblin, by its colour.</summary>
+    private string ClickSound => myColor switch
+    {
+        eColor.eRed => SoundNames.ClickMurderGoblin,
+        eColor.eOrange => SoundNames.ClickSorceresGoblin,
+        _ => SoundNames.ClickGeneric,
+    };
+
     protected override void OnFrame()
     {
         if (myStartTapOrHoldTimer)
@@ -62,12 +70,7 @@ public sealed partial class GridSnapTest
         {
             if (bridge == null)
             {
-                AudioManager.PlayIfPresent(myColor switch
-                {
-                    eColor.eRed => SoundNames.ClickMurderGoblin,
-                    eColor.eOrange => SoundNames.ClickSorceresGoblin,
-                    _ => SoundNames.ClickGeneric,
-                });
+                AudioManager.PlayIfPresent(ClickSound);
             }
             myDrag = true;
             return;
@@ -92,6 +95,17 @@ public sealed partial class GridSnapTest
         {
             return;
         }
+        StepOnto(destination);
+    }
+
+    /// <summary>
+    /// The checks and the step of a drag coming over <paramref name="aDestination"/>: the finger's
+    /// path and the keys' both end here, so a step is the same step whichever made it.
+    /// </summary>
+    private void StepOnto(SceneObject aDestination)
+    {
+        var destination = aDestination;
+        mySpawnChain = true;
         string tag = destination.Tag;
         bool isFloor = tag == Tags.FloorTile;
         bool isOwnChain = tag == ChainTag;
@@ -127,6 +141,8 @@ public sealed partial class GridSnapTest
         {
             myCanPortal = true;
         }
+        // Undo keeps the goblin as it faced before the step, which turns it before its last checks.
+        var facing = Owner.Rotation;
         RotatePlayer(destination);
         if (isBridge)
         {
@@ -172,6 +188,7 @@ public sealed partial class GridSnapTest
             }
         }
         Vector3 from = Owner.Position;
+        myHistory?.Record(this, facing);
         MovePlayer(destination);
         RemoveChain();
         EnterPortalFrom(from);
@@ -221,20 +238,33 @@ public sealed partial class GridSnapTest
     {
         if (myTapOrHoldTimer > 0f && myTapOrHoldTimer < TapSeconds && myChains.Count > 0 && IsAlive(myTappedLink))
         {
-            if (myTappedLink == myChains[0])
-            {
-                ClearChains();
-            }
-            else if (myChains.Contains(myTappedLink!))
-            {
-                CutChains(myTouchPos);
-                myHit = null;
-            }
+            TapTappedLink();
         }
         myTappedLink = null;
         myStartTapOrHoldTimer = false;
         myDrag = false;
         myTapOrHoldTimer = 0f;
+    }
+
+    /// <summary>A quick tap on the own link <see cref="myTappedLink"/>: on the first link the trail clears, on a later one it is cut back there.</summary>
+    private void TapTappedLink()
+    {
+        if (myTappedLink == myChains[0])
+        {
+            myHistory?.Record();
+            ClearChains();
+        }
+        else if (myChains.Contains(myTappedLink!))
+        {
+            var before = myHistory?.Take();
+            int links = myChains.Count;
+            CutChains(myTouchPos);
+            myHit = null;
+            if (before != null && myChains.Count != links)
+            {
+                myHistory!.Push(before);
+            }
+        }
     }
 
     /// <summary>Vector equality of the drag rules: the squared distance is below 1e-10.</summary>

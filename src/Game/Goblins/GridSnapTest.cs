@@ -40,10 +40,18 @@ public sealed partial class GridSnapTest : Behaviour
 
     public eColor GetColor() => myColor;
 
+    /// <summary>Dragged by a finger or held by the keys or the pad; ending it (a portal does) ends both.</summary>
     public bool MyDrag
     {
-        get => myDrag;
-        set => myDrag = value;
+        get => myDrag || myHeld;
+        set
+        {
+            myDrag = value;
+            if (!value)
+            {
+                myHeld = false;
+            }
+        }
     }
 
     public bool MyOnBridge
@@ -70,6 +78,7 @@ public sealed partial class GridSnapTest : Behaviour
 
     protected override void OnStart()
     {
+        myHistory = Host.FindBehaviour<BoardHistory>();
         myCam = Host.MainCamera;
         myStartingPos = Owner.Position;
     }

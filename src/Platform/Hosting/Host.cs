@@ -30,7 +30,7 @@ public sealed class Host : IDisposable
             Log.AddSink(new ConsoleLogSink());
         }
         Time = new GameTime();
-        Input = new InputState { Source = Settings.TouchSource, KeySource = Settings.KeySource ?? Settings.TouchSource as IKeySource };
+        Input = new InputState { Source = Settings.TouchSource, KeySource = Settings.KeySource ?? Settings.TouchSource as IKeySource, WheelSource = Settings.TouchSource as IWheelSource };
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this);
         Resources = new PackedResources(this);

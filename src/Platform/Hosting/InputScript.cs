@@ -1,7 +1,8 @@
 // Reads an input script: one command a line (the board verbs "down C R", "move C R", "hold S",
 // "up", "wait S", "frames N", "fingers N", "tap C R S"; the screen verbs "press NAME", "slide NAME
-// V", "at X Y", "at NAME", "to X Y", "to NAME", "key NAME", "up X Y", "cancel"; the modifiers "dt
-// S", "with key NAME", "size W H"), "text STRING" (typed into the focused field), "#" comments and blank lines ignored. Errors name the file,
+// V", "at X Y", "at NAME", "to X Y", "to NAME", "key NAME", "pad NAME", "wheel N", "text STRING" (typed
+// into the focused field), "up X Y", "cancel"; the modifiers "dt S", "with key NAME", "with pad NAME",
+// "size W H"), "#" comments and blank lines ignored. Errors name the file,
 // line and column and say what was expected.
 namespace GoblinTrails.Platform;
 
@@ -22,7 +23,10 @@ public static class InputScript
     /// <summary>Screen pixels a script may aim at: far beyond any screen, short of what floats lose precision on.</summary>
     public const float MaxPixel = 100_000f;
 
-    private const string VerbList = "down, move, hold, up, wait, frames, fingers, tap, press, slide, at, to, key, text, cancel, dt, with, size";
+    private const string VerbList = "down, move, hold, up, wait, frames, fingers, tap, press, slide, at, to, key, pad, wheel, text, cancel, dt, with, size";
+
+    /// <summary>The most mouse-wheel notches one wheel command turns.</summary>
+    public const int MaxWheel = 100;
 
     public static List<InputScriptCommand> Parse(string aText, string aFileName)
     {
@@ -93,8 +97,13 @@ public static class InputScript
                         : new InputScriptCommand(verb, 0, 0, 0f, 1, line) { Name = Name(words, 1, words.Count), ArgumentColumn = words[1].Column };
                     break;
                 case "key":
-                    Expect(words, 2, aFileName, line, "key NAME");
-                    command = new InputScriptCommand(InputScriptVerb.Key, 0, 0, 0f, 1, line) { Key = KeyOf(words[1], aFileName, line), ArgumentColumn = words[1].Column };
+                case "pad":
+                    Expect(words, 2, aFileName, line, verbWord + " NAME");
+                    command = new InputScriptCommand(InputScriptVerb.Key, 0, 0, 0f, 1, line) { Key = KeyOf(words[1], verbWord == "pad", aFileName, line), ArgumentColumn = words[1].Column };
+                    break;
+                case "wheel":
+                    Expect(words, 2, aFileName, line, "wheel NOTCHES");
+                    command = new InputScriptCommand(InputScriptVerb.Wheel, 0, 0, 0f, 1, line) { Value = WheelNotches(words[1], aFileName, line) };
                     break;
                 case "text":
                     AtLeast(words, 2, aFileName, line, "text STRING");
@@ -107,11 +116,11 @@ public static class InputScript
                     break;
                 case "with":
                     Expect(words, 3, aFileName, line, "with key NAME");
-                    if (words[1].Word != "key")
+                    if (words[1].Word is not ("key" or "pad"))
                     {
-                        throw new InputScriptException(aFileName, line, words[1].Column, $"expected \"with key NAME\", found \"{words[1].Word}\"");
+                        throw new InputScriptException(aFileName, line, words[1].Column, $"expected \"with key NAME\" or \"with pad NAME\", found \"{words[1].Word}\"");
                     }
-                    command = new InputScriptCommand(InputScriptVerb.WithKey, 0, 0, 0f, 0, line) { Key = KeyOf(words[2], aFileName, line), ArgumentColumn = words[2].Column };
+                    command = new InputScriptCommand(InputScriptVerb.WithKey, 0, 0, 0f, 0, line) { Key = KeyOf(words[2], words[1].Word == "pad", aFileName, line), ArgumentColumn = words[2].Column };
                     break;
                 case "dt":
                     Expect(words, 2, aFileName, line, "dt SECONDS");
@@ -228,16 +237,26 @@ public static class InputScript
         return value;
     }
 
-    private static Key KeyOf((string Word, int Column) aWord, string aFileName, int aLine)
+    private static Key KeyOf((string Word, int Column) aWord, bool aPad, string aFileName, int aLine)
     {
-        foreach (var key in Enum.GetValues<Key>())
+        if (KeyNames.TryParse(aWord.Word, aPad, out var key))
         {
-            if (string.Equals(key.ToString(), aWord.Word, StringComparison.OrdinalIgnoreCase))
-            {
-                return key;
-            }
+            return key;
         }
-        throw new InputScriptException(aFileName, aLine, aWord.Column, $"expected a key (Escape, Enter, Space, F11, a letter A to Z, Up, Down, Left, Right, Backspace, Delete or Digit0 to Digit9), found \"{aWord.Word}\"");
+        string expected = aPad
+            ? "a pad button (Up, Down, Left, Right, A, B, X, Y, LB, RB, Start, Select or R3)"
+            : "a key (Escape, Enter, Space, F11, a letter A to Z, Up, Down, Left, Right, Tab, ShiftTab, Backspace, CtrlZ, CtrlY, CtrlShiftZ, Plus, Minus, Delete or Digit0 to Digit9)";
+        throw new InputScriptException(aFileName, aLine, aWord.Column, $"expected {expected}, found \"{aWord.Word}\"");
+    }
+
+    /// <summary>Wheel notches (a touchpad turns parts of one): positive away from the player (zooms in), negative towards; never 0.</summary>
+    private static float WheelNotches((string Word, int Column) aWord, string aFileName, int aLine)
+    {
+        if (!float.TryParse(aWord.Word, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value) || value == 0f || MathF.Abs(value) > MaxWheel)
+        {
+            throw new InputScriptException(aFileName, aLine, aWord.Column, $"expected wheel notches from -{MaxWheel} to {MaxWheel}, not 0, found \"{aWord.Word}\"");
+        }
+        return value;
     }
 
     private static int Cell((string Word, int Column) aWord, string aFileName, int aLine, string aWhat) =>

@@ -21,5 +21,6 @@ public enum InputScriptVerb
     Dt,
     WithKey,
     Size,
+    Wheel,
     Text,
 }

@@ -105,6 +105,10 @@ public sealed class ScriptPlayer
             case InputScriptVerb.Text:
                 TypeText(aCommand.Name ?? "");
                 break;
+            case InputScriptVerb.Wheel:
+                mySource.TurnWheel(aCommand.Value);
+                Frame(myFingerDown ? TouchPhase.Stationary : null);
+                break;
             case InputScriptVerb.WithKey:
                 mySource.PressKey(aCommand.Key);
                 break;

@@ -56,9 +56,9 @@ public sealed class ScriptRecorder : IDisposable
         float delta = aHost.Time.UnscaledDeltaTime;
         Touch? touch = input.TouchCount > 0 ? input.GetTouch(0) : null;
         bool touchEvent = touch is { Phase: not TouchPhase.Stationary };
-        // Typed text replays as a text line, which plays the frame itself; beside a touch event it has no line to go in.
-        bool typed = input.TypedText.Trim().Length > 0 && !touchEvent && input.TypedText.IndexOf('#') < 0;
-        if (size == mySize && delta == myStep && input.KeysPressed.Count == 0 && !touchEvent && !typed)
+        // Typed text replays as a text line, which plays the frame itself; beside a touch or a wheel it has no line to go in.
+        bool typed = input.TypedText.Trim().Length > 0 && !touchEvent && input.Wheel == 0f && input.TypedText.IndexOf('#') < 0;
+        if (size == mySize && delta == myStep && input.KeysPressed.Count == 0 && input.Wheel == 0f && !touchEvent && !typed)
         {
             // Nothing but time passing in the state the finger is in: folded into one frames line.
             myQuietFrames++;
@@ -76,10 +76,16 @@ public sealed class ScriptRecorder : IDisposable
             myWriter.WriteLine($"dt {Text(delta)}");
         }
         var keys = input.KeysPressed;
-        int withKeys = touchEvent || typed ? keys.Count : keys.Count - 1;
+        bool wheel = input.Wheel != 0f;
+        int withKeys = touchEvent || wheel || typed ? keys.Count : keys.Count - 1;
         for (int i = 0; i < withKeys; i++)
         {
-            myWriter.WriteLine($"with key {keys[i]}");
+            myWriter.WriteLine($"with {KeyNames.VerbOf(keys[i])}");
+        }
+        if (wheel && !touchEvent)
+        {
+            myWriter.WriteLine($"wheel {Text(input.Wheel)}");
+            return;
         }
         if (typed)
         {
@@ -88,7 +94,7 @@ public sealed class ScriptRecorder : IDisposable
         }
         if (!touchEvent && keys.Count > 0)
         {
-            myWriter.WriteLine($"key {keys[^1]}");
+            myWriter.WriteLine(KeyNames.VerbOf(keys[^1]));
             return;
         }
         myWriter.WriteLine(touch switch

@@ -18,6 +18,12 @@ public sealed class InputState
 
     public IKeySource? KeySource { get; set; }
 
+    /// <summary>Where the mouse wheel's turns come from (the window's mouse, or a script).</summary>
+    public IWheelSource? WheelSource { get; set; }
+
+    /// <summary>Wheel notches turned since the last frame: positive away from the player.</summary>
+    public float Wheel { get; private set; }
+
     public Touch GetTouch(int anIndex) => myTouches[anIndex];
 
     /// <summary>The keys pressed since the last frame, in the order they came.</summary>
@@ -46,5 +52,6 @@ public sealed class InputState
         KeySource?.ReadKeys(myKeys);
         KeySource?.ReadText(myText);
         TypedText = myText.Length == 0 ? "" : myText.ToString();
+        Wheel = WheelSource?.ReadWheel() ?? 0f;
     }
 }

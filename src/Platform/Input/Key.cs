@@ -1,6 +1,8 @@
-// The keys the game listens for: Escape (pause, back), Enter (continue), Space, F11 (the
-// window's fullscreen), the letters (R restarts, H asks for a hint), and for the level editor the
-// arrows, the digits, Backspace and Delete. Scripts name them so ("Up", "Digit1").
+// The keys and pad buttons the game listens for: Escape (pause, back), Enter (continue), Space,
+// F11 (the window's fullscreen), the letters (R restarts, H asks for a hint), the arrows, Tab and
+// the chords of undo and redo, the gamepad's buttons, and for the level editor
+// Delete and the digits. Scripts name them so ("key CtrlZ",
+// "pad A"); new values only ever go at the end, so a number once given keeps its key.
 namespace GoblinTrails.Platform;
 
 public enum Key
@@ -39,7 +41,27 @@ public enum Key
     Down,
     Left,
     Right,
+    Tab,
+    ShiftTab,
     Backspace,
+    CtrlZ,
+    CtrlY,
+    CtrlShiftZ,
+    Plus,
+    Minus,
+    PadUp,
+    PadDown,
+    PadLeft,
+    PadRight,
+    PadA,
+    PadB,
+    PadX,
+    PadY,
+    PadLB,
+    PadRB,
+    PadStart,
+    PadSelect,
+    PadR3,
     Delete,
     Digit0,
     Digit1,

@@ -4,8 +4,10 @@ namespace GoblinTrails.Platform;
 
 using System.Numerics;
 
-public sealed class ScriptedTouchSource : ITouchSource, IKeySource
+public sealed class ScriptedTouchSource : ITouchSource, IKeySource, IWheelSource
 {
+    private float myWheel;
+
     private readonly List<Touch> myPending = new(4);
     private readonly List<Key> myPendingKeys = new(2);
     private readonly System.Text.StringBuilder myPendingText = new();
@@ -48,6 +50,16 @@ public sealed class ScriptedTouchSource : ITouchSource, IKeySource
     {
         someKeys.AddRange(myPendingKeys);
         myPendingKeys.Clear();
+    }
+
+    /// <summary>The next frame reports these wheel notches (added to any not yet read).</summary>
+    public void TurnWheel(float aNotches) => myWheel += aNotches;
+
+    public float ReadWheel()
+    {
+        float wheel = myWheel;
+        myWheel = 0f;
+        return wheel;
     }
 
     public Vector2 ReadFrame(List<Touch> someTouches)

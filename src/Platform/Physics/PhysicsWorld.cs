@@ -406,6 +406,30 @@ public sealed class PhysicsWorld
         myEvents.Clear();
     }
 
+    /// <summary>
+    /// Every trigger volume takes what it holds now as what it held at the last step, reporting
+    /// nothing: for a board put back as it was, where no one arrived or left. Stays still come.
+    /// </summary>
+    public void SettleTriggers()
+    {
+        Sync();
+        for (int t = 0; t < myTriggers.Count; t++)
+        {
+            var trigger = myTriggers[t];
+            var inside = trigger.Inside!;
+            inside.Clear();
+            myScratch.Clear();
+            if (trigger.IsActive && trigger.Indexed)
+            {
+                Overlapping(trigger, myScratch);
+            }
+            for (int i = 0; i < myScratch.Count; i++)
+            {
+                inside.Add(new TriggerOccupant(myScratch[i], myScratch[i].Id));
+            }
+        }
+    }
+
     private static bool Holds(List<TriggerOccupant> someOccupants, BoxCollider aCollider)
     {
         for (int i = 0; i < someOccupants.Count; i++)

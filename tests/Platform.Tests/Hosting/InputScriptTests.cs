@@ -56,15 +56,30 @@ public class InputScriptTests
         Assert.Equal(Key.Digit7, commands[13].Key);
     }
 
+    [Fact]
+    public void KeysPadButtonsAndTheWheelAreReadByTheirNames()
+    {
+        var commands = InputScript.Parse("key ctrlz\npad a\nwith pad Start\nkey ShiftTab\nwheel -2.5\npad R3\n", "keys.script");
+
+        Assert.Equal(
+            [(InputScriptVerb.Key, Key.CtrlZ), (InputScriptVerb.Key, Key.PadA), (InputScriptVerb.WithKey, Key.PadStart), (InputScriptVerb.Key, Key.ShiftTab), (InputScriptVerb.Wheel, default), (InputScriptVerb.Key, Key.PadR3)],
+            commands.Select(c => (c.Verb, c.Verb == InputScriptVerb.Wheel ? default : c.Key)));
+        Assert.Equal(-2.5f, commands[4].Value);
+        Assert.Equal(["key CtrlZ", "pad A", "pad Select"], new[] { Key.CtrlZ, Key.PadA, Key.PadSelect }.Select(KeyNames.VerbOf));
+    }
+
     [Theory]
     [InlineData("press", 1, 6, "expected \"press NAME\"")]
     [InlineData("slide Music", 1, 12, "expected \"slide NAME VALUE\"")]
     [InlineData("slide Music loud", 1, 13, "expected a slider value (a number), found \"loud\"")]
-    [InlineData("key Tab", 1, 5, "expected a key (Escape, Enter, Space, F11, a letter A to Z, Up, Down, Left, Right, Backspace, Delete or Digit0 to Digit9), found \"Tab\"")]
-    [InlineData("key 3", 1, 5, "expected a key (Escape, Enter, Space, F11, a letter A to Z, Up, Down, Left, Right, Backspace, Delete or Digit0 to Digit9), found \"3\"")]
+    [InlineData("key PadA", 1, 5, "expected a key (Escape, Enter, Space, F11, a letter A to Z, Up, Down, Left, Right, Tab, ShiftTab, Backspace, CtrlZ, CtrlY, CtrlShiftZ, Plus, Minus, Delete or Digit0 to Digit9), found \"PadA\"")]
+    [InlineData("key 3", 1, 5, "expected a key (Escape, Enter, Space, F11, a letter A to Z, Up, Down, Left, Right, Tab, ShiftTab, Backspace, CtrlZ, CtrlY, CtrlShiftZ, Plus, Minus, Delete or Digit0 to Digit9), found \"3\"")]
+    [InlineData("pad Z", 1, 5, "expected a pad button (Up, Down, Left, Right, A, B, X, Y, LB, RB, Start, Select or R3), found \"Z\"")]
+    [InlineData("wheel 0", 1, 7, "expected wheel notches from -100 to 100, not 0, found \"0\"")]
+    [InlineData("wheel up", 1, 7, "expected wheel notches from -100 to 100, not 0, found \"up\"")]
     [InlineData("with Escape", 1, 12, "expected \"with key NAME\"")]
+    [InlineData("with keys Escape", 1, 6, "expected \"with key NAME\" or \"with pad NAME\", found \"keys\"")]
     [InlineData("text   ", 1, 5, "expected \"text STRING\"")]
-    [InlineData("with keys Escape", 1, 6, "expected \"with key NAME\", found \"keys\"")]
     [InlineData("dt 3601", 1, 4, "expected a frame time from 0 to 3600 seconds, found \"3601\"")]
     [InlineData("size 10 600", 1, 6, "expected a width in pixels from 64 to 8192, found \"10\"")]
     [InlineData("at 1e9 2", 1, 4, "expected a screen pixel from -100000 to 100000, found \"1e9\"")]
@@ -77,8 +92,8 @@ public class InputScriptTests
     }
 
     [Theory]
-    [InlineData("jump 1 2", 1, 1, "expected one of down, move, hold, up, wait, frames, fingers, tap, press, slide, at, to, key, text, cancel, dt, with, size; found \"jump\"")]
-    [InlineData("# note\n\n   Down 1 2", 3, 4, "expected one of down, move, hold, up, wait, frames, fingers, tap, press, slide, at, to, key, text, cancel, dt, with, size; found \"Down\"")]
+    [InlineData("jump 1 2", 1, 1, "expected one of down, move, hold, up, wait, frames, fingers, tap, press, slide, at, to, key, pad, wheel, text, cancel, dt, with, size; found \"jump\"")]
+    [InlineData("# note\n\n   Down 1 2", 3, 4, "expected one of down, move, hold, up, wait, frames, fingers, tap, press, slide, at, to, key, pad, wheel, text, cancel, dt, with, size; found \"Down\"")]
     [InlineData("down 1", 1, 7, "expected \"down COLUMN ROW\"")]
     [InlineData("down 1 2 3", 1, 10, "expected \"down COLUMN ROW\"")]
     [InlineData("move", 1, 5, "expected \"move COLUMN ROW\"")]

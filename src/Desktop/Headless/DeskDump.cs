@@ -1,0 +1,50 @@
+// The dump's keys of play by keys, pad and undo: the board cursor's cell, the selected goblin,
+// whether it is held, and the depths of undo and redo. Null outside a level.
+namespace GoblinTrails.Desktop;
+
+using System.Text.Json;
+using GoblinTrails.Game;
+using GoblinTrails.Platform;
+
+public static class DeskDump
+{
+    public static void Write(Utf8JsonWriter aJson, Host aHost)
+    {
+        var cursor = aHost.FindBehaviour<BoardCursor>();
+        if (cursor != null && cursor.IsStarted)
+        {
+            var (column, row) = cursor.Cell;
+            aJson.WriteStartObject("cursor");
+            aJson.WriteNumber("col", column);
+            aJson.WriteNumber("row", row);
+            aJson.WriteEndObject();
+            if (cursor.Selected is { } selected)
+            {
+                aJson.WriteString("selected", selected.GetColor().ToString());
+            }
+            else
+            {
+                aJson.WriteNull("selected");
+            }
+            aJson.WriteBoolean("held", cursor.Held);
+        }
+        else
+        {
+            aJson.WriteNull("cursor");
+            aJson.WriteNull("selected");
+            aJson.WriteBoolean("held", false);
+        }
+        var history = aHost.FindBehaviour<BoardHistory>();
+        if (history != null)
+        {
+            aJson.WriteStartObject("undo");
+            aJson.WriteNumber("depth", history.UndoDepth);
+            aJson.WriteNumber("redo", history.RedoDepth);
+            aJson.WriteEndObject();
+        }
+        else
+        {
+            aJson.WriteNull("undo");
+        }
+    }
+}
