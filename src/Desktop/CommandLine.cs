@@ -25,6 +25,10 @@ public static class CommandLine
           --dead-ends         with --solve: also count the first steps that lead only to dead ends
           --solution F        write a winning input script for level file F to --script-out
           --script-out S      where --solution writes its script
+          --list-levels       print every level of the catalog: ID, name, file, goblins, par (tab-separated)
+          --level C-N         start catalog level C-N (chapter C, level N; 1-0 the tutorial, 1-1 to 1-9 scenes 2 to 10)
+          --measure DIR       solve every level under catalog root DIR and write each chapter's measured.txt
+          --date YYYY-MM-DD   the day the run takes as today (the daily puzzle and its streak)
           --make-intro F      draw the intro video from the game into F (a Motion JPEG AVI), then quit
           --editor [F]        open the level editor (scene 13), on level file F if given
           --version           print the game's version
@@ -101,6 +105,18 @@ public static class CommandLine
                         ? options with { Editor = true, EditorFile = someArgs[++i] }
                         : options with { Editor = true };
                     break;
+                case "--list-levels":
+                    options = options with { ListLevels = true };
+                    break;
+                case "--level":
+                    options = options with { Level = LevelId(someArgs, ref i) };
+                    break;
+                case "--measure":
+                    options = options with { Measure = Folder(someArgs, ref i) };
+                    break;
+                case "--date":
+                    options = options with { Today = Date(someArgs, ref i) };
+                    break;
                 case "--script-out":
                     options = options with { ScriptOut = Value(someArgs, ref i) };
                     break;
@@ -120,13 +136,17 @@ public static class CommandLine
         {
             throw new UsageException("--solve and --solution cannot be used together");
         }
-        if (options.Editor && (options.Scene != null || options.LevelFile != null))
+        if (options.Editor && (options.Scene != null || options.LevelFile != null || options.Level != null))
         {
-            throw new UsageException("--editor cannot be used with --scene or --level-file");
+            throw new UsageException("--editor cannot be used with --scene, --level-file or --level");
         }
         if (options.Scene != null && options.LevelFile != null)
         {
             throw new UsageException("--scene and --level-file cannot be used together");
+        }
+        if (options.Level != null && (options.Scene != null || options.LevelFile != null))
+        {
+            throw new UsageException("--level cannot be used with --scene or --level-file");
         }
         if (!options.Headless && options.Wav != null)
         {
@@ -180,6 +200,30 @@ public static class CommandLine
         }
         anIndex++;
         return someArgs[anIndex];
+    }
+
+    private static string LevelId(IReadOnlyList<string> someArgs, ref int anIndex)
+    {
+        string text = Value(someArgs, ref anIndex);
+        string[] parts = text.Split('-');
+        if (parts.Length == 2 &&
+            int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int chapter) && chapter >= 1 &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out _))
+        {
+            return text;
+        }
+        throw new UsageException($"--level expects a level ID C-N (chapter, level; for example 2-3), found \"{text}\"");
+    }
+
+    private static DateOnly Date(IReadOnlyList<string> someArgs, ref int anIndex)
+    {
+        string name = someArgs[anIndex];
+        string text = Value(someArgs, ref anIndex);
+        if (!GoblinTrails.Game.DailyProgress.TryParseDate(text, out var date))
+        {
+            throw new UsageException($"{name} expects a date YYYY-MM-DD, found \"{text}\"");
+        }
+        return date;
     }
 
     private static string Folder(IReadOnlyList<string> someArgs, ref int anIndex)

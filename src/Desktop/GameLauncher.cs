@@ -37,6 +37,22 @@ public static class GameLauncher
         return anOptions.Scene ?? DefaultScene;
     }
 
+    /// <summary>The scene of a catalog level given by its ID; an unknown ID or a level file that does not parse is a launch error.</summary>
+    private static int ChooseLevel(Host aHost, GameManager aGame, string anId)
+    {
+        var level = aGame.GetCatalog().Find(anId);
+        if (level == null || !level.Playable)
+        {
+            var ids = aGame.GetCatalog().Chapters.Where(c => c.Levels.Count > 0)
+                .Select(c => $"{c.Levels[0].Id} to {c.Levels[^1].Id}");
+            aHost.Shutdown();
+            throw new LaunchException(level == null
+                ? $"there is no level {anId}; the catalog has {string.Join(", ", ids)}"
+                : $"level {anId} cannot be played: {level.Error}");
+        }
+        return aGame.ChooseCatalogLevel(level);
+    }
+
     /// <summary>Exit status of a run whose progress could not be saved at its end.</summary>
     public const int SaveFailedStatus = 4;
 
@@ -68,7 +84,8 @@ public static class GameLauncher
         // Sounds made once are kept beside the save, so the next start reads them instead.
         SoundBank.UseCacheIn(host.DataFolder.Path);
         aBeforeStart?.Invoke(host);
-        ourGames.AddOrUpdate(host, GameContent.Install(host, new GameContent.Options { OverrideLevel = aLevelFile }));
+        var game = GameContent.Install(host, new GameContent.Options { OverrideLevel = aLevelFile, Today = anOptions.Today });
+        ourGames.AddOrUpdate(host, game);
         if (anOptions.EditorFile != null && !EditorScene.TryBegin(host, anOptions.EditorFile, out string editorError))
         {
             host.Shutdown();
@@ -77,6 +94,10 @@ public static class GameLauncher
         // A headless run waits for each verdict of the editor's judge, so it ends the same on any machine.
         EditorSession.Of(host).myWaitsForJudge = anOptions.Headless;
         int scene = StartSceneOf(anOptions, aLevelFile);
+        if (anOptions.Level != null)
+        {
+            scene = ChooseLevel(host, game, anOptions.Level);
+        }
         if (host.Scenes.Find(scene) == null)
         {
             host.Shutdown();

@@ -56,4 +56,16 @@ public sealed record LaunchOptions
 
     /// <summary>With <see cref="Editor"/>: the level file the editor starts on, instead of a new board.</summary>
     public string? EditorFile { get; init; }
+
+    /// <summary>Print the catalog's levels, one line each, instead of playing.</summary>
+    public bool ListLevels { get; init; }
+
+    /// <summary>A catalog level ID ("C-N") to start on.</summary>
+    public string? Level { get; init; }
+
+    /// <summary>A catalog root folder whose chapters get their measured.txt written, instead of playing.</summary>
+    public string? Measure { get; init; }
+
+    /// <summary>The day the run takes as today (the daily puzzle and its streak), instead of the computer's.</summary>
+    public DateOnly? Today { get; init; }
 }

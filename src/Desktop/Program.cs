@@ -34,6 +34,14 @@ public static class Program
         {
             return SolveRun.Run(options);
         }
+        if (options.ListLevels)
+        {
+            return CatalogRun.ListLevels(options, Console.Out);
+        }
+        if (options.Measure != null)
+        {
+            return CatalogRun.Measure(options.Measure, Console.Out, Console.Error);
+        }
         if (options.MakeIntro != null)
         {
             return IntroMaker.Run(options.MakeIntro, Console.Error);

@@ -16,24 +16,32 @@ public static class SolveRun
         {
             return WriteSolution(anOptions.Solution, anOptions.ScriptOut!);
         }
-        var paths = anOptions.Solve == "all"
-            ? Enumerable.Range(0, LevelLibrary.LevelCount).Select(i => Path.Combine(LevelLibrary.DefaultFolder, LevelLibrary.FileNameOf(i))).ToList()
-            : [anOptions.Solve!];
-        var levels = new List<LevelFile>();
-        foreach (string path in paths)
+        // "all" is every level of the catalog, each named by its file under its catalog's root; a
+        // level file there that does not parse is reported and the others are solved all the same.
+        bool all = anOptions.Solve == "all";
+        var paths = all
+            ? CatalogRun.Load(anOptions).Levels.Select(l => (l.Path, Name: l.Label)).ToList()
+            : [(anOptions.Solve!, Path.GetFileName(anOptions.Solve!))];
+        var levels = new List<(LevelFile Level, string Name)>();
+        bool broken = false;
+        foreach (var (path, name) in paths)
         {
             if (!LevelFileParser.TryLoad(path, out var level, out string? error, anIndexRequired: false))
             {
                 Console.Error.WriteLine($"error: {error}");
-                return 2;
+                if (!all)
+                {
+                    return 2;
+                }
+                broken = true;
+                continue;
             }
-            levels.Add(level);
+            levels.Add((level, name));
         }
         int exit = 0;
-        foreach (var level in levels)
+        foreach (var (level, name) in levels)
         {
             var board = PuzzleBoard.Of(level);
-            string name = Path.GetFileName(level.FileName);
             if (board.Problem != null)
             {
                 Console.WriteLine($"{name}: cannot be solved: {board.Problem}");
@@ -59,7 +67,7 @@ public static class SolveRun
                 exit = CannotBeWon;
             }
         }
-        return exit;
+        return broken && exit == 0 ? 2 : exit;
     }
 
     private static int WriteSolution(string aLevelPath, string aScriptPath)

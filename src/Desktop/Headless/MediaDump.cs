@@ -35,6 +35,16 @@ internal static class MediaDump
                 aJson.WriteStringValue(picture);
             }
             aJson.WriteEndArray();
+            // The chapter whose page lies open (null on every other page).
+            var chapter = book.Owner.GetBehaviour<ChapterPages>()?.ShownChapter;
+            if (chapter is int number)
+            {
+                aJson.WriteNumber("chapter", number);
+            }
+            else
+            {
+                aJson.WriteNull("chapter");
+            }
             aJson.WriteEndObject();
         }
 

@@ -29,6 +29,7 @@ public static class StateDump
             json.WriteString("name", level.GetName());
             json.WriteNumber("columns", columns);
             json.WriteNumber("rows", rows);
+            json.WriteString("id", level.myCatalogId);
             json.WriteEndObject();
         }
         else

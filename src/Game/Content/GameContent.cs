@@ -14,6 +14,9 @@ public static class GameContent
 
         /// <summary>A level read from elsewhere that replaces the shipped level of the same index for this run.</summary>
         public LevelFile? OverrideLevel { get; init; }
+
+        /// <summary>The day the run takes as today (the daily puzzle, the streak); the computer's date when null.</summary>
+        public DateOnly? Today { get; init; }
     }
 
     public static GameManager Install(Host aHost, Options? someOptions = null)
@@ -31,7 +34,12 @@ public static class GameContent
             myMasterVolume = 0.5f,
             mySFXVolume = 0.5f,
             myMusicVolume = 0.5f,
+            myShippedRoot = folder,
         };
+        if (options.Today is DateOnly today)
+        {
+            manager.myToday = () => today;
+        }
         var spacings = new (int X, int Z)[LevelLibrary.LevelCount];
         for (int i = 0; i < LevelLibrary.LevelCount; i++)
         {
@@ -44,6 +52,8 @@ public static class GameContent
                 myIsUnlocked = i < 2,
                 myTimeTakenToComplete = 2000000000f,
                 myNumberOfMovesUsedToComplete = 2000000000,
+                myCatalogId = LevelLibrary.IdOfSlot(i),
+                myProgressKey = LevelLibrary.IdOfSlot(i),
             };
             spacings[i] = (1, 1);
             LevelFile? file = options.OverrideLevel?.Index == i ? options.OverrideLevel : null;
@@ -59,6 +69,11 @@ public static class GameContent
             {
                 LevelLibrary.Apply(file, level);
                 level.myIndex = i;
+                if (file == options.OverrideLevel)
+                {
+                    // A level file given to the run is not the shipped level: its results are not that level's record.
+                    level.myProgressKey = null;
+                }
                 spacings[i] = (file.SpacingX, file.SpacingZ);
                 foreach (string warning in file.Warnings)
                 {
@@ -88,6 +103,7 @@ public static class GameContent
                 LevelScene.Build(host, level, spacing.X, spacing.Z);
             }));
         }
+        aHost.Scenes.Register(new SceneDefinition(LevelLibrary.ChapterLevelBuildIndex, LevelLibrary.ChapterLevelSceneName, ChapterLevelScene.Build));
         aHost.Scenes.Register(new SceneDefinition(SandboxScene.BuildIndex, SandboxScene.SceneName, SandboxScene.Build));
         EditorScene.Install(aHost);
         aHost.ShuttingDown += _ => ResetStatics();

@@ -12,6 +12,13 @@ public static class LevelLibrary
     public const int TutorialLevelIndex = 9;
     public const string TutorialSceneName = "Tutorial";
 
+    /// <summary>The scene every level outside the first chapter plays in, built from the catalog level chosen last.</summary>
+    public const int ChapterLevelBuildIndex = 14;
+    public const string ChapterLevelSceneName = "ChapterLevel";
+
+    /// <summary>The catalog ID of a first-chapter save slot: "1-0" the tutorial, "1-1" to "1-9" the levels.</summary>
+    public static string IdOfSlot(int aLevelIndex) => aLevelIndex == TutorialLevelIndex ? "1-0" : $"1-{aLevelIndex + 1}";
+
     /// <summary>File names of the shipped levels, by level index (the tutorial is index 9).</summary>
     public static string FileNameOf(int aLevelIndex) =>
         aLevelIndex == TutorialLevelIndex ? "tutorial.level" : $"level{aLevelIndex + 1:00}.level";

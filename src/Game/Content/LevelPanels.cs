@@ -212,6 +212,7 @@ public static class LevelPanels
         score.myMoveHighScore = PanelKit.Text(card, "MoveHighScore", "0", new Vector2(150, -50), 40, PanelKit.Ink, UiLabel.Alignment.Center, 200);
         score.myNewHighScoreText = PanelKit.Text(card, "NewHighScore", "NEW BEST!", new Vector2(0, 20), 36, PanelKit.Gold, UiLabel.Alignment.Center, 400);
         score.myNewHighScoreText.Owner.SetActive(false);
+        panel.AddBehaviour<CatalogScore>();
         var par = panel.AddBehaviour<ParScore>();
         par.myParText = PanelKit.Text(card, "ParText", "", new Vector2(0, 66), 30, PanelKit.Ink, UiLabel.Alignment.Center, 400);
         var star = card.CreateChild("ParStar").AddBehaviour<UiImage>();

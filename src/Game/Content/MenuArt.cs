@@ -51,7 +51,7 @@ public static class MenuArt
         aPictures.Define(MenuPictures.LevelButtonPressed, 800, 168, s => Plate(s, 800, 168, true));
     }
 
-    private static void Page(PictureRegistry aPictures, string aName, Action<PictureSketch> aDraw) =>
+    internal static void Page(PictureRegistry aPictures, string aName, Action<PictureSketch> aDraw) =>
         aPictures.Define(aName, PageWidth, PageHeight, s =>
         {
             Parchment(s);
@@ -129,7 +129,7 @@ public static class MenuArt
     }
 
     /// <summary>A heading with a flourish under it and the page number at the foot.</summary>
-    private static void Heading(PictureSketch aSketch, string aTitle, string aSubtitle, int aPageNumber, float aY = 190f)
+    internal static void Heading(PictureSketch aSketch, string aTitle, string aSubtitle, int aPageNumber, float aY = 190f)
     {
         aSketch.Text(aTitle, PageWidth / 2f, aY, 92, Ink, UiLabel.Alignment.Center);
         aSketch.Text(aSubtitle, PageWidth / 2f, aY + 90, 40, Sepia, UiLabel.Alignment.Center);
@@ -141,7 +141,7 @@ public static class MenuArt
     private static void PageNumber(PictureSketch aSketch, int aPageNumber) =>
         aSketch.Text(aPageNumber.ToString(System.Globalization.CultureInfo.InvariantCulture), PageWidth - 110, PageHeight - 100, 34, Faded, UiLabel.Alignment.Center);
 
-    private static void Flourish(PictureSketch aSketch, float aY)
+    internal static void Flourish(PictureSketch aSketch, float aY)
     {
         float middle = PageWidth / 2f;
         aSketch.Line(middle - 260, aY, middle - 30, aY, 3f, Sepia);
@@ -152,7 +152,7 @@ public static class MenuArt
         aSketch.Disc(middle + 270, aY, 6, Sepia);
     }
 
-    private static void LevelList(PictureSketch aSketch, string aTitle, string aSubtitle, int aPageNumber)
+    internal static void LevelList(PictureSketch aSketch, string aTitle, string aSubtitle, int aPageNumber)
     {
         aSketch.Text(aTitle, PageWidth / 2f, 112, 76, Ink, UiLabel.Alignment.Center);
         aSketch.Text(aSubtitle, PageWidth / 2f, 178, 32, Sepia, UiLabel.Alignment.Center);
@@ -320,7 +320,7 @@ public static class MenuArt
     }
 
     /// <summary>A chain link seen from above: a ring of the link's colour.</summary>
-    private static void Link(PictureSketch aSketch, float aX, float aY, float aRadius, Rgba aColor, Rgba aHole)
+    internal static void Link(PictureSketch aSketch, float aX, float aY, float aRadius, Rgba aColor, Rgba aHole)
     {
         aSketch.Disc(aX, aY, aRadius, aColor.Lerp(Rgba.Black, 0.25f));
         aSketch.Disc(aX, aY - aRadius * 0.08f, aRadius * 0.9f, aColor);
@@ -328,7 +328,7 @@ public static class MenuArt
     }
 
     /// <summary>A button plate of tooled leather; pressed, it sits lower and darker with no shine.</summary>
-    private static void Plate(PictureSketch aSketch, int aWidth, int aHeight, bool aPressed)
+    internal static void Plate(PictureSketch aSketch, int aWidth, int aHeight, bool aPressed)
     {
         const float Lip = 10f;
         float drop = aPressed ? 8f : 0f;

@@ -60,6 +60,10 @@ public static class MenuScene
         {
             MenuArt.Define(aHost.Pictures);
         }
+        if (!aHost.Pictures.Contains(ChapterArt.Chapters))
+        {
+            ChapterArt.Define(aHost.Pictures);
+        }
         ParPictures.DefineIn(aHost.Pictures);
         var overlay = ScreenOverlay.Create(aHost, "Menu UI");
         var desk = overlay.CreateChild("Desk").AddBehaviour<UiImage>();
@@ -73,7 +77,8 @@ public static class MenuScene
         var book = overlay.CreateChild(BookObjectName);
         var view = book.AddBehaviour<BookView>();
         view.Size = BookSize;
-        view.SetPages(MenuPictures.BookPages);
+        // Pages 7 to 10 take the chapter pages' pictures when the book turns to them.
+        view.SetPages(MenuPictures.BookPages.Concat(ChapterBook.ExtraPages));
         var flip = book.AddBehaviour<PageTurnDriver>();
         // The book turns only when a button asks it to.
         flip.AutoTurn = false;
@@ -131,13 +136,14 @@ public static class MenuScene
         var version = Label(credits.Owner, "Credits Version", $"Version {GameVersion.Text}", new Vector2(0, -146), 18f, ourFaintInk);
         version.Size = new Vector2(500, 32);
         fader.myCreditsText = credits;
+        ChapterBook.Build(book, fader);
 
         // Last in the overlay, so it covers the book while it clears.
         FadeOverlay.OpeningFade(overlay);
         AudioObject.Build(aHost);
     }
 
-    private static T Control<T>(SceneObject aParent, string aName, Vector2 anOffset, Vector2 aSize) where T : UiElement, new()
+    internal static T Control<T>(SceneObject aParent, string aName, Vector2 anOffset, Vector2 aSize) where T : UiElement, new()
     {
         var control = aParent.CreateChild(aName).AddBehaviour<T>();
         control.Offset = PageCentre + anOffset;
@@ -145,7 +151,7 @@ public static class MenuScene
         return control;
     }
 
-    private static UiButton Button(SceneObject aParent, string aName, string aText, Vector2 anOffset, Vector2 aSize,
+    internal static UiButton Button(SceneObject aParent, string aName, string aText, Vector2 anOffset, Vector2 aSize,
         string aReleased = MenuPictures.ButtonReleased, string aPressed = MenuPictures.ButtonPressed)
     {
         var image = Control<UiImage>(aParent, aName, anOffset, aSize);
@@ -183,7 +189,7 @@ public static class MenuScene
         return button;
     }
 
-    private static UiLabel Label(SceneObject aParent, string aName, string aText, Vector2 anOffset, float aSize, Rgba aColor)
+    internal static UiLabel Label(SceneObject aParent, string aName, string aText, Vector2 anOffset, float aSize, Rgba aColor)
     {
         var label = Control<UiLabel>(aParent, aName, anOffset, new Vector2(460, aSize * 1.4f));
         label.Text = aText;

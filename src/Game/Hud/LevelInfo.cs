@@ -1,4 +1,4 @@
-// The level's counters on the HUD: level number (or "Tutorial"), goblins in the level, goblins
+// The level's counters on the HUD: level number (or "Tutorial", or a catalog ID), goblins in the level, goblins
 // connected to their end tiles, and moves made. Set up before the first frame; the end tiles
 // and the sound registry change the counts during play.
 namespace GoblinTrails.Game;
@@ -23,6 +23,11 @@ public sealed class LevelInfo : Behaviour
         if (Host.Scenes.ActiveName == LevelLibrary.TutorialSceneName)
         {
             Write(myLevelTxt, "Tutorial");
+        }
+        else if (level != null && level.GetLevelIndex() == LevelFile.NoIndex)
+        {
+            // A level without a save slot is numbered by the catalog ("2-7").
+            Write(myLevelTxt, level.myCatalogId ?? "-");
         }
         else if (level != null)
         {

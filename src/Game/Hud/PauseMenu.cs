@@ -132,6 +132,7 @@ public sealed class PauseMenu : Behaviour
         {
             audio!.Stop(GameManager.Instance().GetCurrentMusicName());
         }
+        CatalogFlow.ReturnToBook(Host);
         Host.Scenes.LoadScene(MenuBuildIndex);
         AudioManager.PlayIfPresent(SoundNames.MenuMusic);
     }
@@ -150,7 +151,11 @@ public sealed class PauseMenu : Behaviour
             myLeave();
             return;
         }
-        Host.Scenes.LoadScene(NextSceneOf(Host.Scenes.ActiveBuildIndex));
+        // Started from a chapter page, the level goes on along the catalog; otherwise by scene number.
+        if (!CatalogFlow.Continue(Host))
+        {
+            Host.Scenes.LoadScene(NextSceneOf(Host.Scenes.ActiveBuildIndex));
+        }
         Host.Time.TimeScale = 1f;
         Hide(myWinScreen);
     }
@@ -160,6 +165,7 @@ public sealed class PauseMenu : Behaviour
     {
         LevelLibrary.TutorialBuildIndex => LevelLibrary.FirstLevelBuildIndex,
         10 => MenuBuildIndex,
+        LevelLibrary.ChapterLevelBuildIndex => MenuBuildIndex,
         _ => aBuildIndex + 1,
     };
 

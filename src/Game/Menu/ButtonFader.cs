@@ -37,6 +37,9 @@ public sealed class ButtonFader : Behaviour
     internal UiSlider? myMusicAudioSlider;
     internal UiLabel? myCreditsText;
 
+    /// <summary>The chapter pages (the chapters page, a page per chapter, the ending), whose controls it shows itself.</summary>
+    internal ChapterPages? myChapterPages;
+
     /// <summary>Page pictures by page state; entry 0 is the book's own title page and is not used here.</summary>
     internal List<string?> mySprites = new();
 
@@ -60,9 +63,13 @@ public sealed class ButtonFader : Behaviour
         [HardOne, HardOne + 1, HardOne + 2, Back],
         [MasterSlider, MasterLabel, SFXSlider, SFXLabel, MusicSlider, MusicLabel, Back],
         [CreditsText, Back],
+        // The chapters page, a chapter's page and the ending page: their own controls are the chapter pages'.
+        [Back],
+        [Back],
+        [Back],
     ];
 
-    public const int StateCount = 8;
+    public const int StateCount = 11;
 
     protected override void OnStart()
     {
@@ -82,6 +89,11 @@ public sealed class ButtonFader : Behaviour
         myCreditsButton?.OnClick.Add(WhenStill(CreditsButtonClick));
         myBackButton?.OnClick.Add(WhenStill(BackButtonClicked));
         PageChecker();
+        // Back from a level of the chapters, the book opens at its chapter (or where the level sent it).
+        if (GameManager.Instance().TakeMenuOpening() is MenuOpening opening && myChapterPages != null)
+        {
+            myChapterPages.OpenAt(opening);
+        }
     }
 
     /// <summary>
@@ -123,6 +135,7 @@ public sealed class ButtonFader : Behaviour
         {
             Show(controls[i], Array.IndexOf(shown, i) >= 0);
         }
+        myChapterPages?.Apply(mySpriteIndex);
     }
 
     private static void Show(Behaviour? aControl, bool aShown)
@@ -172,22 +185,51 @@ public sealed class ButtonFader : Behaviour
     private void EasyButtonClick()
     {
         Host.Log.Info("Easy button is clicked.");
-        Hide(myEasyButton, myMediumButton, myHardButton, myBackButton);
+        HideDifficultyPage();
         TurnForward(3, 6, 3);
     }
 
     private void MediumButtonClick()
     {
         Host.Log.Info("Medium button is clicked.");
-        Hide(myEasyButton, myMediumButton, myHardButton, myBackButton);
+        HideDifficultyPage();
         TurnForward(4, 6, 4);
     }
 
     private void HardButtonClick()
     {
         Host.Log.Info("Hard button is clicked.");
-        Hide(myEasyButton, myMediumButton, myHardButton, myBackButton);
+        HideDifficultyPage();
         TurnForward(5, 6, 5);
+    }
+
+    /// <summary>What leaving the difficulty page hides at once: its buttons, Chapters among them.</summary>
+    internal void HideDifficultyPage()
+    {
+        Hide(myEasyButton, myMediumButton, myHardButton, myBackButton, myChapterPages?.myChaptersButton);
+    }
+
+    /// <summary>A turn the chapter pages ask for, their pictures already in the book: the sound, the new state, the turn.</summary>
+    internal void TurnToState(int aState, bool aForward)
+    {
+        AudioManager.PlayIfPresent(SoundNames.FlipPageSoft);
+        mySpriteIndex = aState;
+        if (aForward)
+        {
+            myFlip?.TurnForward();
+        }
+        else
+        {
+            myFlip?.TurnBack();
+        }
+        StartSequence(Wait());
+    }
+
+    /// <summary>Shows a state at once, with no turn (the book opening where a level sent it back to).</summary>
+    internal void ShowState(int aState)
+    {
+        mySpriteIndex = aState;
+        PageChecker();
     }
 
     /// <summary>The common tail of the forward handlers: the sound, the arriving page's picture, the new state, the turn.</summary>
@@ -224,7 +266,10 @@ public sealed class ButtonFader : Behaviour
                 Host.Log.Info("2");
                 Hide(myPlayButton, myOptionButton, myCreditsButton,
                     myMainAudioSlider, myMainAudioText, mySFXAudioSlider, mySFXAudioText, myMusicAudioSlider, myMusicAudioText,
-                    myCreditsText, myEasyButton, myMediumButton, myHardButton, myBackButton);
+                    myCreditsText, myEasyButton, myMediumButton, myHardButton, myBackButton, myChapterPages?.myChaptersButton);
+                break;
+            default:
+                myChapterPages?.Back(mySpriteIndex);
                 break;
         }
         myFlip?.TurnBack();

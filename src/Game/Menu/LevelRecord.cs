@@ -13,8 +13,8 @@ public sealed class LevelRecord : Behaviour
     internal int myLevelNumber;
 
     /// <summary>The bests a level starts with before it is ever finished.</summary>
-    private const float NoTime = 1e9f;
-    private const int NoMoves = 1_000_000_000;
+    internal const float NoTime = 1e9f;
+    internal const int NoMoves = 1_000_000_000;
 
     protected override void OnStart()
     {
@@ -31,19 +31,23 @@ public sealed class LevelRecord : Behaviour
         return index >= 0 && index < levels.Count ? levels[index] : null;
     }
 
-    public static string Describe(LevelData? aLevel)
+    public static string Describe(LevelData? aLevel) =>
+        aLevel == null ? Describe(false, 0, 0f) : Describe(aLevel.GetIsCompleted(), aLevel.GetMovesUsedToComplete(), aLevel.GetTimeTakenToComplete());
+
+    /// <summary>"Finished   best 4 moves   0:31", or "Not finished yet"; bests a level never had are left out.</summary>
+    public static string Describe(bool aCompleted, int aMoves, float aTime)
     {
-        if (aLevel == null || !aLevel.GetIsCompleted())
+        if (!aCompleted)
         {
             return "Not finished yet";
         }
         var parts = new List<string> { "Finished" };
-        int moves = aLevel.GetMovesUsedToComplete();
+        int moves = aMoves;
         if (moves >= 0 && moves < NoMoves)
         {
             parts.Add(moves == 1 ? "best 1 move" : $"best {moves.ToString(CultureInfo.InvariantCulture)} moves");
         }
-        float time = aLevel.GetTimeTakenToComplete();
+        float time = aTime;
         if (float.IsFinite(time) && time >= 0f && time < NoTime)
         {
             parts.Add(Clock(time));

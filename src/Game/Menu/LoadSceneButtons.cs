@@ -24,6 +24,8 @@ public sealed class LoadSceneButtons : Behaviour
         }
         else if (myLevelNumber is >= 1 and <= 10)
         {
+            // The difficulty pages' buttons play the first chapter's levels by scene, as they always have.
+            GameManager.Instance().LeaveCampaign();
             Switch(audio, SoundNames.MenuMusic, myLevelNumber + 1, SoundNames.EasyMusic);
         }
         else

@@ -17,6 +17,18 @@ public sealed class LevelData : DataAsset, ISaveableLevel
     /// <summary>The level file the grid was built from, when there was one; the solver reads it for par and hints.</summary>
     internal LevelFile? myLevelFile;
 
+    /// <summary>The level's catalog ID ("1-3", "2-7", "daily"), or null for a level file given to the run.</summary>
+    internal string? myCatalogId;
+
+    /// <summary>The key of the level's record in the progress file, or null when it keeps none there.</summary>
+    internal string? myProgressKey;
+
+    /// <summary>The day whose daily puzzle this level is, or null.</summary>
+    internal DateOnly? myDailyDate;
+
+    /// <summary>Par and effort as measured beside the level file, when that measure matches the file.</summary>
+    internal MeasuredLevel? myMeasure;
+
     /// <summary>Par, worked out by the solver once per run (started at level load, waited for when read).</summary>
     internal Task<LevelPar?>? myPar;
 

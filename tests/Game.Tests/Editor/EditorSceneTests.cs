@@ -197,7 +197,7 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Contains("given.level:3:5: expected a symbol", error);
         var (both, _, usage) = MainRun.Of("--headless", "--editor", "--scene", "2");
         Assert.Equal(2, both);
-        Assert.Contains("--editor cannot be used with --scene", usage);
+        Assert.Contains("--editor cannot be used with --scene, --level-file or --level", usage);
     }
 
     [Fact]

@@ -141,9 +141,10 @@ public sealed class LevelSelectTests
         Assert.Equal(MenuPictures.ButtonReleased, menu.Control<UiButton>("PlayButton").Face!.Picture);
         Assert.Equal(["Button is pressed.", "Button is released.", "Start button is clicked."], menu.Log.Entries.Select(e => e.Text).Take(3));
 
-        // Every one of the nineteen buttons of the book (Make among them) has its two looks.
+        // Every button of the book has its two looks: the eighteen of the first pages and Make, then Chapters,
+        // the chapters page's seven plates, Daily, a chapter page's ten level plates, Previous and Next.
         var looks = menu.Host.Objects.SelectMany(o => o.Behaviours.OfType<ButtonPressed>()).ToList();
-        Assert.Equal(19, looks.Count);
+        Assert.Equal(18 + 1 + 1 + ChapterBook.ChapterRows + 1 + ChapterBook.LevelRows + 2, looks.Count);
         Assert.All(looks, l => Assert.NotEqual(l.mySpriteOnPress, l.mySpriteOnRelease));
     }
 }

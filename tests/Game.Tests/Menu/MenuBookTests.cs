@@ -139,11 +139,11 @@ public sealed class MenuBookTests
     }
 
     [Fact]
-    public void APageStateOutsideTheEightIsReportedAndChangesNoControl()
+    public void APageStateOutsideTheBooksStatesIsReportedAndChangesNoControl()
     {
         using var menu = MenuRun.Menu();
         menu.Turn("StartButton").Turn("PlayButton");
-        menu.Fader.SetSpriteIndex(9);
+        menu.Fader.SetSpriteIndex(ButtonFader.StateCount);
         Assert.Equal(4, menu.Book.CurrentPage);
 
         menu.Turn("BackButton");
