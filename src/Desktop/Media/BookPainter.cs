@@ -22,7 +22,7 @@ internal sealed class BookPainter : IDisposable
 
     private readonly PictureBaker myBaker;
     private readonly UiPen myPen;
-    private readonly Dictionary<string, (int Version, Texture2D Page)> myPages = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (int Version, float Floor, Texture2D Page)> myPages = new(StringComparer.Ordinal);
     private readonly BentPoint[] myBent = new BentPoint[(Columns + 1) * (Rows + 1)];
     private readonly Vector2[] myScreen = new Vector2[(Columns + 1) * (Rows + 1)];
     private readonly List<(int Cell, float Past)> myCells = new(Columns * Rows);
@@ -42,6 +42,7 @@ internal sealed class BookPainter : IDisposable
             myBlank = Compose(null, 8, 8);
         }
         var pages = aBook.Pages;
+        float shownWidth = aBook.ScreenRect.Width / 2f;
         for (int i = 0; i < pages.Count; i++)
         {
             var picture = aHost.Pictures.Find(pages[i]);
@@ -49,8 +50,11 @@ internal sealed class BookPainter : IDisposable
             {
                 continue;
             }
-            myBaker.Want(picture.Name);
-            if (myPages.TryGetValue(picture.Name, out var page) && page.Version == picture.Version)
+            // On a small screen a page's text is set larger, so that it shows at no less than the
+            // interface's least text size; the page is baked again when that size changes.
+            float floor = PictureText.Floor(picture, shownWidth);
+            myBaker.Want(picture.Name, floor);
+            if (myPages.TryGetValue(picture.Name, out var page) && page.Version == picture.Version && page.Floor == floor)
             {
                 continue;
             }
@@ -58,7 +62,7 @@ internal sealed class BookPainter : IDisposable
             {
                 Raylib.UnloadTexture(page.Page);
             }
-            myPages[picture.Name] = (picture.Version, Compose(picture.Name, picture.Width, picture.Height));
+            myPages[picture.Name] = (picture.Version, floor, Compose(picture.Name, picture.Width, picture.Height));
         }
     }
 
@@ -261,7 +265,7 @@ internal sealed class BookPainter : IDisposable
 
     public void Dispose()
     {
-        foreach (var (_, page) in myPages.Values)
+        foreach (var (_, _, page) in myPages.Values)
         {
             Raylib.UnloadTexture(page);
         }

@@ -16,7 +16,7 @@ internal sealed class PictureBaker : IDisposable
 
     private const int GlowRings = 48;
 
-    private readonly Dictionary<string, (int Version, Texture2D Texture)> myBaked = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (int Version, float Floor, Texture2D Texture)> myBaked = new(StringComparer.Ordinal);
     private readonly UiPen myPen;
 
     private Host? myHost;
@@ -37,11 +37,15 @@ internal sealed class PictureBaker : IDisposable
         myHost = aHost;
     }
 
-    /// <summary>Outside BeginDrawing: the named picture becomes a texture if it has none or its sketch is newer.</summary>
-    public void Want(string? aName)
+    /// <summary>
+    /// Outside BeginDrawing: the named picture becomes a texture if it has none, its sketch is
+    /// newer, or its text is to be set at another least size (<paramref name="aTextFloor"/>, in
+    /// picture pixels; 0 sets every text at its own size).
+    /// </summary>
+    public void Want(string? aName, float aTextFloor = 0f)
     {
         var picture = myHost?.Pictures.Find(aName);
-        if (picture == null || (myBaked.TryGetValue(picture.Name, out var baked) && baked.Version == picture.Version))
+        if (picture == null || (myBaked.TryGetValue(picture.Name, out var baked) && baked.Version == picture.Version && baked.Floor == aTextFloor))
         {
             return;
         }
@@ -49,8 +53,11 @@ internal sealed class PictureBaker : IDisposable
         {
             Raylib.UnloadTexture(baked.Texture);
         }
-        myBaked[picture.Name] = (picture.Version, Bake(picture));
+        myBaked[picture.Name] = (picture.Version, aTextFloor, Bake(picture, aTextFloor));
     }
+
+    /// <summary>The least text size the named picture's texture was baked with, or -1 when it has none.</summary>
+    public float FloorOf(string aName) => myBaked.TryGetValue(aName, out var baked) ? baked.Floor : -1f;
 
     public bool TryGet(string? aName, out Texture2D aTexture)
     {
@@ -67,7 +74,7 @@ internal sealed class PictureBaker : IDisposable
     /// The picture's texture. Only the colour is kept: the frame buffer and its depth buffer, as
     /// large again as the colour, go once the sketch is drawn (a new sketch is drawn into a new one).
     /// </summary>
-    private Texture2D Bake(Picture aPicture)
+    private Texture2D Bake(Picture aPicture, float aTextFloor)
     {
         var target = Raylib.LoadRenderTexture(aPicture.Width, aPicture.Height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
@@ -81,7 +88,7 @@ internal sealed class PictureBaker : IDisposable
         {
             foreach (var step in aPicture.Sketch.Steps)
             {
-                Draw(step, aPicture);
+                Draw(step, aPicture, aTextFloor);
             }
         }
         finally
@@ -94,7 +101,7 @@ internal sealed class PictureBaker : IDisposable
         return target.Texture;
     }
 
-    private void Draw(PictureStep aStep, Picture aPicture)
+    private void Draw(PictureStep aStep, Picture aPicture, float aTextFloor)
     {
         switch (aStep.Kind)
         {
@@ -128,14 +135,10 @@ internal sealed class PictureBaker : IDisposable
                 }
                 break;
             case PictureStepKind.Text:
-                float width = myPen.Measure(aStep.Text, aStep.Size);
-                float pen = aStep.Align switch
+                foreach (var line in PictureText.Lay(aStep, aTextFloor, myPen.Measure))
                 {
-                    UiLabel.Alignment.Center => aStep.At.X - width / 2f,
-                    UiLabel.Alignment.Right => aStep.At.X - width,
-                    _ => aStep.At.X,
-                };
-                myPen.Text(aStep.Text, pen, aStep.At.Y, aStep.Size, aStep.Color);
+                    myPen.Text(line.Text, line.X, line.MiddleY, line.Size, aStep.Color);
+                }
                 break;
             case PictureStepKind.Model:
                 DrawModel(aStep, aPicture);
@@ -183,7 +186,7 @@ internal sealed class PictureBaker : IDisposable
 
     public void Dispose()
     {
-        foreach (var (_, texture) in myBaked.Values)
+        foreach (var (_, _, texture) in myBaked.Values)
         {
             if (texture.Id != 0)
             {

@@ -15,6 +15,9 @@ public static class MenuArt
     /// <summary>Reference pixels of picture pixels: where a control at a page offset falls in a page picture.</summary>
     public const float PictureScale = 2f;
 
+    /// <summary>How wide a line of a page's text may run where a small screen sets it larger than drawn here.</summary>
+    private const float TextWidth = PageWidth - 200f;
+
     public const string Desk = "Menu/Desk";
     public const string BookShadow = "Menu/BookShadow";
 
@@ -132,7 +135,7 @@ public static class MenuArt
     internal static void Heading(PictureSketch aSketch, string aTitle, string aSubtitle, int aPageNumber, float aY = 190f)
     {
         aSketch.Text(aTitle, PageWidth / 2f, aY, 92, Ink, UiLabel.Alignment.Center);
-        aSketch.Text(aSubtitle, PageWidth / 2f, aY + 90, 40, Sepia, UiLabel.Alignment.Center);
+        aSketch.Text(aSubtitle, PageWidth / 2f, aY + 90, 40, Sepia, UiLabel.Alignment.Center, TextWidth);
         Flourish(aSketch, aY + 150);
         PageNumber(aSketch, aPageNumber);
     }
@@ -155,7 +158,7 @@ public static class MenuArt
     internal static void LevelList(PictureSketch aSketch, string aTitle, string aSubtitle, int aPageNumber)
     {
         aSketch.Text(aTitle, PageWidth / 2f, 112, 76, Ink, UiLabel.Alignment.Center);
-        aSketch.Text(aSubtitle, PageWidth / 2f, 178, 32, Sepia, UiLabel.Alignment.Center);
+        aSketch.Text(aSubtitle, PageWidth / 2f, 178, 32, Sepia, UiLabel.Alignment.Center, TextWidth);
         PageNumber(aSketch, aPageNumber);
         // A dotted trail down the page behind the level plates.
         for (float y = 250; y < 1000; y += 34)
@@ -171,7 +174,7 @@ public static class MenuArt
         aSketch.Text("Goblin", PageWidth / 2f, 230, 168, Ink, UiLabel.Alignment.Center);
         aSketch.Text("Trails", PageWidth / 2f, 400, 168, Ink, UiLabel.Alignment.Center);
         Flourish(aSketch, 510);
-        aSketch.Text("a puzzle of goblins and their chains", PageWidth / 2f, 570, 36, Sepia, UiLabel.Alignment.Center);
+        aSketch.Text("a puzzle of goblins and their chains", PageWidth / 2f, 570, 36, Sepia, UiLabel.Alignment.Center, TextWidth);
         // Five goblins in a row, each with a short trail of its own colour behind it.
         for (int i = 0; i < ourColors.Length; i++)
         {
@@ -191,8 +194,7 @@ public static class MenuArt
         aSketch.Disc(PageWidth / 2f, 560, 300, Sepia.WithAlpha(40));
         Goblin(aSketch, PageWidth / 2f, 560, 190, eColor.eGreen);
         aSketch.Text("Here begin the trails", PageWidth / 2f, 950, 56, Ink, UiLabel.Alignment.Center);
-        aSketch.Text("of the goblins of the five colours,", PageWidth / 2f, 1020, 36, Sepia, UiLabel.Alignment.Center);
-        aSketch.Text("who must each find their way home.", PageWidth / 2f, 1070, 36, Sepia, UiLabel.Alignment.Center);
+        aSketch.Paragraph(["of the goblins of the five colours,", "who must each find their way home."], PageWidth / 2f, 1020, 36, 50, Sepia, UiLabel.Alignment.Center, TextWidth);
     }
 
     private static void TrailMap(PictureSketch aSketch)
@@ -232,7 +234,7 @@ public static class MenuArt
             var start = Centre(path[0]);
             Goblin(aSketch, start.X, start.Y, 44, color);
         }
-        aSketch.Text("Trails may not cross, but a bridge lets one pass over another.", PageWidth / 2f, 1040, 28, Sepia, UiLabel.Alignment.Center);
+        aSketch.Text("Trails may not cross, but a bridge lets one pass over another.", PageWidth / 2f, 1040, 28, Sepia, UiLabel.Alignment.Center, TextWidth);
     }
 
     private static void Bestiary(PictureSketch aSketch)
@@ -243,7 +245,7 @@ public static class MenuArt
         {
             float y = 300 + i * 180;
             Goblin(aSketch, 220, y, 62, ourColors[i]);
-            aSketch.Text(names[i], 320, y, 38, Ink);
+            aSketch.Text(names[i], 320, y, 38, Ink, UiLabel.Alignment.Left, PageWidth - 320 - 60);
         }
     }
 

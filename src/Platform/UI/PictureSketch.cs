@@ -34,9 +34,16 @@ public sealed class PictureSketch
     public PictureSketch Polygon(Rgba aColor, params Vector2[] somePoints) =>
         Add(new PictureStep(PictureStepKind.Polygon) { Color = aColor, Points = somePoints.ToArray() });
 
-    /// <summary>A line of text whose capitals are centred on <paramref name="aMiddleY"/>, aligned on <paramref name="anX"/>.</summary>
-    public PictureSketch Text(string aText, float anX, float aMiddleY, float aFontSize, Rgba aColor, UiLabel.Alignment anAlign = UiLabel.Alignment.Left) =>
-        Add(new PictureStep(PictureStepKind.Text) { Text = aText ?? "", At = new(anX, aMiddleY), Size = aFontSize, Color = aColor, Align = anAlign });
+    /// <summary>
+    /// A line of text whose capitals are centred on <paramref name="aMiddleY"/>, aligned on
+    /// <paramref name="anX"/>; set larger, it flows into lines of <paramref name="aWrapWidth"/>.
+    /// </summary>
+    public PictureSketch Text(string aText, float anX, float aMiddleY, float aFontSize, Rgba aColor, UiLabel.Alignment anAlign = UiLabel.Alignment.Left, float aWrapWidth = 0f) =>
+        Add(new PictureStep(PictureStepKind.Text) { Text = aText ?? "", At = new(anX, aMiddleY), Size = aFontSize, Color = aColor, Align = anAlign, LineSpacing = aFontSize * 1.3f, WrapWidth = aWrapWidth });
+
+    /// <summary>Lines of text, the first centred on <paramref name="aMiddleY"/> and each next one <paramref name="aLineSpacing"/> below; set larger, they flow anew into lines of <paramref name="aWrapWidth"/>.</summary>
+    public PictureSketch Paragraph(IReadOnlyList<string> someLines, float anX, float aMiddleY, float aFontSize, float aLineSpacing, Rgba aColor, UiLabel.Alignment anAlign, float aWrapWidth) =>
+        Add(new PictureStep(PictureStepKind.Text) { Text = string.Join('\n', someLines), At = new(anX, aMiddleY), Size = aFontSize, Color = aColor, Align = anAlign, LineSpacing = aLineSpacing, WrapWidth = aWrapWidth });
 
     /// <summary>
     /// A small render of a template's looks, lit as on the board, fitted into the box: the

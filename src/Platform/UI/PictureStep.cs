@@ -23,7 +23,18 @@ public sealed record PictureStep(PictureStepKind Kind)
     /// <summary>Gradients run top to bottom when set, left to right otherwise.</summary>
     public bool Vertical { get; init; }
 
+    /// <summary>The text of a text step; a line feed starts a new line, <see cref="LineSpacing"/> below the one before.</summary>
     public string Text { get; init; } = "";
+
+    /// <summary>Distance between the middles of a text step's lines, in picture pixels at its font size.</summary>
+    public float LineSpacing { get; init; }
+
+    /// <summary>
+    /// The widest a text step's lines may run, in picture pixels (0: as written). Where the text
+    /// is set larger than its font size, so as to stay legible on a small screen, its words flow
+    /// anew into lines of this width.
+    /// </summary>
+    public float WrapWidth { get; init; }
 
     public UiLabel.Alignment Align { get; init; } = UiLabel.Alignment.Left;
 

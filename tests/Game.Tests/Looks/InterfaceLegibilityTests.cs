@@ -1,6 +1,7 @@
 // Every piece of text the interface shows must stay legible and in place at any window size
 // from 640 x 360 to 3840 x 2160: never below 12 pixels, inside the screen, and clear of every
-// other piece of text. Checked for the level's HUD and each of its panels, and for the menu.
+// other piece of text. Checked for the level's HUD and each of its panels, for the menu, and for
+// the text of the book's page pictures as the book shows them.
 namespace GoblinTrails.Game.Tests;
 
 using System.Numerics;
@@ -70,6 +71,59 @@ public sealed class InterfaceLegibilityTests
             shown.ForEach(p => p.Owner.SetActive(true));
         }
         Assert.True(problems.Count == 0, $"{aWidth}x{aHeight}, scene {aScene}:\n" + string.Join("\n", problems.Distinct()));
+    }
+
+    [Theory]
+    [InlineData(640, 360)]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(3840, 2160)]
+    [InlineData(720, 1280)]
+    public void BookPageTextIsNeverTooSmallClippedOrOverlapping(int aWidth, int aHeight)
+    {
+        using var host = new Host(new HostSettings { ScreenWidth = aWidth, ScreenHeight = aHeight, ConsoleLog = false, DataFolder = Path.Combine(Path.GetTempPath(), "gt-tests", Guid.NewGuid().ToString("N")) });
+        GameContent.Install(host);
+        host.Start(MenuScene.BuildIndex);
+        host.Step(1f / 60f);
+        var book = host.FindBehaviour<BookView>()!;
+        // A page picture covers one half of the open book.
+        float shown = book.ScreenRect.Width / 2f;
+        var pictures = book.Pages.Concat(host.FindBehaviour<ButtonFader>()!.mySprites).Distinct()
+            .Select(name => host.Pictures.Find(name)).OfType<Picture>().ToList();
+        Assert.True(pictures.Count >= 11, "every page of the book is checked");
+        var problems = new List<string>();
+        foreach (var picture in pictures)
+        {
+            float floor = PictureText.Floor(picture, shown);
+            float scale = shown / picture.Width;
+            var boxes = new List<(string Text, float X, float Y, float W, float H)>();
+            foreach (var step in picture.Sketch.Steps.Where(s => s.Kind == PictureStepKind.Text && s.Text.Length > 0))
+            {
+                foreach (var line in PictureText.Lay(step, floor, Measure))
+                {
+                    string name = $"{picture.Name} \"{line.Text}\"";
+                    if (line.Size * scale < 12f - 0.01f)
+                    {
+                        problems.Add($"{name} is {line.Size * scale:F1} px");
+                    }
+                    var box = (line.Text, line.X, line.MiddleY - line.Size * 0.5f, line.Width, line.Size);
+                    if (box.X < 0f || box.Item3 < 0f || box.X + box.Width > picture.Width || box.Item3 + box.Size > picture.Height)
+                    {
+                        problems.Add($"{name} runs off the page at ({box.X:F0}, {box.Item3:F0}, {box.Width:F0} x {box.Size:F0})");
+                    }
+                    foreach (var other in boxes)
+                    {
+                        if (MathF.Min(box.X + box.Width, other.X + other.W) - MathF.Max(box.X, other.X) > 1f &&
+                            MathF.Min(box.Item3 + box.Size, other.Y + other.H) - MathF.Max(box.Item3, other.Y) > 1f)
+                        {
+                            problems.Add($"{name} overlaps \"{other.Text}\"");
+                        }
+                    }
+                    boxes.Add(box);
+                }
+            }
+        }
+        Assert.True(problems.Count == 0, $"{aWidth}x{aHeight}, pages {shown:F0} px wide:\n" + string.Join("\n", problems));
     }
 
     /// <summary>Checks the text shown now and returns how many pieces there are.</summary>
