@@ -1,6 +1,7 @@
 // The solver on the command line: --solve prints one line per level (winnable or not, fewest
 // moves and steps, states searched, time); --solution writes a winning input script. Exit 0,
-// 2 for a bad argument or level file, 3 when a level cannot be won.
+// 2 for a bad argument or level file, 3 when a level cannot be won, 5 when the search ran out of
+// its time or memory budget before it decided.
 namespace GoblinTrails.Desktop;
 
 using System.Globalization;
@@ -9,6 +10,8 @@ using GoblinTrails.Game;
 public static class SolveRun
 {
     public const int CannotBeWon = 3;
+
+    public const int Undecided = 5;
 
     public static int Run(LaunchOptions anOptions)
     {
@@ -48,13 +51,13 @@ public static class SolveRun
                 exit = CannotBeWon;
                 continue;
             }
-            var solver = new PuzzleSolver(board);
+            var solver = new PuzzleSolver(board, SolverBudget.CommandLine);
             var result = solver.Solve();
             string ms = result.Elapsed.TotalMilliseconds.ToString("0.#", CultureInfo.InvariantCulture);
             string line = result.Solvable
                 ? $"{name}: solvable, {result.Moves} moves, {result.Steps} steps, {result.StatesSearched} states, {ms} ms"
                 : result.GaveUp
-                    ? $"{name}: undecided (gave up after {result.StatesSearched} states), - moves, - steps, {result.StatesSearched} states, {ms} ms"
+                    ? $"{name}: undecided ({GaveUpWhy(result)} after {result.StatesSearched} states), - moves, - steps, {result.StatesSearched} states, {ms} ms"
                     : $"{name}: not solvable, - moves, - steps, {result.StatesSearched} states, {ms} ms";
             if (anOptions.DeadEnds)
             {
@@ -62,13 +65,24 @@ public static class SolveRun
                 line += $", {deadEnds} of {firstSteps} first steps lead only to dead ends ({searched} states)";
             }
             Console.WriteLine(line);
-            if (!result.Solvable)
+            if (result.CannotBeWon)
             {
                 exit = CannotBeWon;
+            }
+            else if (result.Undecided && exit != CannotBeWon)
+            {
+                exit = Undecided;
             }
         }
         return broken && exit == 0 ? 2 : exit;
     }
+
+    private static string GaveUpWhy(SolveResult aResult) => aResult.Reason switch
+    {
+        SolveResult.TimeReason => $"the time budget of {SolverBudget.CommandLine.Time.TotalSeconds:0} s ran out",
+        SolveResult.MemoryReason => $"the memory budget of {SolverBudget.CommandLine.Memory / SolverBudget.MiB} MB ran out",
+        _ => "gave up",
+    };
 
     private static int WriteSolution(string aLevelPath, string aScriptPath)
     {
@@ -83,10 +97,15 @@ public static class SolveRun
             Console.Error.WriteLine($"error: {aLevelPath}: cannot be solved: {board.Problem}");
             return CannotBeWon;
         }
-        var result = new PuzzleSolver(board).FewestMoves(new PuzzleRules(board).Initial());
+        var result = new PuzzleSolver(board, SolverBudget.CommandLine).FewestMoves(new PuzzleRules(board).Initial());
+        if (result.Undecided)
+        {
+            Console.Error.WriteLine($"error: {aLevelPath}: undecided: {GaveUpWhy(result)} before the search found a win or proved there is none");
+            return Undecided;
+        }
         if (!result.Solvable)
         {
-            Console.Error.WriteLine($"error: {aLevelPath}: {(result.GaveUp ? "the search gave up before it found a win" : "cannot be won")}");
+            Console.Error.WriteLine($"error: {aLevelPath}: cannot be won");
             return CannotBeWon;
         }
         string script = SolutionScript.Of(result.Solution, $"{level.Name}: {result.Moves} moves, {result.Solution.Count} steps");

@@ -1,5 +1,6 @@
 // The dump's keys of play by keys, pad and undo: the board cursor's cell, the selected goblin,
-// whether it is held, and the depths of undo and redo. Null outside a level.
+// whether it is held, the depths of undo and redo (null outside a level); and the control the
+// keys' focus is on (null when none is shown to focus).
 namespace GoblinTrails.Desktop;
 
 using System.Text.Json;
@@ -45,6 +46,15 @@ public static class DeskDump
         else
         {
             aJson.WriteNull("undo");
+        }
+        var focus = aHost.FindBehaviour<KeyFocus>()?.Focus;
+        if (focus != null)
+        {
+            aJson.WriteString("focus", focus.Owner.Name);
+        }
+        else
+        {
+            aJson.WriteNull("focus");
         }
     }
 }

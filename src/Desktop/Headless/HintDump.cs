@@ -1,5 +1,6 @@
 // The dump's part about the solver in a level: the hint on screen (its goblin, tile, path and
-// words, or null) and the level's par (fewest moves and steps, or null when it cannot be won).
+// words, or null) and the level's par (fewest moves and steps, or null when it cannot be won or
+// is undecided) with where it stands.
 namespace GoblinTrails.Desktop;
 
 using System.Text.Json;
@@ -8,6 +9,19 @@ using GoblinTrails.Platform;
 
 internal static class HintDump
 {
+    /// <summary>
+    /// The run is over: what the solver still works on (par, a hint) is waited for within its
+    /// budget and put on screen, so that every part of the dump says what the screen shows once
+    /// the answers are in, however fast the run's frames went.
+    /// </summary>
+    public static void Settle(Host aHost)
+    {
+        var level = BoardQuery.Builder(aHost) == null ? null : GameManager.Instance().GetCurrentLevelData();
+        LevelPar.WaitFor(level, SolverBudget.Par.Time + Slack);
+        aHost.FindBehaviour<HintGiver>()?.WaitForAnswer(SolverBudget.Hint.Time + Slack);
+        aHost.FindBehaviour<ParLabel>()?.Refresh();
+    }
+
     public static void Write(Utf8JsonWriter aJson, Host aHost)
     {
         var hint = aHost.FindBehaviour<HintGiver>()?.CurrentHint;
@@ -50,6 +64,7 @@ internal static class HintDump
             aJson.WriteEndObject();
         }
         var level = BoardQuery.Builder(aHost) == null ? null : GameManager.Instance().GetCurrentLevelData();
+        var status = LevelPar.StatusOf(level);
         if (LevelPar.Of(level) is LevelPar par)
         {
             aJson.WriteStartObject("par");
@@ -61,5 +76,15 @@ internal static class HintDump
         {
             aJson.WriteNull("par");
         }
+        aJson.WriteString("parStatus", status switch
+        {
+            ParStatus.Known => "known",
+            ParStatus.CannotBeWon => "cannot be won",
+            ParStatus.Unknown => "unknown",
+            _ => "none",
+        });
     }
+
+    /// <summary>Beyond a budget, the time a search takes to notice it ran out and hand back its answer.</summary>
+    private static readonly TimeSpan Slack = TimeSpan.FromSeconds(1);
 }

@@ -10,6 +10,7 @@ public static class StateDump
 {
     public static void Write(Host aHost, Stream aStream)
     {
+        HintDump.Settle(aHost);
         using var json = new Utf8JsonWriter(aStream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
         json.WriteStartObject("scene");

@@ -81,7 +81,7 @@ public static class EditorScene
         // The judge has worked par out already: the win screen need not wait for another search.
         if (aSession.myLastVerdict is { } known && known.Text == aSession.LevelText && known.Verdict.Par is int moves)
         {
-            level.myPar = Task.FromResult<LevelPar?>(new LevelPar(moves, known.Verdict.Steps ?? 0));
+            level.myMeasure = new MeasuredLevel(file.FileName, moves, known.Verdict.Steps ?? 0, 0, "");
         }
         LevelScene.Build(aHost, level, file.SpacingX, file.SpacingZ);
         aHost.CreateObject("Editor Test Play").AddBehaviour<EditorTestPlay>().mySession = aSession;

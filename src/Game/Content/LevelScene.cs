@@ -51,6 +51,7 @@ public static class LevelScene
         var cursorObject = aHost.CreateObject(BoardCursor.ObjectName);
         var history = cursorObject.AddBehaviour<BoardHistory>();
         cursorObject.AddBehaviour<BoardCursor>();
+        cursorObject.AddBehaviour<KeyFocus>();
         var historyListener = cursorObject.AddBehaviour<GameEventListener>();
         historyListener.myGameEvent = GameManager.Instance().myLevelWinEvent;
         historyListener.myResponseList.Add(history.OnLevelWinEvent);

@@ -86,6 +86,7 @@ public static class MenuScene
         flip.TurnTime = 1f;
         var fader = book.AddBehaviour<ButtonFader>();
         book.AddBehaviour<MenuKeys>().myFader = fader;
+        book.AddBehaviour<KeyFocus>();
         fader.mySprites.AddRange(MenuPictures.ByState);
 
         fader.myStartButton = Button(book, "StartButton", "Start", new Vector2(0, 196), new Vector2(260, 72));

@@ -1,5 +1,5 @@
-// The keyboard in a level, read every frame even while time stands still: Esc pauses, goes back and
-// resumes, closes a tutorial panel; Enter continues from the win screen; R restarts with no panel
+// The keyboard in a level, read every frame even while time stands still: Esc (pad Start, and pad B
+// on a panel) pauses, goes back and resumes, closes a tutorial panel; Enter continues from the win screen; R restarts with no panel
 // open, until the level is won.
 namespace GoblinTrails.Game;
 
@@ -9,6 +9,9 @@ public sealed class LevelKeys : Behaviour
 {
     internal PauseMenu? myPause;
     internal bool myIsWon;
+
+    /// <summary>The frame in which Esc (or the pad's Start or B) last opened or closed a panel: the board ignores that frame's keys.</summary>
+    internal long myEscapeFrame = -1;
 
     protected override void OnCreate() => myPause = Owner.GetBehaviour<PauseMenu>();
 
@@ -28,8 +31,10 @@ public sealed class LevelKeys : Behaviour
             return;
         }
         var input = Host.Input;
-        if (input.GetKeyDown(Key.Escape))
+        // Start on the pad is Esc; B is Esc (back) while a panel is open, and a take-back on the board otherwise.
+        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.PadStart) || (input.GetKeyDown(Key.PadB) && !NoPanelOpen(myPause!)))
         {
+            myEscapeFrame = Host.Time.FrameCount;
             Escape(myPause!);
         }
         if (input.GetKeyDown(Key.Enter) && myPause!.IsShown(myPause.myWinScreen))

@@ -81,7 +81,9 @@ public sealed class BoardCursor : Behaviour
         }
         var input = Host.Input;
         TakeFromTheMouse(input);
-        if (myPause != null && LevelKeys.NoPanelOpen(myPause) && !(myHistory?.myIsWon ?? false))
+        var levelKeys = myPause?.Owner.GetBehaviour<LevelKeys>();
+        bool panelKey = levelKeys != null && levelKeys.myEscapeFrame == Host.Time.FrameCount;
+        if (myPause != null && LevelKeys.NoPanelOpen(myPause) && !panelKey && !(myHistory?.myIsWon ?? false))
         {
             foreach (var key in input.KeysPressed)
             {
@@ -157,9 +159,6 @@ public sealed class BoardCursor : Behaviour
                 break;
             case Key.Y or Key.CtrlY or Key.CtrlShiftZ or Key.PadY:
                 myHistory?.Redo();
-                break;
-            case Key.PadStart:
-                myPause?.Pause();
                 break;
             case Key.PadSelect:
                 myPause?.Owner.GetBehaviour<HintGiver>()?.AskForHint();

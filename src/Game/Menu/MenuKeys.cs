@@ -1,4 +1,4 @@
-// Keys in the menu: Escape does what the Back button does wherever Back is shown. On the title
+// Keys in the menu: Escape (or pad B) does what the Back button does wherever Back is shown. On the title
 // and main pages the window takes Escape as quitting instead (the game is saved on the way out).
 // Reads the keys every menu frame.
 namespace GoblinTrails.Game;
@@ -13,7 +13,7 @@ public sealed class MenuKeys : Behaviour
 
     protected override void OnFrame()
     {
-        if (!Host.Input.GetKeyDown(Key.Escape))
+        if (!Host.Input.GetKeyDown(Key.Escape) && !Host.Input.GetKeyDown(Key.PadB))
         {
             return;
         }

@@ -1,5 +1,6 @@
-// Hints in a level, asked for by H or the pause menu's Hint button: the solver from the board as
+// Hints in a level, asked for by H or the pause menu's Hint button: a solver job from the board as
 // it stands shows the goblin to move, then its next tile, then its path; a step clears the hint.
+// The frame loop never waits for the search: the hint says "Thinking..." until it is ready.
 namespace GoblinTrails.Game;
 
 using System.Numerics;
@@ -9,25 +10,37 @@ public sealed class HintGiver : Behaviour
 {
     public const string MarksName = "Hint Marks";
 
-    /// <summary>Hints are worked out inside a frame: a search that meets more states than this stops and says so.</summary>
-    public const int StateLimit = 400_000;
+    /// <summary>What the hint says while the solver works on it.</summary>
+    public const string ThinkingText = "Thinking...";
 
-    public const string NoHintText = "No hint from here";
+    /// <summary>What the hint says when its search ran out of budget before it found a way or proved there is none.</summary>
+    public const string TooLargeText = "No hint for a board this large";
+
+    /// <summary>Answers kept for boards asked about before: asking again on one of them searches nothing.</summary>
+    private const int KeptAnswers = 16;
 
     internal UiLabel? myHintText;
-    internal PuzzleSolver? mySolver;
+    internal PuzzleRules? myRules;
     internal Hint? myHint;
     internal int myHintsUsed;
 
     private int myLevel;
     private byte[]? myAskedAt;
+    private SolverJob<HintAnswer>? myJob;
+    private readonly LinkedList<(byte[] State, HintAnswer Answer)> myAnswers = new();
     private SceneObject? myMarks;
 
-    /// <summary>The hint on screen, or null.</summary>
+    /// <summary>The hint on screen, or null (also while the solver still works on one).</summary>
     public Hint? CurrentHint => myHint;
+
+    /// <summary>A hint was asked for and the solver is still working on it ("Thinking...").</summary>
+    public bool IsThinking => myJob != null;
 
     /// <summary>How many hints this run of the level has shown.</summary>
     public int HintsUsed => myHintsUsed;
+
+    /// <summary>Searches run for this level's hints so far (asking again on a board asked about before runs none).</summary>
+    public int SearchesStarted { get; private set; }
 
     protected override void OnStart()
     {
@@ -37,11 +50,19 @@ public sealed class HintGiver : Behaviour
             var board = PuzzleBoard.Of(file);
             if (board.Problem == null)
             {
-                mySolver = new PuzzleSolver(board, StateLimit);
+                myRules = new PuzzleRules(board);
             }
             LevelPar.Prepare(level);
         }
         Write("");
+    }
+
+    protected override void OnDestroyed()
+    {
+        // Leaving the level stops every search made for it.
+        myJob?.Cancel();
+        myJob = null;
+        LevelPar.CancelUnfinished(GameManager.Instance().GetCurrentLevelData());
     }
 
     protected override void OnFrame()
@@ -52,112 +73,114 @@ public sealed class HintGiver : Behaviour
             AskForHint();
             return;
         }
-        if (myHint == null || mySolver == null)
+        if (myAskedAt == null || myRules == null)
         {
             return;
         }
-        // The board moved on since the hint: it no longer holds.
-        var now = LiveState.Read(Host, mySolver.Rules);
-        if (now == null || myAskedAt == null || !SameBoard(now, myAskedAt))
+        // The board moved on since the ask: the hint, or the search for it, no longer holds.
+        var now = LiveState.Read(Host, myRules);
+        if (now == null || !SameBoard(now, myAskedAt))
         {
             Clear();
+            return;
+        }
+        if (myJob is { IsFinished: true })
+        {
+            TakeAnswer();
         }
     }
 
-    /// <summary>Shows the next hint for the board as it stands.</summary>
+    /// <summary>
+    /// Waits at most this long for a hint still being worked on and shows it: for the dump at the
+    /// end of a headless run, so it says what the screen would show next. Never on a frame of the window.
+    /// </summary>
+    public void WaitForAnswer(TimeSpan aTimeout)
+    {
+        if (myJob != null && myJob.Wait(aTimeout))
+        {
+            TakeAnswer();
+        }
+    }
+
+    private void TakeAnswer()
+    {
+        var job = myJob!;
+        myJob = null;
+        var answer = job.Answer ?? HintAnswer.Failed();
+        if (job.Failure != null)
+        {
+            Host.Log.Warning($"The hint's search failed: {job.Failure.Message}");
+        }
+        Keep(myAskedAt!, answer);
+        Show(answer);
+    }
+
+    /// <summary>Shows the next hint for the board as it stands, or "Thinking..." until the solver has it.</summary>
     public void AskForHint()
     {
-        if (mySolver == null)
+        if (myRules == null)
         {
             return;
         }
-        var state = LiveState.Read(Host, mySolver.Rules);
-        if (state == null || mySolver.Rules.IsWon(state))
+        var state = LiveState.Read(Host, myRules);
+        if (state == null || myRules.IsWon(state))
         {
             return;
         }
-        myLevel = myHint != null && myAskedAt != null && SameBoard(state, myAskedAt) ? Math.Min(myLevel + 1, 3) : 1;
-        myAskedAt = state;
-        myHint = Work(state, myLevel);
+        bool again = myAskedAt != null && SameBoard(state, myAskedAt);
+        myLevel = again ? Math.Min(myLevel + 1, 3) : 1;
+        if (!again)
+        {
+            myJob?.Cancel();
+            myJob = null;
+            myAskedAt = state;
+        }
         myHintsUsed++;
+        if (myJob != null)
+        {
+            // Still thinking: the answer will show at the detail asked for last.
+            return;
+        }
+        if (Kept(myAskedAt!) is HintAnswer known)
+        {
+            Show(known);
+            return;
+        }
+        SearchesStarted++;
+        var rules = myRules;
+        var asked = (byte[])myAskedAt!.Clone();
+        myJob = SolverJobs.Start("hint", SolverLane.Interactive, SolverBudget.Hint, work => HintAnswer.Work(rules.Board, asked, work));
+        myHint = null;
+        Write(ThinkingText);
+        RemoveMarks();
+    }
+
+    private void Show(HintAnswer anAnswer)
+    {
+        myHint = anAnswer.At(myLevel, myRules!);
         Write(myHint.Text);
         ShowMarks(myHint);
     }
 
-    /// <summary>The hint of a level of detail (1 goblin, 2 tile, 3 path) for a state.</summary>
-    internal Hint Work(byte[] aState, int aLevel)
+    private HintAnswer? Kept(byte[] aState)
     {
-        var solver = mySolver!;
-        var result = solver.FewestMoves(aState);
-        if (result.GaveUp)
+        foreach (var (state, answer) in myAnswers)
         {
-            int last = solver.Rules.LastMoved(aState);
-            return new Hint(solver.Board.ColorOf(Math.Max(0, last)), null, null, NoHintText);
-        }
-        if (!result.Solvable || result.Solution.Count == 0)
-        {
-            return new Hint(InTheWay(aState), null, null, Hint.NoWayText);
-        }
-        var first = result.Solution[0];
-        string name = Palette.NameOf(first.Color);
-        if (aLevel == 1)
-        {
-            return new Hint(first.Color, null, null, $"Move {name.ToLowerInvariant()} next");
-        }
-        if (aLevel == 2)
-        {
-            return new Hint(first.Color, first.Target, null, $"{name} goes to the marked tile");
-        }
-        var path = new List<(int, int)>();
-        foreach (var step in result.Solution.TakeWhile(s => s.Color == first.Color))
-        {
-            path.Add(step.Target);
-            if (step.ThroughPortal)
+            if (state.AsSpan().SequenceEqual(aState))
             {
-                path.Add(step.Landing);
+                return answer;
             }
         }
-        return new Hint(first.Color, first.Target, path, $"{name}'s way is marked");
+        return null;
     }
 
-    /// <summary>
-    /// A goblin whose trail is in the way: the first (the goblin moved last first) that, sent home,
-    /// lets the level be won again; else the one with the longest trail.
-    /// </summary>
-    private eColor InTheWay(byte[] aState)
+    private void Keep(byte[] aState, HintAnswer anAnswer)
     {
-        var rules = mySolver!.Rules;
-        var board = rules.Board;
-        var order = Enumerable.Range(0, board.GoblinCount).OrderBy(g => g == rules.LastMoved(aState) ? 0 : 1).ToList();
-        int longest = order[0];
-        int longestLength = -1;
-        foreach (int g in order)
+        myAnswers.AddFirst(((byte[])aState.Clone(), anAnswer));
+        if (myAnswers.Count > KeptAnswers)
         {
-            var home = (byte[])aState.Clone();
-            int length = 0;
-            for (int s = 0; s < board.Slots; s++)
-            {
-                if (rules.OwnerOf(home, s) == g + 1)
-                {
-                    length++;
-                }
-            }
-            if (length == 0)
-            {
-                continue;
-            }
-            if (length > longestLength)
-            {
-                (longest, longestLength) = (g, length);
-            }
-            rules.SendHome(home, g);
-            rules.Settle(home);
-            if (mySolver.FewestSteps(home).Steps >= 0)
-            {
-                return board.ColorOf(g);
-            }
+            myAnswers.RemoveLast();
         }
-        return board.ColorOf(longest);
     }
 
     private bool SameBoard(byte[] aState, byte[] anOther) =>
@@ -165,10 +188,17 @@ public sealed class HintGiver : Behaviour
 
     private void Clear()
     {
+        myJob?.Cancel();
+        myJob = null;
         myHint = null;
         myAskedAt = null;
         myLevel = 0;
         Write("");
+        RemoveMarks();
+    }
+
+    private void RemoveMarks()
+    {
         if (IsAlive(myMarks))
         {
             Host.DestroyImmediate(myMarks!);
@@ -186,10 +216,7 @@ public sealed class HintGiver : Behaviour
 
     private void ShowMarks(Hint aHint)
     {
-        if (IsAlive(myMarks))
-        {
-            Host.DestroyImmediate(myMarks!);
-        }
+        RemoveMarks();
         myMarks = Host.CreateObject(MarksName);
         Rgba hue = Palette.Of(aHint.Goblin);
         var goblin = GameManager.Instance().GetGoblinsInScene().FirstOrDefault(g => g.GetBehaviour<GridSnapTest>()?.GetColor() == aHint.Goblin);

@@ -10,15 +10,11 @@ public sealed class ParScore : Behaviour
     internal SceneObject? myParStar;
     internal UiLabel? myHintsUsedText;
 
+    private bool myParShown;
+
     protected override void OnStart()
     {
-        var par = LevelPar.Of(GameManager.Instance().GetCurrentLevelData());
-        int moves = Host.Find(Hud.ObjectName)?.GetBehaviour<LevelInfo>()?.GetMovesUsedToComplete() ?? int.MaxValue;
-        if (myParText != null)
-        {
-            myParText.Text = par?.Text ?? "";
-        }
-        myParStar?.SetActive(par != null && moves <= par.Moves);
+        ShowPar();
         int hints = Host.FindBehaviour<HintGiver>()?.HintsUsed ?? 0;
         if (myHintsUsedText != null)
         {
@@ -29,5 +25,27 @@ public sealed class ParScore : Behaviour
                 _ => $"Won with {hints} hints",
             };
         }
+    }
+
+    protected override void OnFrame()
+    {
+        // Par may still be worked out when the screen shows: it appears once known.
+        if (!myParShown)
+        {
+            ShowPar();
+        }
+    }
+
+    private void ShowPar()
+    {
+        var level = GameManager.Instance().GetCurrentLevelData();
+        myParShown = LevelPar.StatusOf(level) != ParStatus.Working;
+        var par = LevelPar.Of(level);
+        int moves = Host.Find(Hud.ObjectName)?.GetBehaviour<LevelInfo>()?.GetMovesUsedToComplete() ?? int.MaxValue;
+        if (myParText != null)
+        {
+            myParText.Text = par?.Text ?? "";
+        }
+        myParStar?.SetActive(par != null && moves <= par.Moves);
     }
 }

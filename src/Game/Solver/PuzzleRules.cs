@@ -5,13 +5,16 @@ namespace GoblinTrails.Game;
 
 /// <remarks>
 /// A state is the owner of every slot (one nibble each: 0 for nothing, goblin + 1 for a link of
-/// that goblin), then each goblin's slot (two bytes), then the goblin moved last (0xFF: none).
+/// that goblin), then each goblin's slot (three bytes: the largest board has 80,000 slots), then
+/// the goblin moved last (0xFF: none).
 /// Only what decides the rest of the game is kept: the order of a trail does not matter for
 /// steps forward, and a goblin's heading only matters on a bridge, where its slot tells it.
 /// </remarks>
 public sealed class PuzzleRules
 {
     public const byte NoGoblin = 0xFF;
+
+    private const int SlotBytes = 3;
 
     private readonly PuzzleBoard myBoard;
     private readonly int myNibbleBytes;
@@ -21,7 +24,7 @@ public sealed class PuzzleRules
     {
         myBoard = aBoard;
         myNibbleBytes = (aBoard.Slots + 1) / 2;
-        StateLength = myNibbleBytes + 2 * aBoard.GoblinCount + 1;
+        StateLength = myNibbleBytes + SlotBytes * aBoard.GoblinCount + 1;
     }
 
     public PuzzleBoard Board => myBoard;
@@ -60,13 +63,18 @@ public sealed class PuzzleRules
         b = (aSlot & 1) == 0 ? (byte)((b & 0xF0) | anOwner) : (byte)((b & 0x0F) | (anOwner << 4));
     }
 
-    public int SlotOf(ReadOnlySpan<byte> aState, int aGoblin) =>
-        aState[myNibbleBytes + 2 * aGoblin] | (aState[myNibbleBytes + 2 * aGoblin + 1] << 8);
+    public int SlotOf(ReadOnlySpan<byte> aState, int aGoblin)
+    {
+        int at = myNibbleBytes + SlotBytes * aGoblin;
+        return aState[at] | (aState[at + 1] << 8) | (aState[at + 2] << 16);
+    }
 
     public void SetSlotOf(Span<byte> aState, int aGoblin, int aSlot)
     {
-        aState[myNibbleBytes + 2 * aGoblin] = (byte)aSlot;
-        aState[myNibbleBytes + 2 * aGoblin + 1] = (byte)(aSlot >> 8);
+        int at = myNibbleBytes + SlotBytes * aGoblin;
+        aState[at] = (byte)aSlot;
+        aState[at + 1] = (byte)(aSlot >> 8);
+        aState[at + 2] = (byte)(aSlot >> 16);
     }
 
     public int LastMoved(ReadOnlySpan<byte> aState) => aState[LastOffset] == NoGoblin ? -1 : aState[LastOffset];

@@ -10,28 +10,54 @@ public sealed class PuzzleSolver
     /// <summary>A search that meets more states than this gives up rather than fill the memory.</summary>
     public const int DefaultStateLimit = 3_000_000;
 
-    private const int GoblinShift = 28;
-    private const int TargetShift = 14;
-    private const int SlotMask = (1 << TargetShift) - 1;
+    // A step is packed as goblin, target cell and landing slot, wide enough for the largest board.
+    private const int GoblinShift = 48;
+    private const int TargetShift = 24;
+    private const long SlotMask = (1L << TargetShift) - 1;
+
+    /// <summary>Bytes a queued state takes in the priority queue, with room for the queue's doubling.</summary>
+    private const long QueueEntryBytes = 32;
 
     private readonly PuzzleRules myRules;
     private readonly int myStateLimit;
-    private readonly int[][] myDistances;
+    private readonly SolverBudget myBudget;
+    private readonly CancellationToken myToken;
+    private readonly Stopwatch myClock = Stopwatch.StartNew();
+    private readonly HomeReach myReach;
 
-    public PuzzleSolver(PuzzleBoard aBoard, int aStateLimit = DefaultStateLimit) : this(new PuzzleRules(aBoard), aStateLimit)
+    public PuzzleSolver(PuzzleBoard aBoard, int aStateLimit = DefaultStateLimit)
+        : this(new PuzzleRules(aBoard), SolverBudget.CommandLine, CancellationToken.None, aStateLimit)
+    {
+    }
+
+    /// <summary>
+    /// A solver whose searches, together, stop at the budget: its clock starts now and runs over
+    /// every question asked of it; each search holds at most the budget's memory.
+    /// </summary>
+    public PuzzleSolver(PuzzleBoard aBoard, SolverBudget aBudget, CancellationToken aToken = default, int aStateLimit = DefaultStateLimit)
+        : this(new PuzzleRules(aBoard), aBudget, aToken, aStateLimit)
     {
     }
 
     internal PuzzleSolver(PuzzleRules aRules, int aStateLimit = DefaultStateLimit)
+        : this(aRules, SolverBudget.CommandLine, CancellationToken.None, aStateLimit)
+    {
+    }
+
+    internal PuzzleSolver(PuzzleRules aRules, SolverBudget aBudget, CancellationToken aToken, int aStateLimit)
     {
         myRules = aRules;
         myStateLimit = aStateLimit;
-        myDistances = HomeDistances();
+        myBudget = aBudget;
+        myToken = aToken;
+        myReach = new HomeReach(aRules);
     }
 
     public PuzzleRules Rules => myRules;
 
     public PuzzleBoard Board => myRules.Board;
+
+    public SolverBudget Budget => myBudget;
 
     /// <summary>The level from its start: fewest moves with a solution, and fewest steps.</summary>
     public SolveResult Solve()
@@ -58,24 +84,35 @@ public sealed class PuzzleSolver
     /// </summary>
     public SolveResult FewestMoves(byte[] aStart) => Search(aStart, true);
 
-    /// <summary>Fewest steps to a win from a state (-1 when there is none), and the states met.</summary>
+    /// <summary>Fewest steps to a win from a state (-1 when there is none or the search gave up), and the states met.</summary>
     public (int Steps, int Searched, bool GaveUp) FewestSteps(byte[] aStart)
     {
         var result = Search(aStart, false);
         return (result.Solvable ? result.Steps : -1, result.StatesSearched, result.GaveUp);
     }
 
+    /// <summary>Why the search must stop before it decides, or null while it may go on.</summary>
+    private string? OutOfBudget()
+    {
+        if (myToken.IsCancellationRequested)
+        {
+            return SolveResult.CancelledReason;
+        }
+        return myClock.Elapsed > myBudget.Time ? SolveResult.TimeReason : null;
+    }
+
     /// <summary>
     /// Best-first search, guided by what every state still needs at least: a move for each goblin
-    /// away from its end (but the one being walked), and each such goblin's distance home over
-    /// the bare board. Both never overestimate, so the first win taken from the queue is a best one.
+    /// away from its end (but the one being walked), and each such goblin's way home past the
+    /// trails that stay. Both never overestimate, so the first win taken from the queue is a best
+    /// one; a state where a goblin has no way home left is dropped at once.
     /// </summary>
     private SolveResult Search(byte[] aStart, bool aCountMoves)
     {
         var clock = Stopwatch.StartNew();
         var rules = myRules;
         int goblins = Board.GoblinCount;
-        var store = new StateStore(rules.StateLength);
+        using var store = new StateStore(rules.StateLength, myBudget.Memory);
         var queue = new PriorityQueue<int, long>();
         var child = new byte[rules.StateLength];
         var start = (byte[])aStart.Clone();
@@ -84,9 +121,15 @@ public sealed class PuzzleSolver
             // Which goblin moved last does not matter for steps: one state for all of them.
             rules.SetLastMoved(start, -1);
         }
+        SolveResult Undecided(string aReason, int anExpanded) =>
+            new() { GaveUp = true, Reason = aReason, StatesSearched = anExpanded, Elapsed = clock.Elapsed };
         int first = store.FindOrAdd(start, out _);
-        store.Parent[first] = -1;
-        store.Bound[first] = Math.Max(0, Bound(start));
+        if (first < 0)
+        {
+            return Undecided(SolveResult.MemoryReason, 0);
+        }
+        store.NodeAt(first).Parent = -1;
+        store.NodeAt(first).Bound = Math.Max(0, Bound(start));
         queue.Enqueue(first, Priority(store, first, aCountMoves));
         int expanded = 0;
         while (queue.TryDequeue(out int index, out long priority))
@@ -96,8 +139,13 @@ public sealed class PuzzleSolver
                 continue;
             }
             expanded++;
-            int moves = store.Moves[index];
-            int steps = store.Steps[index];
+            // A state of the largest board takes milliseconds: the clock is read at every one.
+            if (OutOfBudget() is string reason)
+            {
+                return Undecided(reason, expanded);
+            }
+            int moves = store.NodeAt(index).Moves;
+            int steps = store.NodeAt(index).Steps;
             if (rules.IsWon(store.Get(index)))
             {
                 return new SolveResult
@@ -112,8 +160,9 @@ public sealed class PuzzleSolver
             }
             if (store.Count > myStateLimit)
             {
-                return new SolveResult { GaveUp = true, StatesSearched = expanded, Elapsed = clock.Elapsed };
+                return Undecided(SolveResult.StatesReason, expanded);
             }
+            store.OtherBytes = queue.Count * QueueEntryBytes;
             int last = rules.LastMoved(store.Get(index));
             int stuck = rules.GoblinUnderABridge(store.Get(index));
             for (int g = 0; g < goblins; g++)
@@ -139,130 +188,46 @@ public sealed class PuzzleSolver
                         rules.SetLastMoved(child, -1);
                     }
                     int next = store.FindOrAdd(child, out bool added);
+                    if (next < 0)
+                    {
+                        return Undecided(SolveResult.MemoryReason, expanded);
+                    }
                     int nextMoves = moves + cost;
                     int nextSteps = steps + 1;
-                    if (!added && Cost(store.Moves[next], store.Steps[next]) <= Cost(nextMoves, nextSteps))
+                    ref var node = ref store.NodeAt(next);
+                    if (!added && Cost(node.Moves, node.Steps) <= Cost(nextMoves, nextSteps))
                     {
                         continue;
                     }
-                    store.Moves[next] = nextMoves;
-                    store.Steps[next] = nextSteps;
-                    store.Parent[next] = index;
-                    store.Bound[next] = bound;
-                    store.Step[next] = (g << GoblinShift) | (outcome.Target << TargetShift) | outcome.Landing;
+                    node.Moves = nextMoves;
+                    node.Steps = nextSteps;
+                    node.Parent = index;
+                    node.Bound = bound;
+                    node.Step = ((long)g << GoblinShift) | ((long)outcome.Target << TargetShift) | (long)outcome.Landing;
                     queue.Enqueue(next, Priority(store, next, aCountMoves));
                 }
             }
         }
+        if (OutOfBudget() is string late)
+        {
+            // A cancelled search may have been cut short inside a step: it has not proven anything.
+            return Undecided(late, expanded);
+        }
         return new SolveResult { StatesSearched = expanded, Elapsed = clock.Elapsed };
     }
 
-    /// <summary>
-    /// What a state still needs at least, packed: the moves (a goblin away from its end that is
-    /// not the one being walked needs one) above the steps (the sum of each one's way home).
-    /// Negative when a goblin has no way home left.
-    /// </summary>
-    private int Bound(ReadOnlySpan<byte> aState)
-    {
-        int last = myRules.LastMoved(aState);
-        int movesLeft = 0;
-        int stepsLeft = 0;
-        for (int g = 0; g < Board.GoblinCount; g++)
-        {
-            int distance = Board.TrailsOnlyGrow
-                ? myRules.StepsHome(aState, g)
-                : myDistances[g][Board.CellOfSlot(myRules.SlotOf(aState, g))];
-            if (distance < 0 || distance >= Unreachable)
-            {
-                return -1;
-            }
-            if (distance > 0)
-            {
-                stepsLeft += distance;
-                if (g != last)
-                {
-                    movesLeft++;
-                }
-            }
-        }
-        return (movesLeft << 24) | Math.Min(stepsLeft, 0xFFFFFF);
-    }
+    private int Bound(ReadOnlySpan<byte> aState) => myReach.Bound(aState);
 
     private static long Priority(StateStore aStore, int anIndex, bool aCountMoves)
     {
-        int bound = aStore.Bound[anIndex];
-        int steps = aStore.Steps[anIndex];
-        long movesPromised = aCountMoves ? aStore.Moves[anIndex] + (bound >> 24) : 0;
+        ref var node = ref aStore.NodeAt(anIndex);
+        int bound = node.Bound;
+        int steps = node.Steps;
+        long movesPromised = aCountMoves ? node.Moves + (bound >> 24) : 0;
         long stepsPromised = Math.Min(steps + (bound & 0xFFFFFF), 0xFFFFFF);
         // Among states that promise as much, the one furthest on goes first: it reaches a win soonest.
         long tie = 0xFFFF - Math.Min(steps, 0xFFFF);
         return (movesPromised << 40) | (stepsPromised << 16) | tie;
-    }
-
-    /// <summary>
-    /// For each goblin, the steps from every cell to its end over the bare board (no trails, doors
-    /// open, portals joined), counting a step through a portal as one.
-    /// </summary>
-    private int[][] HomeDistances()
-    {
-        var board = Board;
-        var distances = new int[board.GoblinCount][];
-        for (int g = 0; g < board.GoblinCount; g++)
-        {
-            int end = Array.IndexOf(board.myEndGoblins, g);
-            var distance = new int[board.Cells];
-            Array.Fill(distance, end < 0 ? 0 : Unreachable);
-            if (end >= 0)
-            {
-                // Backwards from the end: a cell is one more than the best cell a step from it reaches.
-                int goal = board.myEndCells[end];
-                distance[goal] = 0;
-                bool changed = true;
-                while (changed)
-                {
-                    changed = false;
-                    for (int cell = 0; cell < board.Cells; cell++)
-                    {
-                        for (int d = 0; d < 4; d++)
-                        {
-                            int reached = StaticStep(cell, d);
-                            if (reached >= 0 && distance[reached] != Unreachable && distance[reached] + 1 < distance[cell])
-                            {
-                                distance[cell] = distance[reached] + 1;
-                                changed = true;
-                            }
-                        }
-                    }
-                }
-            }
-            distances[g] = distance;
-        }
-        return distances;
-    }
-
-    /// <summary>Where a step from a cell can lead on the bare board, or -1.</summary>
-    private int StaticStep(int aCell, int aDirection)
-    {
-        var board = Board;
-        int next = board.Neighbour(aCell, aDirection);
-        if (next < 0)
-        {
-            return -1;
-        }
-        switch (board.myKinds[next])
-        {
-            case LevelCellKind.Floor:
-            case LevelCellKind.End:
-            case LevelCellKind.Plate:
-            case LevelCellKind.Door:
-            case LevelCellKind.Bridge:
-                return next;
-            case LevelCellKind.Portal:
-                int partner = board.myPortalPartners[next];
-                return board.myPortalFronts[next] == aCell && partner >= 0 ? board.myPortalFronts[partner] : -1;
-            default:
-                return -1;
-        }
     }
 
     /// <summary>
@@ -297,20 +262,18 @@ public sealed class PuzzleSolver
         return (firstSteps, deadEnds, searched);
     }
 
-    private const int Unreachable = 1 << 20;
-
     private static long Cost(int aMoves, int aSteps) => ((long)aMoves << 32) | (uint)aSteps;
 
     private List<SolvedStep> Trace(StateStore aStore, int anIndex)
     {
         var steps = new List<SolvedStep>();
-        for (int i = anIndex; aStore.Parent[i] >= 0; i = aStore.Parent[i])
+        for (int i = anIndex; aStore.NodeAt(i).Parent >= 0; i = aStore.NodeAt(i).Parent)
         {
-            int code = aStore.Step[i];
-            int goblin = code >> GoblinShift;
-            int target = (code >> TargetShift) & SlotMask;
-            int landing = code & SlotMask;
-            int from = Board.CellOfSlot(myRules.SlotOf(aStore.Get(aStore.Parent[i]), goblin));
+            long code = aStore.NodeAt(i).Step;
+            int goblin = (int)(code >> GoblinShift);
+            int target = (int)((code >> TargetShift) & SlotMask);
+            int landing = (int)(code & SlotMask);
+            int from = Board.CellOfSlot(myRules.SlotOf(aStore.Get(aStore.NodeAt(i).Parent), goblin));
             steps.Add(new SolvedStep(Board.ColorOf(goblin), Board.CellAt(from), Board.CellAt(target),
                 Board.CellAt(Board.CellOfSlot(landing)), Board.myKinds[target] == LevelCellKind.Portal, Board.IsBridgeTop(landing)));
         }

@@ -29,8 +29,8 @@ public sealed class LevelData : DataAsset, ISaveableLevel
     /// <summary>Par and effort as measured beside the level file, when that measure matches the file.</summary>
     internal MeasuredLevel? myMeasure;
 
-    /// <summary>Par, worked out by the solver once per run (started at level load, waited for when read).</summary>
-    internal Task<LevelPar?>? myPar;
+    /// <summary>Par, worked out by a solver job once per run (started at level load, read without waiting).</summary>
+    internal SolverJob<SolveResult>? myPar;
 
     public TemplateGrid Get2DArray() => myTemplateGrid;
 

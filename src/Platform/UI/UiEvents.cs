@@ -76,6 +76,25 @@ public sealed class UiEvents
         }
     }
 
+    /// <summary>
+    /// A press by key or pad on a control: the down and the up over its centre that a finger's
+    /// quick tap gives, heard by the control and every behaviour beside it, now. Nothing while a
+    /// finger holds a control.
+    /// </summary>
+    public void PressByKey(UiElement anElement)
+    {
+        if (myPressed != null || !Behaviour.IsAlive(anElement) || !anElement.IsActiveAndEnabled)
+        {
+            return;
+        }
+        var centre = anElement.ScreenCentre;
+        Deliver(anElement, PointerEvent.Down, centre, true);
+        if (Behaviour.IsAlive(anElement))
+        {
+            Deliver(anElement, PointerEvent.Up, centre, true);
+        }
+    }
+
     private void Release(Vector2 aPosition)
     {
         var pressed = myPressed;

@@ -101,6 +101,13 @@ public sealed class UiSlider : UiElement
     // Hidden mid-drag, it hears no lift: the handle is let go now.
     protected internal override void OnDisabled() => IsDragging = false;
 
+    /// <summary>Moves the value by a part of its range, as a finger drags the handle and lets go: for keys and the pad.</summary>
+    public void StepBy(float aPartOfRange)
+    {
+        Value = Math.Clamp(Value + aPartOfRange * (MaxValue - MinValue), MinValue, MaxValue);
+        PointerUp?.Invoke();
+    }
+
     protected internal override void OnPointerUp(Vector2 aScreenPoint, bool anOver)
     {
         IsDragging = false;

@@ -111,7 +111,7 @@ public sealed class KeyPlayTests
     public void KeysDoNothingToTheBoardWhilePausedAndPadStartPauses()
     {
         using var board = Plain("legend:\n  R start red 90\n  r end red\ngrid:\n  R . . r\n");
-        board.Play("pad Start\npad A\npad Right\nkey Space\nkey Right");
+        board.Play("pad Start\npad Right\npad Down\nkey Right\nkey C");
         Assert.True(board.Shown("PauseMenuUI"));
         Assert.Equal(board.At(0, 0, 1f), board.Goblin(eColor.eRed).Owner.Position);
         board.Play("key Escape\npad A\npad Right\npad Right\npad Right\nwait 3");

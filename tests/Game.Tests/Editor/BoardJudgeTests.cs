@@ -37,21 +37,39 @@ public sealed class BoardJudgeTests : IDisposable
     [Fact]
     public void ABoardTooLargeForTheBudgetIsCalledTooLargeToJudge()
     {
-        // A goblin without an end may wander every way across a large board: the search meets more states than it may keep.
-        var board = new EditorBoard(12, 12);
-        board.Paint(0, 0, new EditorTool(LevelCellKind.Start, eColor.eRed), 90, out _);
-        board.Paint(11, 11, new EditorTool(LevelCellKind.End, eColor.eBlue), 0, out _);
+        // Red must cross the board from left to right and blue from top to bottom, with no bridge:
+        // no win, but only every pair of trails the two can draw proves it.
+        var board = new EditorBoard(8, 8);
+        board.Paint(0, 4, new EditorTool(LevelCellKind.Start, eColor.eRed), 90, out _);
+        board.Paint(7, 4, new EditorTool(LevelCellKind.End, eColor.eRed), 0, out _);
+        board.Paint(3, 0, new EditorTool(LevelCellKind.Start, eColor.eBlue), 180, out _);
+        board.Paint(3, 7, new EditorTool(LevelCellKind.End, eColor.eBlue), 0, out _);
         var verdict = BoardJudge.Judge(EditorLevelText.Write(board, "Wide"), aStateLimit: 20_000);
         Assert.Equal(VerdictKind.TooLarge, verdict.Kind);
         Assert.Equal("too-large", verdict.Word);
         Assert.Equal("Too large to judge", verdict.Text);
     }
 
+    [Theory]
+    [InlineData("  R start red 90\n  B start blue 0\n  r end red", "  R . . r\n  B . . .", VerdictKind.Winnable)]
+    [InlineData("  R start red 90", "  R . . .\n  . . . .", VerdictKind.Unwinnable)]
+    [InlineData("  R start red 90\n  b end blue", "  R . . b", VerdictKind.Unwinnable)]
+    public void AGoblinWithNothingToDoAndAnEndWithoutItsGoblinAreJudgedAtOnceOnALargeBoard(string aLegend, string aCorner, VerdictKind aKind)
+    {
+        // The corner level set in a 20 x 20 board of floor: without the shortcuts the idle goblin would wander it for ever.
+        var rows = aCorner.Split('\n').Select(r => r + string.Concat(Enumerable.Repeat(" .", 20 - r.Trim().Split(' ').Length))).ToList();
+        while (rows.Count < 20)
+        {
+            rows.Add("  " + string.Join(' ', Enumerable.Repeat('.', 20)));
+        }
+        var verdict = BoardJudge.Judge(Level(aLegend, string.Join('\n', rows)), aStateLimit: 50_000);
+        Assert.Equal(aKind, verdict.Kind);
+    }
+
     [Fact]
     public void ThousandRandomEditSequencesEndWithTheVerdictThatSolveGivesTheSavedFile()
     {
         var random = new Random(2323);
-        using var judge = new BoardJudge();
         var seen = new HashSet<VerdictKind>();
         for (int sequence = 0; sequence < 1000; sequence++)
         {
@@ -59,17 +77,11 @@ public sealed class BoardJudgeTests : IDisposable
             int edits = random.Next(1, 10);
             for (int i = 0; i < edits; i++)
             {
-                if (RandomBoards.Edit(board, random, 4))
-                {
-                    // Every edit asks again, as the editor does: the one in progress is dropped.
-                    judge.Ask(EditorLevelText.Write(board, "Random"));
-                }
+                RandomBoards.Edit(board, random, 4);
             }
             string text = EditorLevelText.Write(board, "Random");
-            judge.Ask(text);
-            judge.Settle();
-            var (judged, verdict) = judge.Latest!.Value;
-            Assert.Equal(text, judged);
+            // What the judge's job works out, here on the test's thread.
+            var verdict = BoardJudge.Judge(text);
             seen.Add(verdict.Kind);
 
             var outcome = PlayerLevels.Save(myFolder, board, "Random", true, out string message, out string? path);
@@ -93,5 +105,32 @@ public sealed class BoardJudgeTests : IDisposable
             }
         }
         Assert.Superset(new HashSet<VerdictKind> { VerdictKind.Winnable, VerdictKind.Unwinnable, VerdictKind.Invalid }, seen);
+    }
+
+    [Fact]
+    public void EveryEditAsksAgainAndOnlyTheNewestBoardsVerdictIsEverTaken()
+    {
+        var random = new Random(77);
+        using var judge = new BoardJudge();
+        var board = new EditorBoard(5, 4);
+        string text = "";
+        for (int i = 0; i < 60; i++)
+        {
+            if (RandomBoards.Edit(board, random, 5))
+            {
+                text = EditorLevelText.Write(board, "Asked");
+                judge.Ask(text);
+                // Whatever is taken on the way is the verdict of a board asked about, never a later one's mix.
+                if (judge.Latest is { } latest)
+                {
+                    Assert.Equal(BoardJudge.Judge(latest.Text).Text, latest.Verdict.Text);
+                }
+            }
+        }
+        judge.Settle();
+        Assert.False(judge.IsBusy);
+        var (judged, verdict) = judge.Latest!.Value;
+        Assert.Equal(text, judged);
+        Assert.Equal(BoardJudge.Judge(text).Text, verdict.Text);
     }
 }

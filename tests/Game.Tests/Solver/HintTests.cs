@@ -37,20 +37,20 @@ public sealed class HintTests
         using var board = Board.Of(Crossing);
         string before = Positions(board);
 
-        board.Play("key H");
+        board.Hint();
         var first = Hints(board).CurrentHint!;
         Assert.Null(first.Tile);
         Assert.Null(first.Path);
         Assert.Equal($"Move {Palette.NameOf(first.Goblin).ToLowerInvariant()} next", HintText(board));
         Assert.True(board.Shown("Hint Goblin"));
 
-        board.Play("key H");
+        board.Hint();
         var second = Hints(board).CurrentHint!;
         Assert.Equal(first.Goblin, second.Goblin);
         Assert.NotNull(second.Tile);
         Assert.True(board.Shown("Hint Tile"));
 
-        board.Play("key H");
+        board.Hint();
         var third = Hints(board).CurrentHint!;
         Assert.Equal(second.Tile, third.Path![0]);
         Assert.True(board.Shown("Hint Path 1"));
@@ -66,7 +66,7 @@ public sealed class HintTests
         board.Play("down 0 2\nmove 1 2\nup");
         for (int step = 0; step < 40 && !board.Shown("WinScreen"); step++)
         {
-            board.Play("key H\nkey H");
+            board.Hint(2);
             var hint = Hints(board).CurrentHint;
             if (hint == null)
             {
@@ -89,7 +89,7 @@ public sealed class HintTests
         // Red straight along the middle row to its ring: yellow has no way left.
         board.Play("down 0 1\nmove 1 1\nmove 2 1\nmove 3 1\nmove 3 2\nup");
 
-        board.Play("key H");
+        board.Hint();
 
         var hint = Hints(board).CurrentHint!;
         Assert.Equal(Hint.NoWayText, hint.Text);
@@ -103,7 +103,7 @@ public sealed class HintTests
     public void ThePauseMenusHintButtonResumesAndShowsAHintAndAStepClearsIt()
     {
         using var board = Board.Of(Crossing);
-        board.Press("PauseButton").Press("HintButton");
+        board.Press("PauseButton").Press("HintButton").UntilTheHintIsReady();
 
         Assert.False(board.Shown("PauseMenuUI"));
         Assert.Equal(1f, board.Host.Time.TimeScale);
@@ -112,7 +112,7 @@ public sealed class HintTests
 
         var goblin = board.Goblin(hint.Goblin);
         var (column, row) = CellOf(board, goblin.Owner.Position);
-        board.Play("key H");
+        board.Hint();
         var tile = Hints(board).CurrentHint!.Tile!.Value;
         board.Play($"down {column} {row}\nmove {tile.Column} {tile.Row}\nup");
         Assert.Null(Hints(board).CurrentHint);
@@ -124,8 +124,9 @@ public sealed class HintTests
     public void HWhilePausedGivesNoHint()
     {
         using var board = Board.Of(Crossing);
-        board.Press("PauseButton").Play("key H");
+        board.Press("PauseButton").Hint();
         Assert.Null(Hints(board).CurrentHint);
+        Assert.False(Hints(board).IsThinking);
     }
 
     private static (int Column, int Row) CellOf(Board aBoard, System.Numerics.Vector3 aPoint)

@@ -27,7 +27,7 @@ public sealed class HintWalkTests
         var walked = new List<string>();
         for (int step = 0; step < 80 && !board.Shown("WinScreen"); step++)
         {
-            board.Play("key H\nkey H");
+            board.Hint(2);
             var hint = board.Host.FindBehaviour<HintGiver>()!.CurrentHint;
             if (hint == null)
             {

@@ -49,9 +49,12 @@ public sealed class ParTests : IDisposable
         using var menu = MenuRun.Menu(aGame =>
         {
             var levels = aGame.GetLevelDatas();
-            int par = LevelPar.Of(levels[0])!.Moves;
+            int par = LevelPar.Compute(levels[0].myLevelFile!)!.Moves;
             (levels[0].myIsCompleted, levels[0].myNumberOfMovesUsedToComplete) = (true, par);
-            (levels[1].myIsCompleted, levels[1].myNumberOfMovesUsedToComplete) = (true, LevelPar.Of(levels[1])!.Moves + 1);
+            (levels[1].myIsCompleted, levels[1].myNumberOfMovesUsedToComplete) = (true, LevelPar.Compute(levels[1].myLevelFile!)!.Moves + 1);
+            // The page shows a star once the level's par is worked out; here it is before the page opens.
+            Assert.Equal(ParStatus.Known, LevelPar.WaitFor(levels[0], TimeSpan.FromSeconds(10)));
+            Assert.Equal(ParStatus.Known, LevelPar.WaitFor(levels[1], TimeSpan.FromSeconds(10)));
         });
         menu.Turn("StartButton").Turn("PlayButton").Turn("EasyButton");
 

@@ -88,6 +88,27 @@ public sealed class Board : IDisposable
 
     public int LogCount(string aText) => Log.Count(aText);
 
+    /// <summary>Presses H as a player does, then plays frames until the solver has answered (within ten seconds of real time).</summary>
+    public Board Hint(int aPresses = 1)
+    {
+        for (int i = 0; i < aPresses; i++)
+        {
+            Play("key H");
+        }
+        return UntilTheHintIsReady();
+    }
+
+    /// <summary>Frames until a hint being worked on shows ("Thinking..." is over), at most ten seconds of real time.</summary>
+    public Board UntilTheHintIsReady()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Host.FindBehaviour<HintGiver>() is { IsThinking: true } && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Host.Step(Dt);
+        }
+        return this;
+    }
+
     /// <summary>Clicks a shown control as a finger does (the script verb "press NAME").</summary>
     public Board Press(string aName) => Play("press " + aName);
 
