@@ -3,6 +3,7 @@
 namespace GoblinTrails.Desktop;
 
 using System.Globalization;
+using GoblinTrails.Platform;
 
 public static class CommandLine
 {
@@ -34,6 +35,9 @@ public static class CommandLine
           --version           print the game's version
           --help              this text
         """;
+
+    /// <summary>The shortest time step a run takes.</summary>
+    public const float MinSeconds = 1e-6f;
 
     public static LaunchOptions Parse(IReadOnlyList<string> someArgs)
     {
@@ -121,7 +125,7 @@ public static class CommandLine
                     options = options with { ScriptOut = Value(someArgs, ref i) };
                     break;
                 default:
-                    throw new UsageException($"unknown argument \"{arg}\"");
+                    throw new UsageException($"unknown argument \"{Printable.Of(arg)}\"");
             }
         }
         if ((options.Solution == null) != (options.ScriptOut == null))
@@ -156,17 +160,7 @@ public static class CommandLine
         {
             throw new UsageException("--record records a window run played by hand; leave out --headless and --script");
         }
-        if (options.Record != null)
-        {
-            // The recording is opened (emptied) before the run starts: over a level file or the dump it would lose them.
-            foreach (var (other, option) in new[] { (options.LevelFile, "--level-file"), (options.Dump, "--dump"), (options.Screenshot, "--screenshot") })
-            {
-                if (other != null && SameFile(options.Record, other))
-                {
-                    throw new UsageException($"--record and {option} name the same file \"{other}\"; record to another file");
-                }
-            }
-        }
+        CheckPaths(options);
         if (!options.Headless && options.Script != null && options.Screenshot == null)
         {
             throw new UsageException("--script needs --headless, or --screenshot to picture where the script ends");
@@ -178,16 +172,49 @@ public static class CommandLine
         return options;
     }
 
-    private static bool SameFile(string aPath, string anOther)
+    /// <summary>
+    /// Every option that names a file, and whether the run writes it. An option that names a file
+    /// joins this list with one line, and is then checked with all the others: an output is a file
+    /// or a new name (never a folder, a pipe or a device, which a replace would put a file in place
+    /// of), and no output names the same file as an input or as another output.
+    /// </summary>
+    private static readonly (string Option, Func<LaunchOptions, string?> PathOf, bool Written)[] ourPathOptions =
+    [
+        ("--record", o => o.Record, true),
+        ("--level-file", o => o.LevelFile, false),
+        ("--script", o => o.Script, false),
+        ("--solve", o => o.Solve == "all" ? null : o.Solve, false),
+        ("--solution", o => o.Solution, false),
+        ("--dump", o => o.Dump == "-" ? null : o.Dump, true),
+        ("--screenshot", o => o.Screenshot, true),
+        ("--wav", o => o.Wav, true),
+        ("--script-out", o => o.ScriptOut, true),
+        ("--make-intro", o => o.MakeIntro, true),
+    ];
+
+    private static void CheckPaths(LaunchOptions anOptions)
     {
-        try
+        var named = ourPathOptions
+            .Select(p => (p.Option, Path: p.PathOf(anOptions), p.Written))
+            .Where(p => p.Path != null)
+            .ToList();
+        foreach (var (option, path, written) in named)
         {
-            return string.Equals(Path.GetFullPath(aPath), Path.GetFullPath(anOther), OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
+            if (written && PlainFile.KindOf(path!) is var kind && kind is not (FileKind.Regular or FileKind.Missing))
+            {
+                throw new UsageException($"{option} \"{Printable.Of(path!)}\" is {PlainFile.Describe(kind)}; the run writes a file there, so give a file or a new name");
+            }
         }
-        catch (Exception exception) when (exception is ArgumentException or NotSupportedException or PathTooLongException)
+        for (int i = 0; i < named.Count; i++)
         {
-            // A path that cannot be resolved fails with its own message when it is opened.
-            return false;
+            for (int j = i + 1; j < named.Count; j++)
+            {
+                // Two outputs over one another, or an output over an input, would lose one of them.
+                if ((named[i].Written || named[j].Written) && PlainFile.SameFile(named[i].Path!, named[j].Path!))
+                {
+                    throw new UsageException($"{named[i].Option} and {named[j].Option} name the same file \"{Printable.Of(named[j].Path!)}\"; give each its own file");
+                }
+            }
         }
     }
 
@@ -232,7 +259,7 @@ public static class CommandLine
         string text = Value(someArgs, ref anIndex);
         if (string.IsNullOrWhiteSpace(text) || text.IndexOf('\0') >= 0)
         {
-            throw new UsageException($"{name} expects a folder, found \"{text}\"");
+            throw new UsageException($"{name} expects a folder, found \"{Printable.Of(text)}\"");
         }
         return text;
     }
@@ -243,7 +270,7 @@ public static class CommandLine
         string text = Value(someArgs, ref anIndex);
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value < aMin || value > aMax)
         {
-            throw new UsageException($"{name} expects a whole number from {aMin} to {aMax}, found \"{text}\"");
+            throw new UsageException($"{name} expects a whole number from {aMin} to {aMax}, found \"{Printable.Of(text)}\"");
         }
         return value;
     }
@@ -252,9 +279,10 @@ public static class CommandLine
     {
         string name = someArgs[anIndex];
         string text = Value(someArgs, ref anIndex);
-        if (!float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float value) || !(value > 0f) || value > 1f)
+        // Below a microsecond a frame moves nothing and a run of any length never ends.
+        if (!float.TryParse(text, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out float value) || !(value >= MinSeconds) || value > 1f)
         {
-            throw new UsageException($"{name} expects seconds above 0 and at most 1, found \"{text}\"");
+            throw new UsageException($"{name} expects seconds from 0.000001 to 1, found \"{Printable.Of(text)}\"");
         }
         return value;
     }
@@ -270,6 +298,6 @@ public static class CommandLine
         {
             return (width, height);
         }
-        throw new UsageException($"--size expects WIDTHxHEIGHT from 64x64 to 8192x8192, found \"{text}\"");
+        throw new UsageException($"--size expects WIDTHxHEIGHT from 64x64 to 8192x8192, found \"{Printable.Of(text)}\"");
     }
 }

@@ -17,7 +17,7 @@ public static class GameLauncher
         {
             return null;
         }
-        if (!LevelFileParser.TryLoad(anOptions.LevelFile, out var level, out string? error))
+        if (!LevelFileParser.TryLoad(anOptions.LevelFile, out var level, out string? error, aPipeAllowed: true))
         {
             throw new LaunchException(error);
         }
@@ -51,6 +51,35 @@ public static class GameLauncher
                 : $"level {anId} cannot be played: {level.Error}");
         }
         return aGame.ChooseCatalogLevel(level);
+    }
+
+    /// <summary>
+    /// Locks the data folder the run will use, before anything reads or cleans it, until the lock is
+    /// disposed after the run's last save. Another run holding it is a launch error of exit status 1.
+    /// </summary>
+    public static DataFolderLock? LockDataFolder(LaunchOptions anOptions)
+    {
+        string folder;
+        try
+        {
+            // The folder the host will resolve to: the one given, or the player's usual one.
+            folder = Path.GetFullPath(anOptions.DataDir ?? PersistentDataFolder.ForCurrentUser().Path);
+        }
+        catch (Exception exception) when (exception is ArgumentException or IOException or NotSupportedException or System.Security.SecurityException)
+        {
+            // The host says what is wrong with the folder when it is made.
+            return null;
+        }
+        var taken = DataFolderLock.TryTake(folder);
+        if (taken == null)
+        {
+            throw new LaunchException($"{DataFolderLock.HeldMessage}\n  ({folder})") { ExitStatus = 1, Plain = true };
+        }
+        if (taken.Warning != null)
+        {
+            Console.Error.WriteLine($"warning: {taken.Warning}");
+        }
+        return taken;
     }
 
     /// <summary>Exit status of a run whose progress could not be saved at its end.</summary>

@@ -9,6 +9,9 @@ public static class Program
 {
     public static int Main(string[] someArgs)
     {
+        // Whatever a message quotes from outside reaches the terminal as plain text.
+        Console.SetError(PrintableWriter.Around(Console.Error));
+        Console.SetOut(PrintableWriter.Around(Console.Out));
         LaunchOptions options;
         try
         {
@@ -57,8 +60,8 @@ public static class Program
         }
         catch (LaunchException exception)
         {
-            Console.Error.WriteLine($"error: {exception.Message}");
-            return 2;
+            Console.Error.WriteLine(exception.Plain ? exception.Message : $"error: {exception.Message}");
+            return exception.ExitStatus;
         }
     }
 }

@@ -2,6 +2,7 @@
 // a file that cannot be read or parsed is one clear message, never a half-played script.
 namespace GoblinTrails.Desktop;
 
+using System.Text;
 using GoblinTrails.Platform;
 
 public static class ScriptFile
@@ -15,13 +16,15 @@ public static class ScriptFile
         string text;
         try
         {
-            long length = new FileInfo(aPath).Length;
-            if (length > MaxScriptBytes)
-            {
-                Console.Error.WriteLine($"error: script {aPath} is {length} bytes, more than the {MaxScriptBytes} a script may have");
-                return null;
-            }
-            text = File.ReadAllText(aPath);
+            // The length a device or a pipe reports says nothing: the read itself stops past the bound.
+            byte[] bytes = PlainFile.ReadAllBytes(aPath, MaxScriptBytes, aPipeAllowed: true);
+            using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
+        }
+        catch (FileTooLongException)
+        {
+            Console.Error.WriteLine($"error: script {aPath} is more than the {MaxScriptBytes} bytes a script may have");
+            return null;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -6,6 +6,7 @@ namespace GoblinTrails.Desktop;
 
 using System.Globalization;
 using GoblinTrails.Game;
+using GoblinTrails.Platform;
 
 public static class SolveRun
 {
@@ -29,7 +30,7 @@ public static class SolveRun
         bool broken = false;
         foreach (var (path, name) in paths)
         {
-            if (!LevelFileParser.TryLoad(path, out var level, out string? error, anIndexRequired: false))
+            if (!LevelFileParser.TryLoad(path, out var level, out string? error, anIndexRequired: false, aPipeAllowed: true))
             {
                 Console.Error.WriteLine($"error: {error}");
                 if (!all)
@@ -86,7 +87,7 @@ public static class SolveRun
 
     private static int WriteSolution(string aLevelPath, string aScriptPath)
     {
-        if (!LevelFileParser.TryLoad(aLevelPath, out var level, out string? error, anIndexRequired: false))
+        if (!LevelFileParser.TryLoad(aLevelPath, out var level, out string? error, anIndexRequired: false, aPipeAllowed: true))
         {
             Console.Error.WriteLine($"error: {error}");
             return 2;
@@ -111,7 +112,7 @@ public static class SolveRun
         string script = SolutionScript.Of(result.Solution, $"{level.Name}: {result.Moves} moves, {result.Solution.Count} steps");
         try
         {
-            File.WriteAllText(aScriptPath, script);
+            PendingFile.Write(aScriptPath, new System.Text.UTF8Encoding(false).GetBytes(script));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

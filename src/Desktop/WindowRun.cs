@@ -65,12 +65,17 @@ public static class WindowRun
                 return 2;
             }
         }
+        // Before the window opens: a second run on this folder says so and opens nothing.
+        using var folderLock = GameLauncher.LockDataFolder(anOptions);
         TextWriter? recording = null;
+        PendingFile? recordFile = null;
         if (anOptions.Record != null)
         {
             try
             {
-                recording = new StreamWriter(anOptions.Record, false, new System.Text.UTF8Encoding(false));
+                // The recording takes its place only when the run has ended with it whole.
+                recordFile = PendingFile.Create(anOptions.Record);
+                recording = new StreamWriter(recordFile.Stream, new System.Text.UTF8Encoding(false), 4096, leaveOpen: true);
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -122,7 +127,19 @@ public static class WindowRun
                 });
             recorder?.Dispose();
             bool recorded = true;
-            if (recorder?.Failure is string failure)
+            string? failure = recorder?.Failure;
+            if (failure == null && recordFile != null && recorder != null)
+            {
+                try
+                {
+                    recordFile.Commit();
+                }
+                catch (IOException exception)
+                {
+                    failure = exception.Message;
+                }
+            }
+            if (failure != null)
             {
                 // The run itself went on; the file is not a whole recording and would replay to another state.
                 Console.Error.WriteLine($"error: cannot write the recording to {anOptions.Record}: {failure}");
@@ -136,8 +153,8 @@ public static class WindowRun
         }
         catch (LaunchException exception)
         {
-            Console.Error.WriteLine($"error: {exception.Message}");
-            return 2;
+            Console.Error.WriteLine(exception.Plain ? exception.Message : $"error: {exception.Message}");
+            return exception.ExitStatus;
         }
         finally
         {
@@ -149,6 +166,7 @@ public static class WindowRun
             {
                 recording?.Dispose();
             }
+            recordFile?.Dispose();
         }
     }
 

@@ -1,5 +1,6 @@
 // The dump's keys of play by keys, pad and undo: the board cursor's cell, the selected goblin,
-// whether it is held, the depths of undo and redo (null outside a level); and the control the
+// whether it is held, the depths of undo and redo, the view's turn and zoom (null outside a
+// level); and the control the
 // keys' focus is on (null when none is shown to focus).
 namespace GoblinTrails.Desktop;
 
@@ -46,6 +47,18 @@ public static class DeskDump
         else
         {
             aJson.WriteNull("undo");
+        }
+        var view = aHost.FindBehaviour<BoardView>();
+        if (view != null)
+        {
+            aJson.WriteStartObject("view");
+            aJson.WriteNumber("turn", view.Turn);
+            StateDump.Number(aJson, "zoom", view.Zoom);
+            aJson.WriteEndObject();
+        }
+        else
+        {
+            aJson.WriteNull("view");
         }
         var focus = aHost.FindBehaviour<KeyFocus>()?.Focus;
         if (focus != null)

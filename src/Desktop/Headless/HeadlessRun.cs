@@ -20,6 +20,8 @@ public static class HeadlessRun
                 return 2;
             }
         }
+        // Held until the run's last save, after the host has shut down.
+        using var folderLock = GameLauncher.LockDataFolder(anOptions);
         var source = new ScriptedTouchSource();
         Host host = GameLauncher.CreateHost(anOptions, aLevelFile, source, true);
         MixerRecorder? recorder = null;

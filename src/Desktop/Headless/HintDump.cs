@@ -19,7 +19,14 @@ internal static class HintDump
         var level = BoardQuery.Builder(aHost) == null ? null : GameManager.Instance().GetCurrentLevelData();
         LevelPar.WaitFor(level, SolverBudget.Par.Time + Slack);
         aHost.FindBehaviour<HintGiver>()?.WaitForAnswer(SolverBudget.Hint.Time + Slack);
-        aHost.FindBehaviour<ParLabel>()?.Refresh();
+        // The HUD may be hidden (a paused run ends in the pause menu): its par line is put right all the same.
+        foreach (var obj in aHost.Objects)
+        {
+            if (!obj.IsDestroyed && obj.GetBehaviour<ParLabel>() is { } label)
+            {
+                label.Refresh();
+            }
+        }
     }
 
     public static void Write(Utf8JsonWriter aJson, Host aHost)

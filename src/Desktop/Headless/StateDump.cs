@@ -142,8 +142,9 @@ public static class StateDump
             stdout.Write("\n"u8);
             return;
         }
-        using var file = new FileStream(aTarget, FileMode.Create, FileAccess.Write);
-        Write(aHost, file);
+        using var file = PendingFile.Create(aTarget);
+        Write(aHost, file.Stream);
+        file.Commit();
     }
 
     private static void WriteBridgeExtras(Utf8JsonWriter aJson, SceneObject aBridge)

@@ -70,34 +70,80 @@ internal static class IntroMaker
         });
         var target = Raylib.LoadRenderTexture(Width * Oversample, Height * Oversample);
         int total = aFrames;
+        // The film takes the place of the old one only when it is whole: a failed remake keeps the shipped file.
+        PendingFile file;
+        try
+        {
+            file = PendingFile.Create(aPath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Raylib.UnloadRenderTexture(target);
+            aMessages.WriteLine($"The intro could not be written to {aPath}: {exception.Message}");
+            return 1;
+        }
+        string? failure = null;
         try
         {
             GameContent.Install(host);
             host.Scenes.Register(new SceneDefinition(IntroStage.SceneIndex, "Intro stage", IntroStage.Build));
             host.Start(IntroStage.SceneIndex);
-            using var writer = AviMjpegWriter.Create(aPath, Width, Height, FrameRate, Quality);
+            using var writer = new AviMjpegWriter(file.Stream, Width, Height, FrameRate, Quality);
             host.FrameEnded += h =>
             {
-                if (writer.FrameCount < total)
+                if (writer.FrameCount < total && failure == null)
                 {
-                    writer.AddFrame(Draw(h, aRenderer, aPainter, target));
+                    // The host keeps a frame's fault to that frame; the film must hear of it and stop.
+                    try
+                    {
+                        writer.AddFrame(Draw(h, aRenderer, aPainter, target));
+                    }
+                    catch (Exception exception) when (exception is IOException or ArgumentException or UnauthorizedAccessException or NotSupportedException)
+                    {
+                        failure = exception.Message;
+                    }
                 }
             };
             host.Step(1f / FrameRate);
             IntroStage.HideLevelInterface(host);
-            var player = new ScriptPlayer(host, source, (c, r) => BoardQuery.CellCenter(host, c, r), 1f / FrameRate);
-            IntroStage.Play(player);
-            while (writer.FrameCount < total)
+            var player = new ScriptPlayer(host, source, (c, r) => BoardQuery.CellCenter(host, c, r), 1f / FrameRate)
+            {
+                StopRequested = () => failure != null,
+            };
+            try
+            {
+                IntroStage.Play(player);
+            }
+            catch (ScriptStoppedException)
+            {
+                // A frame could not be written: the film ends here.
+            }
+            while (writer.FrameCount < total && failure == null)
             {
                 host.Step(1f / FrameRate);
             }
-            aMessages.WriteLine($"{aPath}: {writer.FrameCount} frames, {Width}x{Height} at {FrameRate} fps");
+            if (failure == null)
+            {
+                writer.Dispose();
+                file.Commit();
+                aMessages.WriteLine($"{aPath}: {writer.FrameCount} frames, {Width}x{Height} at {FrameRate} fps");
+            }
+        }
+        catch (Exception exception) when (exception is IOException or ArgumentException or UnauthorizedAccessException or NotSupportedException)
+        {
+            failure ??= exception.Message;
         }
         finally
         {
+            file.Dispose();
             Raylib.UnloadRenderTexture(target);
             host.Shutdown();
             GameContent.ResetStatics();
+        }
+        if (failure != null)
+        {
+            aMessages.WriteLine($"The intro could not be written to {aPath}: {failure}");
+            return 1;
         }
         return 0;
     }

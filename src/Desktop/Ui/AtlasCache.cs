@@ -83,12 +83,15 @@ internal static class AtlasCache
         byte[] bytes;
         try
         {
-            var info = new FileInfo(aPath);
-            if (!info.Exists || info.Length < HeaderBytes || info.Length > HeaderBytes + CellBytes * (MaxCells + 1L) + (long)DistanceAtlas.Width * MaxHeight)
+            if (PlainFile.KindOf(aPath) != FileKind.Regular)
             {
                 return null;
             }
-            bytes = File.ReadAllBytes(aPath);
+            bytes = PlainFile.ReadAllBytes(aPath, HeaderBytes + CellBytes * (MaxCells + 1L) + (long)DistanceAtlas.Width * MaxHeight);
+            if (bytes.Length < HeaderBytes)
+            {
+                return null;
+            }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

@@ -2,6 +2,7 @@
 // shows them, then encoded and written on a worker while the run ends, and the run waits for the file.
 namespace GoblinTrails.Desktop;
 
+using GoblinTrails.Platform;
 using Raylib_cs;
 
 internal sealed class ScreenshotWrite
@@ -44,7 +45,7 @@ internal sealed class ScreenshotWrite
             {
                 return $"The screenshot could not be saved to \"{fullPath}\".";
             }
-            File.WriteAllBytes(fullPath, png);
+            PendingFile.Write(fullPath, png);
             return null;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

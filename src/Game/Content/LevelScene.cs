@@ -52,6 +52,7 @@ public static class LevelScene
         var history = cursorObject.AddBehaviour<BoardHistory>();
         cursorObject.AddBehaviour<BoardCursor>();
         cursorObject.AddBehaviour<KeyFocus>();
+        cursorObject.AddBehaviour<BoardView>();
         var historyListener = cursorObject.AddBehaviour<GameEventListener>();
         historyListener.myGameEvent = GameManager.Instance().myLevelWinEvent;
         historyListener.myResponseList.Add(history.OnLevelWinEvent);

@@ -3,6 +3,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
+using GoblinTrails.Platform;
 using LegendEntry = (GoblinTrails.Game.LevelCell Cell, (int Line, int Column) Where);
 using Position = (int Line, int Column);
 using Token = (int Start, string Text);
@@ -148,8 +149,10 @@ public sealed class LevelFileParser
     /// Reads and parses the level file at <paramref name="aPath"/>. Never throws for a bad file: a missing,
     /// unreadable, oversized, non-UTF-8 or malformed file gives false and a message naming the path.
     /// </summary>
+    /// <param name="aPipeAllowed">True for a file the player named (it may be a shell's pipe); anything
+    /// else that is not a plain file is refused without waiting on it.</param>
     public static bool TryLoad(string aPath, [NotNullWhen(true)] out LevelFile? aLevel, [NotNullWhen(false)] out string? anError,
-        bool anIndexRequired = true)
+        bool anIndexRequired = true, bool aPipeAllowed = false)
     {
         aLevel = null;
         anError = null;
@@ -168,32 +171,14 @@ public sealed class LevelFileParser
                 return false;
             }
 
-            // Read as a stream up to one byte past the limit: a pipe or a device has no length to ask.
-            using FileStream stream = new(aPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
-            byte[] buffer = new byte[stream.CanSeek ? (int)Math.Min(stream.Length, MaxFileBytes) + 1 : 64 * 1024];
-            int filled = 0;
-            int read;
-            while ((read = stream.Read(buffer, filled, buffer.Length - filled)) > 0)
-            {
-                filled += read;
-                if (filled == buffer.Length)
-                {
-                    if (filled > MaxFileBytes)
-                    {
-                        break;
-                    }
-
-                    Array.Resize(ref buffer, Math.Min(buffer.Length * 2, MaxFileBytes + 1));
-                }
-            }
-
-            if (filled > MaxFileBytes)
-            {
-                anError = $"{aPath}:1:1: expected a level file of at most {MaxFileBytes} bytes (1 MiB), found more";
-                return false;
-            }
-
-            bytes = buffer[..filled];
+            // A pipe only where the caller allows one (a level named on the command line): the
+            // game's own folders are read file by file, and a pipe there would hold the game at its open.
+            bytes = PlainFile.ReadAllBytes(aPath, MaxFileBytes, aPipeAllowed);
+        }
+        catch (FileTooLongException)
+        {
+            anError = $"{aPath}:1:1: expected a level file of at most {MaxFileBytes} bytes (1 MiB), found more";
+            return false;
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {

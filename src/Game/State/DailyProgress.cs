@@ -43,7 +43,7 @@ public sealed class DailyProgress
         var dates = new JsonArray();
         foreach (var date in myWon)
         {
-            dates.Add(Format(date));
+            dates.Add((JsonNode)Format(date));
         }
         return new JsonObject { ["won"] = dates, ["streak"] = Streak(aToday) };
     }

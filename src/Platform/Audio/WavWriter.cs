@@ -74,7 +74,7 @@ public static class WavWriter
         {
             using var buffer = new MemoryStream();
             Write(buffer, someInterleavedSamples, aChannels, aSampleRate);
-            AtomicFile.Replace(aPath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+            PendingFile.Write(aPath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
             anError = null;
             return true;
         }

@@ -43,26 +43,28 @@ public sealed class PersistentDataFolder
         someBytes = null;
         try
         {
-            // Only a file with content is opened: a named pipe, a device or a socket reports no size,
-            // and opening one could wait for ever (an empty file holds nothing to read either way).
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length == 0)
+            // Only a plain file is opened: a named pipe could hold the open for ever, a device could
+            // fill memory (an empty file holds nothing to read either way).
+            FileKind kind = PlainFile.KindOf(path);
+            if (kind != FileKind.Regular)
             {
-                anError = info.Exists || Directory.Exists(path) ? $"'{path}' is not a file with content" : $"could not read '{path}': no such file";
+                anError = kind == FileKind.Missing ? $"could not read '{path}': no such file" : $"'{path}' is not a file with content";
                 return false;
             }
-            using FileStream stream = new(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            long length = stream.Length;
-            if (length > aMaxLength)
+            byte[] bytes = PlainFile.ReadAllBytes(path, aMaxLength);
+            if (bytes.Length == 0)
             {
-                anError = $"'{path}' is {length} bytes, more than the {aMaxLength} allowed";
+                anError = $"'{path}' is not a file with content";
                 return false;
             }
-            byte[] bytes = new byte[length];
-            stream.ReadExactly(bytes);
             someBytes = bytes;
             anError = null;
             return true;
+        }
+        catch (FileTooLongException)
+        {
+            anError = $"'{path}' is {new FileInfo(path).Length} bytes, more than the {aMaxLength} allowed";
+            return false;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -55,7 +55,7 @@ public static class InputScript
                 case "move":
                     Expect(words, 3, aFileName, line, verbWord + " COLUMN ROW");
                     command = new InputScriptCommand(verbWord == "down" ? InputScriptVerb.Down : InputScriptVerb.Move,
-                        Cell(words[1], aFileName, line, "column"), Cell(words[2], aFileName, line, "row"), 0f, 1, line);
+                        Cell(words[1], aFileName, line, "column"), Cell(words[2], aFileName, line, "row"), 0f, 1, line) { ArgumentColumn = words[1].Column };
                     break;
                 case "hold":
                 case "wait":
@@ -118,7 +118,7 @@ public static class InputScript
                     Expect(words, 3, aFileName, line, "with key NAME");
                     if (words[1].Word is not ("key" or "pad"))
                     {
-                        throw new InputScriptException(aFileName, line, words[1].Column, $"expected \"with key NAME\" or \"with pad NAME\", found \"{words[1].Word}\"");
+                        throw new InputScriptException(aFileName, line, words[1].Column, $"expected \"with key NAME\" or \"with pad NAME\", found \"{Printable.Of(words[1].Word)}\"");
                     }
                     command = new InputScriptCommand(InputScriptVerb.WithKey, 0, 0, 0f, 0, line) { Key = KeyOf(words[2], words[1].Word == "pad", aFileName, line), ArgumentColumn = words[2].Column };
                     break;
@@ -128,7 +128,7 @@ public static class InputScript
                     float step = Number(words[1], aFileName, line, "a frame time in seconds");
                     if (step < 0f || step > MaxFrameSeconds)
                     {
-                        throw new InputScriptException(aFileName, line, words[1].Column, $"expected a frame time from 0 to {MaxFrameSeconds} seconds, found \"{words[1].Word}\"");
+                        throw new InputScriptException(aFileName, line, words[1].Column, $"expected a frame time from 0 to {MaxFrameSeconds} seconds, found \"{Printable.Of(words[1].Word)}\"");
                     }
                     command = new InputScriptCommand(InputScriptVerb.Dt, 0, 0, step, 0, line);
                     break;
@@ -148,10 +148,10 @@ public static class InputScript
                     break;
                 case "tap":
                     Expect(words, 4, aFileName, line, "tap COLUMN ROW SECONDS");
-                    command = new InputScriptCommand(InputScriptVerb.Tap, Cell(words[1], aFileName, line, "column"), Cell(words[2], aFileName, line, "row"), Seconds(words[3], aFileName, line), 1, line);
+                    command = new InputScriptCommand(InputScriptVerb.Tap, Cell(words[1], aFileName, line, "column"), Cell(words[2], aFileName, line, "row"), Seconds(words[3], aFileName, line), 1, line) { ArgumentColumn = words[1].Column };
                     break;
                 default:
-                    throw new InputScriptException(aFileName, line, verbColumn, $"expected one of {VerbList}; found \"{verbWord}\"");
+                    throw new InputScriptException(aFileName, line, verbColumn, $"expected one of {VerbList}; found \"{Printable.Of(verbWord)}\"");
             }
             commands.Add(command);
         }
@@ -223,7 +223,7 @@ public static class InputScript
         float value = Number(aWord, aFileName, aLine, "a screen pixel");
         if (MathF.Abs(value) > MaxPixel)
         {
-            throw new InputScriptException(aFileName, aLine, aWord.Column, $"expected a screen pixel from -{MaxPixel} to {MaxPixel}, found \"{aWord.Word}\"");
+            throw new InputScriptException(aFileName, aLine, aWord.Column, $"expected a screen pixel from -{MaxPixel} to {MaxPixel}, found \"{Printable.Of(aWord.Word)}\"");
         }
         return value;
     }
@@ -232,7 +232,7 @@ public static class InputScript
     {
         if (!float.TryParse(aWord.Word, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
         {
-            throw new InputScriptException(aFileName, aLine, aWord.Column, $"expected {aWhat} (a number), found \"{aWord.Word}\"");
+            throw new InputScriptException(aFileName, aLine, aWord.Column, $"expected {aWhat} (a number), found \"{Printable.Of(aWord.Word)}\"");
         }
         return value;
     }
@@ -246,7 +246,7 @@ public static class InputScript
         string expected = aPad
             ? "a pad button (Up, Down, Left, Right, A, B, X, Y, LB, RB, Start, Select or R3)"
             : "a key (Escape, Enter, Space, F11, a letter A to Z, Up, Down, Left, Right, Tab, ShiftTab, Backspace, CtrlZ, CtrlY, CtrlShiftZ, Plus, Minus, Delete or Digit0 to Digit9)";
-        throw new InputScriptException(aFileName, aLine, aWord.Column, $"expected {expected}, found \"{aWord.Word}\"");
+        throw new InputScriptException(aFileName, aLine, aWord.Column, $"expected {expected}, found \"{Printable.Of(aWord.Word)}\"");
     }
 
     /// <summary>Wheel notches (a touchpad turns parts of one): positive away from the player (zooms in), negative towards; never 0.</summary>
@@ -254,7 +254,7 @@ public static class InputScript
     {
         if (!float.TryParse(aWord.Word, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value) || value == 0f || MathF.Abs(value) > MaxWheel)
         {
-            throw new InputScriptException(aFileName, aLine, aWord.Column, $"expected wheel notches from -{MaxWheel} to {MaxWheel}, not 0, found \"{aWord.Word}\"");
+            throw new InputScriptException(aFileName, aLine, aWord.Column, $"expected wheel notches from -{MaxWheel} to {MaxWheel}, not 0, found \"{Printable.Of(aWord.Word)}\"");
         }
         return value;
     }
@@ -266,7 +266,7 @@ public static class InputScript
     {
         if (!int.TryParse(aWord.Word, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value < aMin || value > aMax)
         {
-            throw new InputScriptException(aFileName, aLine, aWord.Column, $"expected {aWhat} from {aMin} to {aMax}, found \"{aWord.Word}\"");
+            throw new InputScriptException(aFileName, aLine, aWord.Column, $"expected {aWhat} from {aMin} to {aMax}, found \"{Printable.Of(aWord.Word)}\"");
         }
         return value;
     }
@@ -275,7 +275,7 @@ public static class InputScript
     {
         if (!float.TryParse(aWord.Word, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value) || value < 0f || value > MaxSeconds)
         {
-            throw new InputScriptException(aFileName, aLine, aWord.Column, $"expected seconds from 0 to {MaxSeconds}, found \"{aWord.Word}\"");
+            throw new InputScriptException(aFileName, aLine, aWord.Column, $"expected seconds from 0 to {MaxSeconds}, found \"{Printable.Of(aWord.Word)}\"");
         }
         return value;
     }

@@ -53,10 +53,10 @@ public sealed class ScriptPlayer
         switch (aCommand.Verb)
         {
             case InputScriptVerb.Down:
-                Down(aCommand.Column, aCommand.Row);
+                FingerDown(CellPointOf(aCommand));
                 break;
             case InputScriptVerb.Move:
-                Move(aCommand.Column, aCommand.Row);
+                FingerTo(CellPointOf(aCommand));
                 break;
             case InputScriptVerb.Hold:
                 Hold(aCommand.Seconds);
@@ -83,7 +83,7 @@ public sealed class ScriptPlayer
                 Frame(myFingerDown ? TouchPhase.Stationary : (TouchPhase?)null);
                 break;
             case InputScriptVerb.Tap:
-                Down(aCommand.Column, aCommand.Row);
+                FingerDown(CellPointOf(aCommand));
                 Hold(aCommand.Seconds);
                 Up();
                 break;
@@ -212,9 +212,9 @@ public sealed class ScriptPlayer
             }
             hidden = true;
         }
-        string problem = hidden ? $"the {aKind} \"{name}\" is hidden"
-            : any ? $"\"{name}\" is not a {aKind}"
-            : $"there is no {aKind} named \"{name}\"";
+        string problem = hidden ? $"the {aKind} \"{Printable.Of(name)}\" is hidden"
+            : any ? $"\"{Printable.Of(name)}\" is not a {aKind}"
+            : $"there is no {aKind} named \"{Printable.Of(name)}\"";
         throw new ScriptAimException(problem, aCommand.ArgumentColumn);
     }
 
@@ -226,12 +226,12 @@ public sealed class ScriptPlayer
             return point;
         }
         string name = aCommand.Name ?? "";
-        var target = myHost.Find(name) ?? throw new ScriptAimException($"there is no shown scene object named \"{name}\"", aCommand.ArgumentColumn);
+        var target = myHost.Find(name) ?? throw new ScriptAimException($"there is no shown scene object named \"{Printable.Of(name)}\"", aCommand.ArgumentColumn);
         var camera = myHost.MainCamera ?? throw new ScriptAimException("the scene has no main camera to aim a touch with", aCommand.ArgumentColumn);
         var screen = camera.WorldToScreenPoint(target.Position);
         if (screen.Z <= 0f || !float.IsFinite(screen.X) || !float.IsFinite(screen.Y))
         {
-            throw new ScriptAimException($"the main camera does not see \"{name}\"", aCommand.ArgumentColumn);
+            throw new ScriptAimException($"the main camera does not see \"{Printable.Of(name)}\"", aCommand.ArgumentColumn);
         }
         return new Vector2(screen.X, screen.Y);
     }
@@ -309,6 +309,19 @@ public sealed class ScriptPlayer
         myNextDelta = null;
         myHost.Step(delta);
         mySource.Clear();
+    }
+
+    /// <summary>The cell a script line names, on screen; a cell it cannot reach is reported at the line's column of the cell.</summary>
+    private Vector2 CellPointOf(InputScriptCommand aCommand)
+    {
+        try
+        {
+            return ScreenPointOfCell(aCommand.Column, aCommand.Row);
+        }
+        catch (ScriptAimException exception) when (exception.Column == null)
+        {
+            throw new ScriptAimException(exception.Message, aCommand.ArgumentColumn);
+        }
     }
 
     /// <summary>

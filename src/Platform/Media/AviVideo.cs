@@ -40,13 +40,13 @@ public sealed class AviVideo
     /// <summary>Reads the index of a file; throws <see cref="VideoFormatException"/> saying what is wrong.</summary>
     public static AviVideo Read(string aPath)
     {
-        if (!File.Exists(aPath))
+        if (PlainFile.KindOf(aPath) is var kind && kind != FileKind.Regular)
         {
-            throw new VideoFormatException("the file does not exist");
+            throw new VideoFormatException(kind == FileKind.Missing ? "the file does not exist" : $"it is {PlainFile.Describe(kind)}, not a file");
         }
         try
         {
-            using var stream = new FileStream(aPath, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var stream = PlainFile.OpenRead(aPath);
             return new AviParser(aPath, stream).Parse();
         }
         catch (IOException exception)

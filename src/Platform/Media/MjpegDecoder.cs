@@ -95,7 +95,7 @@ internal sealed class MjpegDecoder : IDisposable
         byte[]? previous = null;
         try
         {
-            using var file = new FileStream(myVideo.Path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var file = PlainFile.OpenRead(myVideo.Path);
             while (true)
             {
                 long sequence;

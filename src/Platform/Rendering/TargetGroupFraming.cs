@@ -33,6 +33,13 @@ public sealed class TargetGroupFraming : Behaviour
 
     protected internal override void OnFrame() => Frame();
 
+    /// <summary>Frames now, changed or not: for a camera whose heading was turned by hand.</summary>
+    public void Reframe()
+    {
+        mySeenGroup = null;
+        Frame();
+    }
+
     /// <summary>Frames now if anything changed; called every frame and once by hand after a build.</summary>
     public void Frame()
     {

@@ -105,19 +105,22 @@ public sealed class HeadlessCliTests : IDisposable
 
     [Theory]
     [InlineData("error: unknown argument \"--bogus\"", "--bogus")]
-    [InlineData("error: --dt expects seconds above 0 and at most 1, found \"0\"", "--headless", "--dt", "0")]
+    [InlineData("error: --dt expects seconds from 0.000001 to 1, found \"0\"", "--headless", "--dt", "0")]
+    [InlineData("error: --dt expects seconds from 0.000001 to 1, found \"1e-7\"", "--headless", "--dt", "1e-7")]
     [InlineData("error: --frames needs a value", "--headless", "--frames")]
     [InlineData("error: --frames expects a whole number from 1 to 10000000, found \"-3\"", "--headless", "--frames", "-3")]
     [InlineData("error: --wav needs --headless", "--wav", "DUMP")]
     [InlineData("error: --record records a window run played by hand", "--headless", "--record", "DUMP")]
-    [InlineData("error: cannot write the recording to ", "--record", "DATA")]
+    [InlineData("error: --record \"DATA\" is a folder", "--record", "DATA")]
     [InlineData("error: --record and --dump name the same file", "--record", "DUMP", "--dump", "DUMP")]
     [InlineData("error: --record and --level-file name the same file", "--record", "SCRIPT", "--level-file", "SCRIPT")]
     [InlineData("error: --script needs --headless, or --screenshot", "--script", "SCRIPT")]
     [InlineData("error: --scene and --level-file cannot be used together", "--scene", "3", "--level-file", "x.level")]
     [InlineData("error: there is no scene 99; the game has scenes ", "--headless", "--data-dir", "DATA", "--scene", "99", "--dump", "DUMP")]
     [InlineData("error: --data-dir expects a folder, found \" \"", "--headless", "--data-dir", " ")]
-    [InlineData("error: SCRIPT:2: cell (7, 0) is not on the board", "--headless", "--scene", "2", "--data-dir", "DATA", "--script", "SCRIPT", "--dump", "DUMP")]
+    [InlineData("error: --scene expects a whole number from 0 to 999, found \"U+001B[2JU+0007\"", "--scene", "\u001b[2J\u0007")]
+    [InlineData("error: unknown argument \"--xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx...\"\n", "--xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx")]
+    [InlineData("error: SCRIPT:2:6: cell (7, 0) is not on the board", "--headless", "--scene", "2", "--data-dir", "DATA", "--script", "SCRIPT", "--dump", "DUMP")]
     public void BadArgumentsAreOneMessageAndExitStatusTwo(string anExpectedStart, params string[] someArgs)
     {
         string script = Path.Combine(DataDir, "off-board.script");
@@ -129,7 +132,7 @@ public sealed class HeadlessCliTests : IDisposable
 
         Assert.Equal(2, exit);
         Assert.Equal("", output);
-        Assert.StartsWith(anExpectedStart.Replace("SCRIPT", script), error);
+        Assert.StartsWith(anExpectedStart.Replace("SCRIPT", script).Replace("DATA", DataDir), error);
         Assert.False(File.Exists(DumpPath));
     }
 }

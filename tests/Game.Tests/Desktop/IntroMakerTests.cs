@@ -31,4 +31,29 @@ public sealed class IntroMakerTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [WindowTheory]
+    [InlineData(200, "The intro could not be written to", "--make-intro")]
+    [InlineData(8, "The screenshot could not be saved to", "--scene", "2", "--frames", "30", "--screenshot")]
+    public void AFilmOrPictureThatCannotBeWrittenStopsWithAMessageAndKeepsTheOldFile(int aKilobytes, string aMessage, params string[] someArgs)
+    {
+        string folder = Directory.CreateTempSubdirectory("intro-full-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, someArgs.Contains("--make-intro") ? "old.avi" : "old.png");
+            File.WriteAllText(path, "old");
+
+            // The writes past the cap fail as on a full disk; before, the maker went on for ever.
+            var (exit, said) = LimitedRun.Of(aKilobytes, [.. someArgs, path, "--data-dir", Path.Combine(folder, "data")]);
+
+            Assert.True(exit == 1, said);
+            Assert.Contains(aMessage, said);
+            Assert.Equal("old", File.ReadAllText(path));
+            Assert.Equal([Path.GetFileName(path)], Directory.GetFiles(folder).Select(Path.GetFileName));
+        }
+        finally
+        {
+            TempFolder.Delete(folder);
+        }
+    }
 }

@@ -1,5 +1,5 @@
-// Touches land where the player aims, on every level that ships: every pixel of a tile's top
-// that nothing on another tile stands in front of leads to that tile, and to what stands on it
+// Touches land where the player aims, on every level that ships and in each of the four views:
+// every pixel of a tile's top that nothing on another tile stands in front of leads to that tile, and to what stands on it
 // (its goblin, link or bridge); and no collider reaches beyond what is drawn of its object.
 namespace GoblinTrails.Game.Tests;
 
@@ -12,6 +12,31 @@ public sealed class TouchLandingTests
     /// <summary>Every pixel of the 1280 x 720 screen the tests run at.</summary>
     private const int PixelStride = 1;
 
+    /// <summary>Every shipped level in each of the four views the player can turn to.</summary>
+    public static TheoryData<string, int> ShippedLevelsInEveryView()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (string file in ShippedLevels())
+        {
+            for (int turn = 0; turn < 4; turn++)
+            {
+                data.Add(file, turn);
+            }
+        }
+        return data;
+    }
+
+    /// <summary>The view turned by E, once per quarter, and the glide let end.</summary>
+    private static void TurnTheView(Board aBoard, int aTurns)
+    {
+        for (int i = 0; i < aTurns; i++)
+        {
+            aBoard.Play("key E");
+        }
+        aBoard.Play("wait 0.4");
+        Assert.Equal(aTurns, aBoard.Host.FindBehaviour<BoardView>()!.Turn);
+    }
+
     public static TheoryData<string> ShippedLevels()
     {
         var data = new TheoryData<string>();
@@ -23,11 +48,12 @@ public sealed class TouchLandingTests
     }
 
     [Theory]
-    [MemberData(nameof(ShippedLevels))]
-    public void EveryVisiblePixelOfATileLeadsToItAndToWhatStandsOnIt(string aFile)
+    [MemberData(nameof(ShippedLevelsInEveryView))]
+    public void EveryVisiblePixelOfATileLeadsToItAndToWhatStandsOnIt(string aFile, int aTurns)
     {
         using var board = Board.Of(File.ReadAllText(Path.Combine(LevelLibrary.DefaultFolder, aFile)));
         WalkEveryGoblin(board);
+        TurnTheView(board, aTurns);
         var host = board.Host;
         var camera = host.MainCamera!;
         var (columns, rows) = BoardQuery.SizeOf(BoardQuery.Builder(host)!);
@@ -74,11 +100,12 @@ public sealed class TouchLandingTests
     }
 
     [Theory]
-    [MemberData(nameof(ShippedLevels))]
-    public void AScriptedFingerOverACellTouchesWhatStandsOnIt(string aFile)
+    [MemberData(nameof(ShippedLevelsInEveryView))]
+    public void AScriptedFingerOverACellTouchesWhatStandsOnIt(string aFile, int aTurns)
     {
         using var board = Board.Of(File.ReadAllText(Path.Combine(LevelLibrary.DefaultFolder, aFile)));
         WalkEveryGoblin(board);
+        TurnTheView(board, aTurns);
         var host = board.Host;
         var camera = host.MainCamera!;
         var (columns, rows) = BoardQuery.SizeOf(BoardQuery.Builder(host)!);

@@ -57,7 +57,7 @@ public sealed class LevelFileLoadTests : IDisposable
     }
 
     [Fact]
-    public async Task ALevelFileReadFromAPipeLoads()
+    public async Task ALevelFileReadFromAPipeLoadsWhereThePlayerNamedIt()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -68,9 +68,13 @@ public sealed class LevelFileLoadTests : IDisposable
         {
             mkfifo.WaitForExit();
         }
+        // A pipe among the game's own level files is refused at once, without waiting for a writer.
+        Assert.False(LevelFileParser.TryLoad(path, out _, out string? refused));
+        Assert.EndsWith("is a pipe, not a file", refused);
+
         var writer = Task.Run(() => File.WriteAllText(path, "name: Piped\nindex: 3\nlegend:\n  R start red 0\n  r end red\ngrid:\nR . r\n"));
 
-        Assert.True(LevelFileParser.TryLoad(path, out LevelFile? level, out string? error), error);
+        Assert.True(LevelFileParser.TryLoad(path, out LevelFile? level, out string? error, aPipeAllowed: true), error);
         Assert.Equal(("Piped", 3), (level.Name, level.Index));
         await writer.WaitAsync(TimeSpan.FromSeconds(10));
     }

@@ -15,14 +15,15 @@ public class InputScriptTests
 
         InputScriptCommand[] expected =
         [
-            new(InputScriptVerb.Down, 2, 3, 0f, 1, 3),
-            new(InputScriptVerb.Move, 2, 4, 0f, 1, 4),
+            // The cell's column on its line, for a cell that turns out to be off the board.
+            new(InputScriptVerb.Down, 2, 3, 0f, 1, 3) { ArgumentColumn = 6 },
+            new(InputScriptVerb.Move, 2, 4, 0f, 1, 4) { ArgumentColumn = 8 },
             new(InputScriptVerb.Hold, 0, 0, 0.25f, 0, 5),
             new(InputScriptVerb.Up, 0, 0, 0f, 1, 6),
             new(InputScriptVerb.Wait, 0, 0, 1.5f, 0, 7),
             new(InputScriptVerb.Frames, 0, 0, 0f, 12, 8),
             new(InputScriptVerb.Fingers, 0, 0, 0f, 2, 9),
-            new(InputScriptVerb.Tap, 0, 10, 0.1f, 1, 10),
+            new(InputScriptVerb.Tap, 0, 10, 0.1f, 1, 10) { ArgumentColumn = 5 },
         ];
         Assert.Equal(expected, commands);
         Assert.Empty(InputScript.Parse("", "empty.script"));

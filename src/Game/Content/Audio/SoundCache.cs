@@ -82,7 +82,7 @@ public sealed class SoundCache
         SafeFileHandle? file = null;
         try
         {
-            file = File.OpenHandle(aPath, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+            file = PlainFile.OpenHandle(aPath);
             Span<byte> header = stackalloc byte[HeaderBytes];
             ulong checksum = 0;
             int count = RandomAccess.Read(file, header, 0) == HeaderBytes
@@ -127,7 +127,7 @@ public sealed class SoundCache
     {
         try
         {
-            using var stream = new FileStream(aPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            using var stream = PlainFile.OpenRead(aPath);
             Span<byte> header = stackalloc byte[HeaderBytes];
             ulong checksum = 0;
             int count = stream.Read(header) == HeaderBytes ? CheckedCount<T>(header, stream.Length, aChannels, out checksum) : -1;
