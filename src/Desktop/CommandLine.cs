@@ -10,7 +10,7 @@ public static class CommandLine
     public const string Usage = """
         usage: GoblinTrails [options]
           --scene N           start scene N (0 intro, 1 menu, 2-10 levels, 11 tutorial, 12 sandbox, 13 editor)
-          --level-file F      play level file F (it takes the place of the level with its index)
+          --level-file F      play level file F (it takes the place of the level with its index; one without an index plays on its own)
           --headless          no window, no audio device; fixed time step
           --dt S              time step of a headless frame in seconds (default 1/60)
           --data-dir D        folder for the save file (default: the desktop's per-user data folder)
@@ -32,6 +32,7 @@ public static class CommandLine
           --date YYYY-MM-DD   the day the run takes as today (the daily puzzle and its streak)
           --make-intro F      draw the intro video from the game into F (a Motion JPEG AVI), then quit
           --editor [F]        open the level editor (scene 13), on level file F if given
+          --make-icons D      paint the game's icon into folder D (PNG, ICO, ICNS), then quit
           --version           print the game's version
           --help              this text
         """;
@@ -89,6 +90,9 @@ public static class CommandLine
                     break;
                 case "--make-intro":
                     options = options with { MakeIntro = Value(someArgs, ref i) };
+                    break;
+                case "--make-icons":
+                    options = options with { MakeIcons = Folder(someArgs, ref i) };
                     break;
                 case "--size":
                     var (width, height) = Size(someArgs, ref i);

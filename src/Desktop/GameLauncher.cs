@@ -17,7 +17,7 @@ public static class GameLauncher
         {
             return null;
         }
-        if (!LevelFileParser.TryLoad(anOptions.LevelFile, out var level, out string? error, aPipeAllowed: true))
+        if (!LevelFileParser.TryLoad(anOptions.LevelFile, out var level, out string? error, anIndexRequired: false, aPipeAllowed: true))
         {
             throw new LaunchException(error);
         }
@@ -28,7 +28,7 @@ public static class GameLauncher
     {
         if (aLevelFile != null)
         {
-            return LevelLibrary.BuildIndexOf(aLevelFile.Index);
+            return aLevelFile.HasIndex ? LevelLibrary.BuildIndexOf(aLevelFile.Index) : LevelLibrary.ChapterLevelBuildIndex;
         }
         if (anOptions.Editor)
         {
@@ -113,7 +113,12 @@ public static class GameLauncher
         // Sounds made once are kept beside the save, so the next start reads them instead.
         SoundBank.UseCacheIn(host.DataFolder.Path);
         aBeforeStart?.Invoke(host);
-        var game = GameContent.Install(host, new GameContent.Options { OverrideLevel = aLevelFile, Today = anOptions.Today });
+        var game = GameContent.Install(host, new GameContent.Options
+        {
+            OverrideLevel = aLevelFile,
+            Today = anOptions.Today,
+            WaitForBackgroundWork = anOptions.Headless || anOptions.Script != null,
+        });
         ourGames.AddOrUpdate(host, game);
         if (anOptions.EditorFile != null && !EditorScene.TryBegin(host, anOptions.EditorFile, out string editorError))
         {
@@ -126,6 +131,10 @@ public static class GameLauncher
         if (anOptions.Level != null)
         {
             scene = ChooseLevel(host, game, anOptions.Level);
+        }
+        else if (aLevelFile is { HasIndex: false })
+        {
+            scene = game.ChooseLevelFile(anOptions.LevelFile!, aLevelFile);
         }
         if (host.Scenes.Find(scene) == null)
         {

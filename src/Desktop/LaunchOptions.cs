@@ -37,6 +37,9 @@ public sealed record LaunchOptions
     /// <summary>Print the game's version and quit.</summary>
     public bool Version { get; init; }
 
+    /// <summary>Paint the game's icon files into this folder, then quit.</summary>
+    public string? MakeIcons { get; init; }
+
     /// <summary>Make the intro video into this file, then quit.</summary>
     public string? MakeIntro { get; init; }
 

@@ -9,6 +9,8 @@ public static class Program
 {
     public static int Main(string[] someArgs)
     {
+        // Before the first write: a windowed Windows program has no console output until it attaches.
+        WindowsConsole.AttachToParent();
         // Whatever a message quotes from outside reaches the terminal as plain text.
         Console.SetError(PrintableWriter.Around(Console.Error));
         Console.SetOut(PrintableWriter.Around(Console.Out));
@@ -44,6 +46,10 @@ public static class Program
         if (options.Measure != null)
         {
             return CatalogRun.Measure(options.Measure, Console.Out, Console.Error);
+        }
+        if (options.MakeIcons != null)
+        {
+            return IconFiles.Run(options.MakeIcons, Console.Error);
         }
         if (options.MakeIntro != null)
         {

@@ -11,7 +11,8 @@ public static class StateDump
     public static void Write(Host aHost, Stream aStream)
     {
         HintDump.Settle(aHost);
-        using var json = new Utf8JsonWriter(aStream, new JsonWriterOptions { Indented = true });
+        // Line ends of its own, not the system's: the dumps of one run on two systems compare line for line.
+        using var json = new Utf8JsonWriter(aStream, new JsonWriterOptions { Indented = true, NewLine = "\n" });
         json.WriteStartObject();
         json.WriteStartObject("scene");
         json.WriteNumber("index", aHost.Scenes.ActiveBuildIndex);

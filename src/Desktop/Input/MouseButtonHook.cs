@@ -66,11 +66,17 @@ internal static unsafe class MouseButtonHook
             {
                 return "the window library's code was not found";
             }
-            var readable = ReadableRanges();
+            var mappings = Mappings().ToList();
+            var readable = mappings.Where(m => m.Permissions.StartsWith('r')).Select(m => (m.Start, m.End)).ToList();
             nint* entry = FindEntry((nint*)window, code.Value, readable);
             if (entry == null)
             {
                 return "the window's event table was not recognised";
+            }
+            string? doubt = Doubt(entry, code.Value, mappings);
+            if (doubt != null)
+            {
+                return doubt;
             }
             ourRaylibHandler = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)*entry;
             ourEdges.Clear();
@@ -154,6 +160,35 @@ internal static unsafe class MouseButtonHook
         return found;
     }
 
+    /// <summary>
+    /// The last checks before the one write: the entry lies in memory the window library wrote its
+    /// record into (writable data, not code), it points into the window library's own code, and the
+    /// handlers the table holds are each their own function. Why not, or null when all hold.
+    /// </summary>
+    private static string? Doubt(nint* anEntry, (nint Start, nint End) aCode, List<(nint Start, nint End, string Permissions, string Path)> someMappings)
+    {
+        var home = someMappings.FirstOrDefault(m => (nint)anEntry >= m.Start && (nint)anEntry + sizeof(nint) <= m.End);
+        if (home.Permissions is not { Length: >= 3 } permissions || permissions[1] != 'w' || permissions[2] == 'x')
+        {
+            return "the window's event table does not lie in writable data";
+        }
+        nint handler = *anEntry;
+        if (handler < aCode.Start || handler >= aCode.End)
+        {
+            return "the mouse-button entry does not point into the window library's code";
+        }
+        nint* first = anEntry - MouseButtonEntry;
+        var handlers = new HashSet<nint>();
+        for (int i = 0; i < ourShape.Length; i++)
+        {
+            if (ourShape[i] == true && !handlers.Add(first[i]))
+            {
+                return "two entries of the window's event table hold the same handler";
+            }
+        }
+        return null;
+    }
+
     private static bool Readable(List<(nint Start, nint End)> someRanges, nint anAddress, int aLength)
     {
         foreach (var (start, end) in someRanges)
@@ -177,19 +212,6 @@ internal static unsafe class MouseButtonHook
             }
         }
         return null;
-    }
-
-    private static List<(nint Start, nint End)> ReadableRanges()
-    {
-        var ranges = new List<(nint Start, nint End)>();
-        foreach (var (start, end, permissions, _) in Mappings())
-        {
-            if (permissions.StartsWith('r'))
-            {
-                ranges.Add((start, end));
-            }
-        }
-        return ranges;
     }
 
     private static IEnumerable<(nint Start, nint End, string Permissions, string Path)> Mappings()

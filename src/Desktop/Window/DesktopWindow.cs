@@ -117,7 +117,7 @@ public static class DesktopWindow
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         // Without the hook the mouse is polled once a frame, as raylib reads it.
-        _ = MouseButtonHook.Install();
+        string? unhooked = MouseButtonHook.Install();
         Raylib.SetTargetFPS(FrameCap);
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         SceneRenderer renderer;
@@ -154,6 +154,11 @@ public static class DesktopWindow
             host = aHost.GetAwaiter().GetResult();
             // Made on a worker while the window opened; from here on it runs on this thread.
             host.MakeCurrent();
+            if (unhooked != null)
+            {
+                // Clicks shorter than a frame may go unheard; the log says why, for the one who asks.
+                host.Log.Info($"The mouse buttons are read once a frame: {unhooked}");
+            }
         }
         catch (Exception exception)
         {

@@ -16,26 +16,36 @@ internal static class WindowIcon
     private static readonly Color ourTooth = new(244, 240, 226, 255);
 
     /// <summary>A new 64x64 RGBA image; the caller unloads it.</summary>
-    public static Image Paint()
+    public static Image Paint() => Paint(Side);
+
+    /// <summary>
+    /// The same face on a square of any side (the shapes are laid out on 64 units); the caller
+    /// unloads it. At 64 it is pixel for pixel the window's icon.
+    /// </summary>
+    public static Image Paint(int aSide)
     {
-        Image image = Raylib.GenImageColor(Side, Side, new Color(0, 0, 0, 0));
+        ArgumentOutOfRangeException.ThrowIfLessThan(aSide, 16);
+        float unit = aSide / (float)Side;
+        Vector2 At(float anX, float aY) => new(anX * unit, aY * unit);
+        int Units(float aLength) => (int)MathF.Round(aLength * unit);
+        Image image = Raylib.GenImageColor(aSide, aSide, new Color(0, 0, 0, 0));
         // Pointed ears first, so the head overlaps their roots.
-        Raylib.ImageDrawTriangle(ref image, new Vector2(2, 14), new Vector2(14, 40), new Vector2(24, 26), ourShade);
-        Raylib.ImageDrawTriangle(ref image, new Vector2(62, 14), new Vector2(40, 26), new Vector2(50, 40), ourShade);
-        Raylib.ImageDrawTriangle(ref image, new Vector2(6, 18), new Vector2(16, 37), new Vector2(23, 28), ourSkin);
-        Raylib.ImageDrawTriangle(ref image, new Vector2(58, 18), new Vector2(41, 28), new Vector2(48, 37), ourSkin);
-        Raylib.ImageDrawCircle(ref image, 32, 36, 20, ourShade);
-        Raylib.ImageDrawCircle(ref image, 32, 35, 19, ourSkin);
-        Raylib.ImageDrawCircle(ref image, 24, 31, 5, ourEye);
-        Raylib.ImageDrawCircle(ref image, 40, 31, 5, ourEye);
-        Raylib.ImageDrawCircle(ref image, 25, 32, 2, ourDark);
-        Raylib.ImageDrawCircle(ref image, 41, 32, 2, ourDark);
-        Raylib.ImageDrawLineEx(ref image, new Vector2(17, 23), new Vector2(29, 26), 3, ourDark);
-        Raylib.ImageDrawLineEx(ref image, new Vector2(47, 23), new Vector2(35, 26), 3, ourDark);
-        Raylib.ImageDrawCircle(ref image, 32, 40, 3, ourShade);
-        Raylib.ImageDrawRectangle(ref image, 22, 46, 20, 4, ourDark);
-        Raylib.ImageDrawRectangle(ref image, 25, 46, 3, 3, ourTooth);
-        Raylib.ImageDrawRectangle(ref image, 36, 46, 3, 3, ourTooth);
+        Raylib.ImageDrawTriangle(ref image, At(2, 14), At(14, 40), At(24, 26), ourShade);
+        Raylib.ImageDrawTriangle(ref image, At(62, 14), At(40, 26), At(50, 40), ourShade);
+        Raylib.ImageDrawTriangle(ref image, At(6, 18), At(16, 37), At(23, 28), ourSkin);
+        Raylib.ImageDrawTriangle(ref image, At(58, 18), At(41, 28), At(48, 37), ourSkin);
+        Raylib.ImageDrawCircle(ref image, Units(32), Units(36), Units(20), ourShade);
+        Raylib.ImageDrawCircle(ref image, Units(32), Units(35), Units(19), ourSkin);
+        Raylib.ImageDrawCircle(ref image, Units(24), Units(31), Units(5), ourEye);
+        Raylib.ImageDrawCircle(ref image, Units(40), Units(31), Units(5), ourEye);
+        Raylib.ImageDrawCircle(ref image, Units(25), Units(32), Units(2), ourDark);
+        Raylib.ImageDrawCircle(ref image, Units(41), Units(32), Units(2), ourDark);
+        Raylib.ImageDrawLineEx(ref image, At(17, 23), At(29, 26), Units(3), ourDark);
+        Raylib.ImageDrawLineEx(ref image, At(47, 23), At(35, 26), Units(3), ourDark);
+        Raylib.ImageDrawCircle(ref image, Units(32), Units(40), Units(3), ourShade);
+        Raylib.ImageDrawRectangle(ref image, Units(22), Units(46), Units(20), Units(4), ourDark);
+        Raylib.ImageDrawRectangle(ref image, Units(25), Units(46), Units(3), Units(3), ourTooth);
+        Raylib.ImageDrawRectangle(ref image, Units(36), Units(46), Units(3), Units(3), ourTooth);
         return image;
     }
 

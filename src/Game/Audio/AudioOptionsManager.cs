@@ -1,5 +1,6 @@
 // The run's three current volumes: the sliders' handlers set them, the mixer follows in dB and the
-// save is written at once. On the audio object; each frame it checks for the effects preview's lift.
+// save is written once per change: at once for a step, at most once a second while a finger drags
+// a slider and once more when it lifts. On the audio object; each frame it checks for the lift.
 namespace GoblinTrails.Game;
 
 using GoblinTrails.Platform;
@@ -24,8 +25,16 @@ public sealed class AudioOptionsManager : Behaviour
         private set => RunStatics.Current.myMasterVolume = value;
     }
 
+    /// <summary>Seconds between two writes of the save while a finger drags a volume slider.</summary>
+    public const float DragSaveSeconds = 1f;
+
     internal bool myCanPlaySound;
     internal Touch myTouch;
+
+    /// <summary>A volume changed since the save was last written.</summary>
+    private bool myUnsaved;
+
+    private float myLastSaveTime = float.NegativeInfinity;
 
     protected override void OnCreate()
     {
@@ -55,20 +64,58 @@ public sealed class AudioOptionsManager : Behaviour
             AudioManager.PlayIfPresent(SoundNames.SfxSlide);
             myCanPlaySound = true;
         }
+        if (myUnsaved && (!FingerDown() || Host.Time.UnscaledTime - myLastSaveTime >= DragSaveSeconds))
+        {
+            WriteSave();
+        }
+    }
+
+    /// <summary>
+    /// Keeps a volume in the game state. A value the state already holds writes nothing (setting a
+    /// slider to its saved value as a page opens is no change); a change is written at once, but
+    /// while a finger is down at most once a second, the rest when it lifts (see <see cref="OnFrame"/>).
+    /// </summary>
+    private void Keep(Sound.eAudioTypes aType, float aVolume)
+    {
+        var game = GameManager.Instance();
+        if (game.VolumeOf(aType).Equals(aVolume))
+        {
+            return;
+        }
+        game.StoreAudio(aType, aVolume);
+        myUnsaved = true;
+        if (!FingerDown() || Host.Time.UnscaledTime - myLastSaveTime >= DragSaveSeconds)
+        {
+            WriteSave();
+        }
+    }
+
+    private void WriteSave()
+    {
+        // Cleared first: a save that cannot be written says so once, not every frame after.
+        myUnsaved = false;
+        myLastSaveTime = Host.Time.UnscaledTime;
+        GameManager.Instance().SaveGame();
+    }
+
+    private bool FingerDown()
+    {
+        var input = Host.Input;
+        return input.TouchCount > 0 && input.GetTouch(0).Phase is not (TouchPhase.Ended or TouchPhase.Cancelled);
     }
 
     public void OnMasterChangeSlider(float aVolume)
     {
         MasterVolume = aVolume;
         Mixer(Sound.eAudioTypes.eMaster);
-        GameManager.Instance().SetAudio(Sound.eAudioTypes.eMaster, MasterVolume);
+        Keep(Sound.eAudioTypes.eMaster, MasterVolume);
     }
 
     public void OnSFXStartSlider(float aVolume)
     {
         SFXVolume = aVolume;
         Mixer(Sound.eAudioTypes.eSFX);
-        GameManager.Instance().SetAudio(Sound.eAudioTypes.eSFX, SFXVolume);
+        Keep(Sound.eAudioTypes.eSFX, SFXVolume);
     }
 
     public void OnSFXChangeSlider(float aVolume)
@@ -81,7 +128,7 @@ public sealed class AudioOptionsManager : Behaviour
     {
         MusicVolume = aVolume;
         Mixer(Sound.eAudioTypes.eMusic);
-        GameManager.Instance().SetAudio(Sound.eAudioTypes.eMusic, MusicVolume);
+        Keep(Sound.eAudioTypes.eMusic, MusicVolume);
     }
 
     /// <summary>The options behaviour beside the live audio manager, looked up at each call as the sliders need it.</summary>

@@ -34,6 +34,12 @@ public sealed class CatalogLevel
 
     public bool IsDaily => DailyDate != null;
 
+    /// <summary>A level file given to the run by its path, in no chapter: it keeps no record and has no ID.</summary>
+    public bool IsLoose => Chapter == 0 && !IsDaily;
+
+    public static CatalogLevel Loose(string aPath, LevelFile aFile) =>
+        new(0, 0, aPath, System.IO.Path.GetFileName(aPath), aFile, null, null, null, null);
+
     public const string DailyId = "daily";
 
     /// <summary>The daily puzzle of a date as a level to play.</summary>
@@ -65,6 +71,11 @@ public sealed class CatalogLevel
 
     /// <summary>Par and effort as measured beside the file, when the measure matches the file as it is now.</summary>
     public MeasuredLevel? Measure { get; }
+
+    private string? myFingerprint;
+
+    /// <summary>The fingerprint of the file as it is now, read once for this catalog.</summary>
+    public string? Fingerprint => myFingerprint ??= LevelCatalog.Fingerprint(Path);
 
     public int Goblins
     {

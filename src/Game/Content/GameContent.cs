@@ -17,6 +17,12 @@ public static class GameContent
 
         /// <summary>The day the run takes as today (the daily puzzle, the streak); the computer's date when null.</summary>
         public DateOnly? Today { get; init; }
+
+        /// <summary>
+        /// A run played by a script rather than by hand: the work the menu does in the background (the
+        /// daily level, a level's measure) is waited for where it is asked, so the same script gives the same run.
+        /// </summary>
+        public bool WaitForBackgroundWork { get; init; }
     }
 
     public static GameManager Install(Host aHost, Options? someOptions = null)
@@ -35,6 +41,7 @@ public static class GameContent
             mySFXVolume = 0.5f,
             myMusicVolume = 0.5f,
             myShippedRoot = folder,
+            myWaitForBackgroundWork = options.WaitForBackgroundWork,
         };
         if (options.Today is DateOnly today)
         {

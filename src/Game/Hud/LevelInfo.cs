@@ -26,8 +26,8 @@ public sealed class LevelInfo : Behaviour
         }
         else if (level != null && level.GetLevelIndex() == LevelFile.NoIndex)
         {
-            // A level without a save slot is numbered by the catalog ("2-7").
-            Write(myLevelTxt, level.myCatalogId ?? "-");
+            // A level without a save slot is numbered by the catalog ("2-7"); the day's puzzle is the daily.
+            Write(myLevelTxt, level.myDailyDate != null ? "Daily" : level.myCatalogId ?? "-");
         }
         else if (level != null)
         {

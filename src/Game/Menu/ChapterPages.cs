@@ -373,22 +373,47 @@ public sealed class ChapterPages : Behaviour
         aRow.SetGreyed(!aLevel.Playable);
         if (!aLevel.Playable)
         {
-            aRow.Detail.Text = aLevel.Error ?? "";
+            // The message starts with the file, line and column; the rest is cut to the plate, where the pips would be.
+            string message = aLevel.Error ?? "";
+            aRow.Detail.Text = message.Length > MaxMessage ? message[..(MaxMessage - 3)] + "..." : message;
             aRow.SetStar(false);
-            SetPips(aRow, 0);
+            SetPips(aRow, -1);
             return;
         }
         var standing = LevelStanding.Of(Game, aLevel);
         aRow.Detail.Text = standing.Describe();
         aRow.SetStar(standing.Star);
-        SetPips(aRow, aLevel.Measure?.Difficulty ?? 0);
+        SetPips(aRow, Game.MeasureOf(aLevel)?.Difficulty ?? 0);
     }
 
+    /// <summary>A level measured in the background shows its pips once the measure is known.</summary>
+    protected override void OnFrame()
+    {
+        if (myFader == null || myFader.mySpriteIndex != ChapterState || Catalog.Chapter(myChapter) is not CatalogChapter chapter)
+        {
+            return;
+        }
+        for (int i = 0; i < myLevelRows.Count && myFirstLevel + i < chapter.Levels.Count; i++)
+        {
+            var row = myLevelRows[i];
+            if (row.Pips != null && row.Pips.Picture == ChapterArt.Pips(0) && row.Pips.Color.A > 0f && chapter.Levels[myFirstLevel + i] is { Playable: true } level
+                && Game.MeasureOf(level) is MeasuredLevel measure)
+            {
+                row.Pips.Picture = ChapterArt.Pips(measure.Difficulty);
+            }
+        }
+    }
+
+    /// <summary>The characters of a parser's message that fit on a greyed plate.</summary>
+    public const int MaxMessage = 84;
+
+    /// <summary>Pips of a difficulty (0: not measured yet); none at all (-1) on a greyed plate.</summary>
     private static void SetPips(BookRow aRow, int aDifficulty)
     {
         if (aRow.Pips != null)
         {
-            aRow.Pips.Picture = ChapterArt.Pips(aDifficulty);
+            aRow.Pips.Picture = ChapterArt.Pips(Math.Max(0, aDifficulty));
+            aRow.Pips.Color = aDifficulty < 0 ? UiColor.White.WithAlpha(0f) : UiColor.White;
         }
     }
 

@@ -37,6 +37,12 @@ public sealed class DailyStart : Behaviour
         var date = myDate;
         myMaking = Task.Run(() => maker(date, token), token);
         Say("Making today's trail...");
+        if (game.WaitsForBackgroundWork())
+        {
+            // A scripted run starts the level in this frame, whatever the machine's speed.
+            ((IAsyncResult)myMaking).AsyncWaitHandle.WaitOne();
+            OnFrame();
+        }
     }
 
     protected override void OnFrame()

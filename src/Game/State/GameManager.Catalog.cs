@@ -27,12 +27,61 @@ public sealed partial class GameManager
     /// <summary>Level definitions of the levels outside the first chapter, made when first played and kept for the run (par is worked out once).</summary>
     private readonly Dictionary<string, LevelData> myChapterLevels = new(StringComparer.Ordinal);
 
+    /// <summary>A scripted run: background work is waited for where it is asked (see GameContent.Options).</summary>
+    internal bool myWaitForBackgroundWork;
+
+    public bool WaitsForBackgroundWork() => myWaitForBackgroundWork;
+
     /// <summary>Daily levels made this run, by date: the second play of a day starts at once.</summary>
     private readonly Dictionary<DateOnly, string> myDailyTexts = new();
 
     public string? DailyText(DateOnly aDate) => myDailyTexts.GetValueOrDefault(aDate);
 
     public void KeepDailyText(DateOnly aDate, string aText) => myDailyTexts[aDate] = aText;
+
+    /// <summary>A level the solver measures for its difficulty in the background is given up after this many states.</summary>
+    public const int BackgroundMeasureStates = 300_000;
+
+    /// <summary>Measures of levels that have none beside them (the player's), worked out in the background, by file and fingerprint.</summary>
+    private readonly Dictionary<string, Task<MeasuredLevel?>> myMeasuring = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A level's par and effort: the measure beside it, else one worked out once in the background
+    /// (null until it is known, and for a level the solver cannot win within its budget).
+    /// </summary>
+    public MeasuredLevel? MeasureOf(CatalogLevel aLevel)
+    {
+        if (aLevel.Measure != null || aLevel.File == null)
+        {
+            return aLevel.Measure;
+        }
+        string key = aLevel.Path + "|" + aLevel.Fingerprint;
+        if (!myMeasuring.TryGetValue(key, out var task))
+        {
+            var file = aLevel.File;
+            string name = System.IO.Path.GetFileName(aLevel.Path);
+            string fingerprint = aLevel.Fingerprint ?? "";
+            task = Task.Run(() => Measure(file, name, fingerprint));
+            myMeasuring[key] = task;
+        }
+        if (myWaitForBackgroundWork)
+        {
+            // Bounded by the state cap of the measure.
+            task.Wait();
+        }
+        return task.IsCompletedSuccessfully ? task.Result : null;
+    }
+
+    private static MeasuredLevel? Measure(LevelFile aFile, string aName, string aFingerprint)
+    {
+        var board = PuzzleBoard.Of(aFile);
+        if (board.Problem != null)
+        {
+            return null;
+        }
+        var result = new PuzzleSolver(board, BackgroundMeasureStates).Solve();
+        return result.Solvable ? new MeasuredLevel(aName, result.Moves, result.Steps, result.StatesSearched, aFingerprint) : null;
+    }
 
     public LevelCatalog GetCatalog() => myCatalog ??= LoadCatalog();
 
@@ -66,6 +115,14 @@ public sealed partial class GameManager
         return aLevel.BuildIndex;
     }
 
+    /// <summary>A level file with no save slot given to the run: it plays in the chapter-level scene, and Continue leads to the menu.</summary>
+    public int ChooseLevelFile(string aPath, LevelFile aFile)
+    {
+        myCatalogLevel = CatalogLevel.Loose(aPath, aFile);
+        myCampaign = false;
+        return LevelLibrary.ChapterLevelBuildIndex;
+    }
+
     /// <summary>Starts a catalog level from the menu: the menu music gives way to the level's.</summary>
     public void PlayCatalogLevel(CatalogLevel aLevel)
     {
@@ -96,11 +153,11 @@ public sealed partial class GameManager
         }
         if (!myChapterLevels.TryGetValue(aLevel.Path, out var level) || level.myLevelFile != aLevel.File)
         {
-            level = NewLevelData(aLevel.Name, aLevel.File, aLevel.Id, aLevel.ProgressKey);
-            level.myMeasure = aLevel.Measure;
+            level = NewLevelData(aLevel.Name, aLevel.File, aLevel.IsLoose ? null : aLevel.Id, aLevel.ProgressKey);
             level.myDailyDate = aLevel.DailyDate;
             myChapterLevels[aLevel.Path] = level;
         }
+        level.myMeasure ??= MeasureOf(aLevel);
         ApplyRecord(level);
         return level;
     }

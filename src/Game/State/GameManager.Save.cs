@@ -71,9 +71,17 @@ public sealed partial class GameManager
             Host.Log.Info("Save file created at: " + folder.PathOf(SaveFileName));
             return;
         }
-        if (!folder.TryReadAllBytes(SaveFileName, out byte[]? bytes, out _) || !SaveCodec.TryDecode(bytes, out Save? save) || save == null)
+        Save? save = null;
+        string? problem;
+        if (folder.TryReadAllBytes(SaveFileName, out byte[]? bytes, out problem))
+        {
+            SaveCodec.TryDecode(bytes, out save, out problem);
+        }
+        if (save == null)
         {
             Host!.Log.Error(LoadErrorMessage);
+            // The fixed line stays as it is; what was wrong follows it, for the player who looks.
+            Host.Log.Warning($"{SaveFileName} could not be read: {problem ?? "the record is not a save"}");
             myKeepUnreadableSave = true;
             return;
         }

@@ -134,6 +134,22 @@ public sealed partial class GameManager : SingletonScriptableObject<GameManager>
     /// <summary>Sets one volume as it is given and writes the save at once; an unknown type stores nothing but still saves.</summary>
     public void SetAudio(Sound.eAudioTypes anAudioType, float aVolume)
     {
+        StoreAudio(anAudioType, aVolume);
+        SaveGame();
+    }
+
+    /// <summary>The volume of one kind as the game state holds it; NaN for a kind that has none.</summary>
+    internal float VolumeOf(Sound.eAudioTypes anAudioType) => anAudioType switch
+    {
+        Sound.eAudioTypes.eMaster => myMasterVolume,
+        Sound.eAudioTypes.eSFX => mySFXVolume,
+        Sound.eAudioTypes.eMusic => myMusicVolume,
+        _ => float.NaN,
+    };
+
+    /// <summary>Sets one volume without writing the save: the sliders write it themselves, once per change.</summary>
+    internal void StoreAudio(Sound.eAudioTypes anAudioType, float aVolume)
+    {
         switch (anAudioType)
         {
             case Sound.eAudioTypes.eMaster:
@@ -146,6 +162,5 @@ public sealed partial class GameManager : SingletonScriptableObject<GameManager>
                 myMusicVolume = aVolume;
                 break;
         }
-        SaveGame();
     }
 }

@@ -4,8 +4,8 @@
 // Accepted: a header (version 1.0), then in any order libraries, exactly one class record (the root
 // named by the header) and arrays of one primitive type, then the end record. Array members must be
 // member references; each must name an array of the member's declared type. Arrays nobody refers to
-// are ignored. Bytes after the end record are refused: the file is always rewritten whole, so anything
-// beyond the end means it was damaged or is not ours.
+// are ignored. The stream is read up to its end record and what follows it is left unread, as a
+// reader of one record does: a whole save with bytes after it still loads.
 using System.Diagnostics.CodeAnalysis;
 
 namespace GoblinTrails.Platform;
@@ -316,11 +316,6 @@ public static class NrbfReader
         NrbfClassBody? aBody,
         Dictionary<int, (NrbfPrimitiveType Type, Array Values)> someArrays)
     {
-        if (aCursor.Remaining != 0)
-        {
-            aCursor.Fail($"{aCursor.Remaining} byte(s) follow the end record");
-            return null;
-        }
         if (aBody is null)
         {
             aCursor.Fail("the stream ends without a class record");

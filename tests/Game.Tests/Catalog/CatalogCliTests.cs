@@ -44,6 +44,23 @@ public sealed class CatalogCliTests : IDisposable
         Assert.Equal("1-3", root.GetProperty("level").GetProperty("id").GetString());
     }
 
+    [Fact]
+    public void ALevelFileWithoutAnIndexPlaysOnItsOwnAndItsSolutionWinsIt()
+    {
+        string level = Path.Combine(myDir, "mine.level");
+        File.WriteAllText(level, "name: Mine\n" + CatalogRun.TwoGoblins);
+        string script = Path.Combine(myDir, "win.script");
+        string dump = Path.Combine(myDir, "dump.json");
+        Assert.Equal(0, MainRun.Of("--solution", level, "--script-out", script).Exit);
+        File.AppendAllText(script, "\nwait 3\n");
+        var (exit, _, error) = MainRun.Of("--headless", "--level-file", level, "--data-dir", myDir, "--script", script, "--dump", dump);
+        Assert.True(exit == 0, error);
+        var root = JsonDocument.Parse(File.ReadAllText(dump)).RootElement;
+        Assert.Equal(14, root.GetProperty("scene").GetProperty("index").GetInt32());
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("level").GetProperty("id").ValueKind);
+        Assert.Contains(root.GetProperty("ui").EnumerateArray(), u => u.GetProperty("name").GetString() == "WinScreen" && u.GetProperty("shown").GetBoolean());
+    }
+
     [Theory]
     [InlineData("99-1", "there is no level 99-1; the catalog has 1-0 to 1-9")]
     [InlineData("first", "--level expects a level ID C-N")]

@@ -126,6 +126,10 @@ public sealed class ChapterBookTests
         Assert.StartsWith("c-empty.level: ", Detail(3));
         Assert.StartsWith("d-pipe.level: ", Detail(4));
         Assert.False(run.Host.Find($"Level{mine}-2Button")!.GetBehaviour<UiButton>()!.Interactable);
+        // A level of the player's has no measure beside it: the solver works it out (here waited for, as in a scripted run).
+        var pips = run.Host.Find("LevelRow1Button Difficulty")!.GetBehaviour<UiImage>()!;
+        Assert.Equal(ChapterArt.Pips(1), pips.Picture);
+        Assert.Equal(ChapterArt.Pips(0), run.Host.Find("LevelRow2Button Difficulty")!.GetBehaviour<UiImage>()!.Picture);
 
         // A greyed level takes no click; the good one plays, and the menu of its win screen comes back to its page.
         run.Play($"press Level{mine}-2Button\nwait 1\n");
@@ -161,5 +165,78 @@ public sealed class ChapterBookTests
         Assert.Equal(2, run.Fader.GetSpriteIndex());
         Assert.True(run.Shown("ChaptersButton") && run.Shown("EasyButton"));
         Assert.Equal(MenuPictures.Bestiary, run.Host.FindBehaviour<BookView>()!.Pages[5]);
+    }
+
+    [Fact]
+    public void AMeasureWorkedOutInTheBackgroundShowsItsPipsOnceItIsKnown()
+    {
+        using var run = new CatalogRun(PlayerLevels, aWaitForBackgroundWork: false);
+        int mine = run.Game.GetCatalog().MyLevelsChapter;
+        run.Game.ReloadCatalog();
+        run.ToChapters();
+        if (!run.Shown($"Chapter{mine}Button"))
+        {
+            run.Play("press NextPageButton\nwait 1.1\n");
+        }
+        run.Play($"press Chapter{mine}Button\nwait 1.1\n");
+        var pips = run.Host.Find("LevelRow1Button Difficulty")!.GetBehaviour<UiImage>()!;
+        for (int i = 0; i < 250 && pips.Picture == ChapterArt.Pips(0); i++)
+        {
+            Thread.Sleep(20);
+            run.Play("frames 1\n");
+        }
+        Assert.Equal(ChapterArt.Pips(1), pips.Picture);
+    }
+
+    [Fact]
+    public void TheDailyPlaysTodaysLevelAndItsWinCountsTowardsTheStreak()
+    {
+        using var run = new CatalogRun((_, data) =>
+            File.WriteAllText(Path.Combine(data, ProgressStore.FileName), "{\"daily\": {\"won\": [\"" + DailyProgress.Format(CatalogRun.Today.AddDays(-1)) + "\"]}}"));
+        var asked = new List<DateOnly>();
+        run.Host.FindBehaviour<DailyStart>()!.myMaker = (date, _) =>
+        {
+            asked.Add(date);
+            return "name: Daily\n" + CatalogRun.OneGoblin;
+        };
+        run.ToChapters();
+        Assert.Equal("Not won yet today", run.Text("DailyStatus"));
+        Assert.Equal("Streak 1 day   1 won in all", run.Text("DailyStreak"));
+
+        run.Play("press DailyButton\nwait 2\n");
+        Assert.Equal([CatalogRun.Today], asked);
+        Assert.Equal(LevelLibrary.ChapterLevelBuildIndex, run.Host.Scenes.ActiveBuildIndex);
+        Assert.Equal(CatalogLevel.DailyId, run.Dump().GetProperty("level").GetProperty("id").GetString());
+        Assert.Equal("Daily", run.Dump().GetProperty("hud").GetProperty("level").GetString());
+
+        run.Play(CatalogRun.WinOne + "wait 3\npress ContinueButton\nwait 1\n");
+        Assert.Equal(ChapterPages.ChaptersState, run.Fader.GetSpriteIndex());
+        Assert.Equal("Won today!", run.Text("DailyStatus"));
+        Assert.Equal("Streak 2 days   2 won in all", run.Text("DailyStreak"));
+        Assert.True(run.Game.GetProgress().GetDaily().HasWon(CatalogRun.Today));
+    }
+
+    [Fact]
+    public void ADailyThatCannotBeMadeIsSaidOnThePageAndTheMenuGoesOn()
+    {
+        using var run = new CatalogRun();
+        run.Host.FindBehaviour<DailyStart>()!.myMaker = (_, _) => throw new InvalidOperationException("no board today");
+        run.ToChapters().Play("press DailyButton\nwait 1\n");
+        Assert.Equal(MenuScene.BuildIndex, run.Host.Scenes.ActiveBuildIndex);
+        Assert.Equal("Today's trail could not be made", run.Text("DailyStatus"));
+        Assert.Contains(run.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("no board today"));
+        Assert.True(run.Shown("DailyButton"));
+    }
+
+    [Fact]
+    public void KeysWalkTheChapterPagesAsTheyWalkEveryOtherPage()
+    {
+        using var run = new CatalogRun();
+        run.ToChapters().Play("key Enter\nwait 1.1\n");
+        Assert.Equal(1, run.Dump().GetProperty("book").GetProperty("chapter").GetInt32());
+        run.Play("key Down\nkey Enter\nwait 2\n");
+        Assert.Equal(2, run.Host.Scenes.ActiveBuildIndex);
+        Assert.Equal("1-1", run.Dump().GetProperty("level").GetProperty("id").GetString());
+        Assert.True(run.Game.IsCampaign());
     }
 }

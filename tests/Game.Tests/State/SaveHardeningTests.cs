@@ -48,6 +48,29 @@ public sealed class SaveHardeningTests : IDisposable
     }
 
     [Fact]
+    public void AWholeSaveWithBytesAfterItLoadsAndAnUnreadableOneSaysWhyOnTheNextLine()
+    {
+        var kept = new Save();
+        kept.SaveVolumes(0.5f, 0.5f, 0.2f);
+        kept.SaveTutorialProgress(3);
+        File.WriteAllBytes(InDir("save.data"), [.. SaveCodec.Encode(kept, GameManager.SaveLibraryName), 0x0B, 0x42, 0x00]);
+        using (var board = Board.Grid(Level, myDir))
+        {
+            Assert.False(board.Log.Contains(GameManager.LoadErrorMessage));
+            Assert.Equal((0.2f, 3), (board.Game.GetMusicVolume(), board.Game.myTutorialProg));
+        }
+
+        File.WriteAllBytes(InDir("save.data"), "not a save"u8.ToArray());
+        using (var board = Board.Grid(Level, myDir))
+        {
+            var entries = board.Log.Entries.ToList();
+            int error = entries.FindIndex(e => e.Level == LogLevel.Error);
+            Assert.Equal(GameManager.LoadErrorMessage, entries[error].Text);
+            Assert.StartsWith("save.data could not be read: ", entries[error + 1].Text);
+        }
+    }
+
+    [Fact]
     public void APipeAtSaveDataIsTheLoadErrorAndStartUpGoesOn()
     {
         Run("mkfifo", InDir("save.data"));

@@ -153,12 +153,13 @@ public sealed class NrbfReaderTests
     }
 
     [Fact]
-    public void BytesAfterTheEndRecordAreRefused()
+    public void BytesAfterTheEndRecordAreLeftUnread()
     {
-        byte[] bytes = [.. SmallRecord.Bytes, 0x0B];
+        Assert.True(NrbfReader.TryRead(SmallRecord.Bytes, out var whole, out _));
+        byte[] bytes = [.. SmallRecord.Bytes, 0x0B, 0x00, 0xFF];
 
-        Assert.False(NrbfReader.TryRead(bytes, out _, out string? error));
-        Assert.Contains("1 byte(s) follow the end record", error);
+        Assert.True(NrbfReader.TryRead(bytes, out var record, out string? error), error);
+        Assert.Equal(whole.Members.Select(m => m.Name), record.Members.Select(m => m.Name));
     }
 
     [Fact]
