@@ -49,7 +49,7 @@ public static class ChapterArt
     private static void DailyPage(PictureSketch aSketch)
     {
         aSketch.Text("The Daily Trail", MenuArt.PageWidth / 2f, 150, 72, MenuArt.Ink, UiLabel.Alignment.Center);
-        aSketch.Text("A new puzzle every day, the same for everyone", MenuArt.PageWidth / 2f, 225, 30, MenuArt.Sepia, UiLabel.Alignment.Center);
+        aSketch.Text("A new puzzle a day, the same for all", MenuArt.PageWidth / 2f, 225, 30, MenuArt.Sepia, UiLabel.Alignment.Center, MenuArt.TextWidth);
         MenuArt.Flourish(aSketch, 280);
         // A leaf of a calendar, with a goblin peering over its top.
         const float Left = 320f, Top = 400f, Width = 400f, Height = 330f;

@@ -25,7 +25,7 @@ public static class ChapterBook
         var pages = aBook.AddBehaviour<ChapterPages>();
         pages.myFader = aFader;
         aFader.myChapterPages = pages;
-        pages.myChaptersButton = MenuScene.Button(aBook, "ChaptersButton", "Chapters", new Vector2(0, 180), new Vector2(300, 60));
+        pages.myChaptersButton = MenuScene.Button(aBook, "ChaptersButton", "Chapters", new Vector2(0, 168), new Vector2(300, 72));
 
         for (int i = 0; i < ChapterRows; i++)
         {

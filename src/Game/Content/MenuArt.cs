@@ -16,7 +16,10 @@ public static class MenuArt
     public const float PictureScale = 2f;
 
     /// <summary>How wide a line of a page's text may run where a small screen sets it larger than drawn here.</summary>
-    private const float TextWidth = PageWidth - 200f;
+    public const float TextWidth = PageWidth - 200f;
+
+    /// <summary>How far in from the page's edges its inner frame runs: text stays inside it.</summary>
+    public const float InnerFrame = 58f;
 
     public const string Desk = "Menu/Desk";
     public const string BookShadow = "Menu/BookShadow";
@@ -40,7 +43,7 @@ public static class MenuArt
         Page(aPictures, MenuPictures.Frontispiece, Frontispiece);
         Page(aPictures, MenuPictures.Main, s => Heading(s, "The Trails Await", "Chapter the first", 2));
         Page(aPictures, MenuPictures.TrailMap, TrailMap);
-        Page(aPictures, MenuPictures.Difficulty, s => Heading(s, "Choose Your Path", "Three roads, ten trails", 4));
+        Page(aPictures, MenuPictures.Difficulty, s => Heading(s, "Choose Your Path", "Three roads, or every chapter", 4));
         Page(aPictures, MenuPictures.Bestiary, Bestiary);
         Page(aPictures, MenuPictures.EasyLevels, s => LevelList(s, "Easy Trails", "For new feet", 6));
         Page(aPictures, MenuPictures.MediumLevels, s => LevelList(s, "Medium Trails", "Plates and doors appear", 6));
@@ -110,7 +113,7 @@ public static class MenuArt
     private static void Border(PictureSketch aSketch)
     {
         const float Outer = 44f;
-        const float Inner = 58f;
+        const float Inner = InnerFrame;
         Frame(aSketch, Outer, 4f, Sepia);
         Frame(aSketch, Inner, 1.5f, Sepia.WithAlpha(170));
         foreach (var (x, y) in new[] { (Outer, Outer), (PageWidth - Outer, Outer), (Outer, PageHeight - Outer), (PageWidth - Outer, PageHeight - Outer) })

@@ -93,9 +93,9 @@ public static class MenuScene
         fader.myPlayButton = Button(book, "PlayButton", "Play", new Vector2(0, -40), new Vector2(300, 72));
         fader.myOptionButton = Button(book, "OptionButton", "Options", new Vector2(0, 50), new Vector2(300, 72));
         fader.myCreditsButton = Button(book, "CreditsButton", "Credits", new Vector2(0, 140), new Vector2(300, 72));
-        fader.myEasyButton = Button(book, "EasyButton", "Easy", new Vector2(0, -70), new Vector2(300, 72));
-        fader.myMediumButton = Button(book, "MediumButton", "Medium", new Vector2(0, 20), new Vector2(300, 72));
-        fader.myHardButton = Button(book, "HardButton", "Hard", new Vector2(0, 110), new Vector2(300, 72));
+        fader.myEasyButton = Button(book, "EasyButton", "Easy", new Vector2(0, -96), new Vector2(300, 72));
+        fader.myMediumButton = Button(book, "MediumButton", "Medium", new Vector2(0, -8), new Vector2(300, 72));
+        fader.myHardButton = Button(book, "HardButton", "Hard", new Vector2(0, 80), new Vector2(300, 72));
         fader.myBackButton = Button(book, "BackButton", "Back", new Vector2(0, 250), new Vector2(200, 60));
         var make = book.AddBehaviour<MakeButton>();
         make.myButton = Button(book, "MakeButton", "Make", new Vector2(0, 230), new Vector2(300, 72));

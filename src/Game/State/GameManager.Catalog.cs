@@ -39,15 +39,12 @@ public sealed partial class GameManager
 
     public void KeepDailyText(DateOnly aDate, string aText) => myDailyTexts[aDate] = aText;
 
-    /// <summary>A level the solver measures for its difficulty in the background is given up after this many states.</summary>
-    public const int BackgroundMeasureStates = 300_000;
-
-    /// <summary>Measures of levels that have none beside them (the player's), worked out in the background, by file and fingerprint.</summary>
-    private readonly Dictionary<string, Task<MeasuredLevel?>> myMeasuring = new(StringComparer.Ordinal);
+    /// <summary>Measures of levels that have none beside them (the player's), asked of the solver in the background, by file and fingerprint.</summary>
+    private readonly Dictionary<string, (SolverJob<SolveResult> Job, string Name, string Fingerprint)> myMeasuring = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// A level's par and effort: the measure beside it, else one worked out once in the background
-    /// (null until it is known, and for a level the solver cannot win within its budget).
+    /// A level's par and effort: the measure beside it, else one the solver works out once in the
+    /// background (null until it is known, and for a level it cannot win within the budget of par).
     /// </summary>
     public MeasuredLevel? MeasureOf(CatalogLevel aLevel)
     {
@@ -55,32 +52,20 @@ public sealed partial class GameManager
         {
             return aLevel.Measure;
         }
-        string key = aLevel.Path + "|" + aLevel.Fingerprint;
-        if (!myMeasuring.TryGetValue(key, out var task))
+        string fingerprint = aLevel.Fingerprint ?? "";
+        string key = aLevel.Path + "|" + fingerprint;
+        if (!myMeasuring.TryGetValue(key, out var measuring))
         {
-            var file = aLevel.File;
-            string name = System.IO.Path.GetFileName(aLevel.Path);
-            string fingerprint = aLevel.Fingerprint ?? "";
-            task = Task.Run(() => Measure(file, name, fingerprint));
-            myMeasuring[key] = task;
+            measuring = (SolverJobs.Solve(aLevel.File, SolverLane.Background, SolverBudget.Par), System.IO.Path.GetFileName(aLevel.Path), fingerprint);
+            myMeasuring[key] = measuring;
         }
         if (myWaitForBackgroundWork)
         {
-            // Bounded by the state cap of the measure.
-            task.Wait();
+            measuring.Job.Wait(SolverBudget.Par.Time + TimeSpan.FromSeconds(5));
         }
-        return task.IsCompletedSuccessfully ? task.Result : null;
-    }
-
-    private static MeasuredLevel? Measure(LevelFile aFile, string aName, string aFingerprint)
-    {
-        var board = PuzzleBoard.Of(aFile);
-        if (board.Problem != null)
-        {
-            return null;
-        }
-        var result = new PuzzleSolver(board, BackgroundMeasureStates).Solve();
-        return result.Solvable ? new MeasuredLevel(aName, result.Moves, result.Steps, result.StatesSearched, aFingerprint) : null;
+        return measuring.Job.Answer is { Solvable: true } result
+            ? new MeasuredLevel(measuring.Name, result.Moves, result.Steps, result.StatesSearched, measuring.Fingerprint)
+            : null;
     }
 
     public LevelCatalog GetCatalog() => myCatalog ??= LoadCatalog();

@@ -32,6 +32,11 @@ public sealed class DataFolderLockTests : IDisposable
             Assert.True(File.Exists(temporary));
             Assert.False(File.Exists(Path.Combine(shared, "save.data")));
 
+            // A window run says so before any window opens, so this needs no display.
+            var (window, _, windowError) = MainRun.Of("--data-dir", shared, "--scene", "2");
+            Assert.Equal(1, window);
+            Assert.StartsWith(DataFolderLock.HeldMessage, windowError);
+
             var (own, _, ownError) = MainRun.Of("--headless", "--data-dir", Data("own"), "--scene", "2", "--frames", "2");
             Assert.True(own == 0, ownError);
         }

@@ -85,7 +85,18 @@ public sealed class FileSafetyTests : IDisposable
         File.WriteAllText(InFolder("board.level"), Level);
         string pipe = Fifo("out.pipe");
         string folder = Directory.CreateDirectory(InFolder("out.folder")).FullName;
-        foreach (var (output, kind) in new[] { (pipe, "a pipe"), (folder, "a folder") })
+        var outputs = new List<(string, string)> { (pipe, "a pipe"), (folder, "a folder") };
+        // A device node of our own, the kind of /dev/null, where the system lets us make one (as root).
+        string device = InFolder("out.device");
+        using (var mknod = Process.Start("mknod", [device, "c", "1", "3"]))
+        {
+            mknod.WaitForExit();
+        }
+        if (PlainFile.KindOf(device) == FileKind.Special)
+        {
+            outputs.Add((device, "a device or other special file"));
+        }
+        foreach (var (output, kind) in outputs)
         {
             string[] args = [.. someArgs.Select(a => a switch { "OUT" => output, "LEVEL" => InFolder("board.level"), _ => a }), "--data-dir", InFolder("data")];
 
@@ -95,6 +106,7 @@ public sealed class FileSafetyTests : IDisposable
             Assert.Contains($"is {kind}; the run writes a file there", error);
         }
         Assert.Equal((FileKind.Pipe, FileKind.Folder), (PlainFile.KindOf(pipe), PlainFile.KindOf(folder)));
+        Assert.All(outputs.Skip(2), o => Assert.Equal(FileKind.Special, PlainFile.KindOf(o.Item1)));
     }
 
     public static TheoryData<string[]> SharedPaths => new()

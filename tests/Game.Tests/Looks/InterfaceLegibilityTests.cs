@@ -88,8 +88,11 @@ public sealed class InterfaceLegibilityTests
         var book = host.FindBehaviour<BookView>()!;
         // A page picture covers one half of the open book.
         float shown = book.ScreenRect.Width / 2f;
-        var pictures = book.Pages.Concat(host.FindBehaviour<ButtonFader>()!.mySprites).Distinct()
-            .Select(name => host.Pictures.Find(name)).OfType<Picture>().ToList();
+        // Every page the book may show: those it holds now and every other picture of a page's size.
+        var pictures = book.Pages.Select(name => host.Pictures.Find(name)).OfType<Picture>()
+            .Concat(host.Pictures.All.Where(p => p.Width == MenuArt.PageWidth && p.Height == MenuArt.PageHeight))
+            .Distinct().ToList();
+        Assert.Contains(pictures, p => p.Name == MenuPictures.TrailMap);
         Assert.True(pictures.Count >= 11, "every page of the book is checked");
         var problems = new List<string>();
         foreach (var picture in pictures)
@@ -107,9 +110,10 @@ public sealed class InterfaceLegibilityTests
                         problems.Add($"{name} is {line.Size * scale:F1} px");
                     }
                     var box = (line.Text, line.X, line.MiddleY - line.Size * 0.5f, line.Width, line.Size);
-                    if (box.X < 0f || box.Item3 < 0f || box.X + box.Width > picture.Width || box.Item3 + box.Size > picture.Height)
+                    const float Inside = MenuArt.InnerFrame;
+                    if (box.X < Inside || box.Item3 < Inside || box.X + box.Width > picture.Width - Inside || box.Item3 + box.Size > picture.Height - Inside)
                     {
-                        problems.Add($"{name} runs off the page at ({box.X:F0}, {box.Item3:F0}, {box.Width:F0} x {box.Size:F0})");
+                        problems.Add($"{name} runs over the page's frame at ({box.X:F0}, {box.Item3:F0}, {box.Width:F0} x {box.Size:F0})");
                     }
                     foreach (var other in boxes)
                     {

@@ -202,6 +202,41 @@ public class VideoTests
     }
 
     [Fact]
+    public async Task APipeWhereTheVideoShouldBeIsOneErrorLineAndNeverWaitedOn()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        string folder = Directory.CreateTempSubdirectory("video-pipe-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, "intro.avi");
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+            {
+                mkfifo.WaitForExit();
+            }
+            // On a worker: an open that waited for a writer would hang the suite instead of failing.
+            var run = Task.Run(() =>
+            {
+                var (host, player) = Player(path);
+                using var _ = host;
+                player.Play();
+                host.Steps(5);
+                return (player.IsPrepared, host.Errors().ToList());
+            });
+            Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(20))));
+            var (prepared, errors) = await run;
+            Assert.False(prepared);
+            Assert.Equal($"Video \"{path}\" cannot be played: it is a pipe, not a file.", Assert.Single(errors));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void RandomDamageIsRefusedOrReadWithinTheFileNeverACrash()
     {
         using var folder = new TemporaryFolder();
