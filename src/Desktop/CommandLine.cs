@@ -26,6 +26,14 @@ public static class CommandLine
           --dead-ends         with --solve: also count the first steps that lead only to dead ends
           --solution F        write a winning input script for level file F to --script-out
           --script-out S      where --solution writes its script
+          --generate DIR      write --count solver-proven levels into folder DIR (with --seed)
+          --seed S            the first seed --generate tries (each next candidate takes the next seed)
+          --count N           how many levels --generate writes (1 to 10000)
+          --goblins N         goblins on a generated level (1 to 5, default 3)
+          --board CxR         columns and rows of a generated board (default 10x7, 5x5 to 24x16)
+          --mechanics LIST    what a generated level may use: bridge,portal,plate (any of them) or none (default)
+          --daily YYYY-MM-DD  write that day's daily puzzle to --out
+          --out F             where --daily writes the level file
           --list-levels       print every level of the catalog: ID, name, file, goblins, par (tab-separated)
           --level C-N         start catalog level C-N (chapter C, level N; 1-0 the tutorial, 1-1 to 1-9 scenes 2 to 10)
           --measure DIR       solve every level under catalog root DIR and write each chapter's measured.txt
@@ -96,7 +104,7 @@ public static class CommandLine
                     break;
                 case "--size":
                     var (width, height) = Size(someArgs, ref i);
-                    options = options with { Width = width, Height = height };
+                    options = options with { Width = width, Height = height, SizeGiven = true };
                     break;
                 case "--solve":
                     options = options with { Solve = Value(someArgs, ref i) };
@@ -128,10 +136,35 @@ public static class CommandLine
                 case "--script-out":
                     options = options with { ScriptOut = Value(someArgs, ref i) };
                     break;
+                case "--generate":
+                    options = options with { Generate = Folder(someArgs, ref i) };
+                    break;
+                case "--seed":
+                    options = options with { Seed = Seed(someArgs, ref i) };
+                    break;
+                case "--count":
+                    options = options with { Count = Int(someArgs, ref i, 1, 10_000) };
+                    break;
+                case "--goblins":
+                    options = options with { Goblins = Int(someArgs, ref i, 1, 5) };
+                    break;
+                case "--board":
+                    options = options with { Board = BoardSize(someArgs, ref i) };
+                    break;
+                case "--mechanics":
+                    options = options with { Mechanics = Mechanics(someArgs, ref i) };
+                    break;
+                case "--daily":
+                    options = options with { Daily = Date(someArgs, ref i) };
+                    break;
+                case "--out":
+                    options = options with { Out = Value(someArgs, ref i) };
+                    break;
                 default:
                     throw new UsageException($"unknown argument \"{Printable.Of(arg)}\"");
             }
         }
+        GenerateChecks(options);
         if ((options.Solution == null) != (options.ScriptOut == null))
         {
             throw new UsageException("--solution and --script-out go together");
@@ -176,6 +209,79 @@ public static class CommandLine
         return options;
     }
 
+    private static void GenerateChecks(LaunchOptions anOptions)
+    {
+        bool shaping = anOptions.Goblins != null || anOptions.Board != null || anOptions.Mechanics != null;
+        if (anOptions.Generate != null && (anOptions.Seed == null || anOptions.Count == null))
+        {
+            throw new UsageException("--generate needs --seed and --count");
+        }
+        if (anOptions.Generate == null && (anOptions.Seed != null || anOptions.Count != null || shaping))
+        {
+            throw new UsageException("--seed, --count, --goblins, --board and --mechanics go with --generate");
+        }
+        if ((anOptions.Daily == null) != (anOptions.Out == null))
+        {
+            throw new UsageException("--daily and --out go together");
+        }
+        if (anOptions.Generate != null && anOptions.Daily != null)
+        {
+            throw new UsageException("--generate and --daily cannot be used together");
+        }
+        if ((anOptions.Generate != null || anOptions.Daily != null) && (anOptions.Solve != null || anOptions.Solution != null))
+        {
+            throw new UsageException("--generate and --daily cannot be used with --solve or --solution");
+        }
+        if (anOptions.Board is var (columns, rows) && new Game.GeneratorOptions { Columns = columns, Rows = rows }.Problem is string problem)
+        {
+            throw new UsageException($"--board: {problem}");
+        }
+    }
+
+    private static ulong Seed(IReadOnlyList<string> someArgs, ref int anIndex)
+    {
+        string text = Value(someArgs, ref anIndex);
+        if (!ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed) || seed > ulong.MaxValue - 1_000_000)
+        {
+            throw new UsageException($"--seed expects a whole number from 0 to {ulong.MaxValue - 1_000_000}, found \"{text}\"");
+        }
+        return seed;
+    }
+
+    private static (int, int) BoardSize(IReadOnlyList<string> someArgs, ref int anIndex)
+    {
+        string text = Value(someArgs, ref anIndex);
+        string[] parts = text.Split('x');
+        if (parts.Length == 2 &&
+            int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int columns) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int rows))
+        {
+            return (columns, rows);
+        }
+        throw new UsageException($"--board expects COLUMNSxROWS such as 12x9, found \"{text}\"");
+    }
+
+    private static Game.GeneratorMechanics Mechanics(IReadOnlyList<string> someArgs, ref int anIndex)
+    {
+        string text = Value(someArgs, ref anIndex);
+        if (text == "none")
+        {
+            return Game.GeneratorMechanics.None;
+        }
+        var mechanics = Game.GeneratorMechanics.None;
+        foreach (string part in text.Split(','))
+        {
+            mechanics |= part switch
+            {
+                "bridge" => Game.GeneratorMechanics.Bridge,
+                "portal" => Game.GeneratorMechanics.Portal,
+                "plate" => Game.GeneratorMechanics.Plate,
+                _ => throw new UsageException($"--mechanics expects bridge, portal and plate separated by commas, or none, found \"{part}\" in \"{text}\""),
+            };
+        }
+        return mechanics;
+    }
+
     /// <summary>
     /// Every option that names a file, and whether the run writes it. An option that names a file
     /// joins this list with one line, and is then checked with all the others: an output is a file
@@ -194,6 +300,7 @@ public static class CommandLine
         ("--wav", o => o.Wav, true),
         ("--script-out", o => o.ScriptOut, true),
         ("--make-intro", o => o.MakeIntro, true),
+        ("--out", o => o.Out, true),
     ];
 
     private static void CheckPaths(LaunchOptions anOptions)

@@ -30,6 +30,9 @@ public sealed record LaunchOptions
 
     public int Width { get; init; } = 1280;
 
+    /// <summary>The size came from --size: a saved window size preset does not override it.</summary>
+    public bool SizeGiven { get; init; }
+
     public int Height { get; init; } = 720;
 
     public bool Help { get; init; }
@@ -59,6 +62,28 @@ public sealed record LaunchOptions
 
     /// <summary>With <see cref="Editor"/>: the level file the editor starts on, instead of a new board.</summary>
     public string? EditorFile { get; init; }
+
+    /// <summary>A folder to write generated, solver-proven levels into.</summary>
+    public string? Generate { get; init; }
+
+    /// <summary>The first seed --generate tries; each further candidate takes the next.</summary>
+    public ulong? Seed { get; init; }
+
+    /// <summary>How many levels --generate writes.</summary>
+    public int? Count { get; init; }
+
+    public int? Goblins { get; init; }
+
+    /// <summary>Columns and rows of a generated board (--board CxR).</summary>
+    public (int Columns, int Rows)? Board { get; init; }
+
+    /// <summary>The mechanics a generated level may use (--mechanics bridge,portal,plate).</summary>
+    public Game.GeneratorMechanics? Mechanics { get; init; }
+
+    /// <summary>The day whose daily puzzle --daily writes to <see cref="Out"/>.</summary>
+    public DateOnly? Daily { get; init; }
+
+    public string? Out { get; init; }
 
     /// <summary>Print the catalog's levels, one line each, instead of playing.</summary>
     public bool ListLevels { get; init; }

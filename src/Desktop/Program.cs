@@ -30,6 +30,10 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Generate != null || options.Daily != null)
+        {
+            return GenerateRun.Run(options);
+        }
         if (options.Version)
         {
             Console.WriteLine($"Goblin Trails {GameVersion.Text}");

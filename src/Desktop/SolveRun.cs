@@ -65,6 +65,11 @@ public static class SolveRun
                 var (firstSteps, deadEnds, searched) = solver.DeadEndFirstSteps();
                 line += $", {deadEnds} of {firstSteps} first steps lead only to dead ends ({searched} states)";
             }
+            else if (result.Solvable && new WinningTrails(level).DeadEndFirstSteps() is var (firstSteps, deadEnds))
+            {
+                // The trail count tells the dead ends in a blink wherever it can list every trail; --dead-ends asks the solver.
+                line += $", {deadEnds} of {firstSteps} first steps lead only to dead ends";
+            }
             Console.WriteLine(line);
             if (result.CannotBeWon)
             {

@@ -94,7 +94,7 @@ public static class WindowRun
             ScreenshotPath = anOptions.Screenshot,
             // A scripted picture shows the moment the script ends, mid-gesture if it ends with the finger down.
             ScreenshotFrames = anOptions.Frames ?? (script != null ? 1 : DefaultScreenshotFrames),
-            Pumps = [new QuitPump(), new AudioPump()],
+            Pumps = [new QuitPump(), new AudioPump(), new DisplayPump(anOptions.SizeGiven || anOptions.Screenshot != null)],
             // The game takes Esc (pause and back in a level, Back in the menu, a skip in the
             // intro); the window closes on it only on the menu's title and main pages.
             Escape = aHost => LevelKeys.TakesEscape(aHost) || !MenuKeys.EscapeQuits(aHost),

@@ -60,6 +60,7 @@ public static class DeskDump
         {
             aJson.WriteNull("view");
         }
+        WriteSettings(aJson, aHost);
         var focus = aHost.FindBehaviour<KeyFocus>()?.Focus;
         if (focus != null)
         {
@@ -69,5 +70,30 @@ public static class DeskDump
         {
             aJson.WriteNull("focus");
         }
+    }
+
+    /// <summary>The display settings of the run as the progress file keeps them (null without a game).</summary>
+    private static void WriteSettings(Utf8JsonWriter aJson, Host aHost)
+    {
+        if (aHost.FindBehaviour<LevelKeys>() == null && aHost.FindBehaviour<MenuKeys>() == null)
+        {
+            aJson.WriteNull("settings");
+            return;
+        }
+        var settings = GameManager.Instance().GetDisplaySettings();
+        aJson.WriteStartObject("settings");
+        aJson.WriteBoolean("fullscreen", settings.Fullscreen);
+        if (settings.WindowSize != null)
+        {
+            aJson.WriteString("windowSize", settings.WindowSizeText);
+        }
+        else
+        {
+            aJson.WriteNull("windowSize");
+        }
+        aJson.WriteBoolean("vsync", settings.Vsync);
+        aJson.WriteNumber("textSize", settings.TextSize);
+        aJson.WriteBoolean("reducedMotion", settings.ReducedMotion);
+        aJson.WriteEndObject();
     }
 }

@@ -186,7 +186,7 @@ internal sealed class UiPainter : IDisposable
         var (x, y, w, h) = aLabel.ScreenRect;
         float scale = aLabel.Scale;
         string text = aLabel.Text ?? "";
-        float size = aLabel.TextPixels(aLabel.FontSize);
+        float size = aLabel.FittedPixels(myPen.Measure);
         float width = myPen.Measure(text, size);
         float pen = aLabel.Align switch
         {
@@ -251,7 +251,7 @@ internal sealed class UiPainter : IDisposable
         {
             return;
         }
-        var (size, width) = ButtonText(text, faceHeight, w, myPen.Measure);
+        var (size, width) = ButtonText(text, faceHeight, w, myPen.Measure, aButton.Host.Screen.TextScale);
         bool light = Luminance(body) < 150f;
         var ink = aButton.LabelColor ?? (light ? ourLightInk : ourDarkInk);
         if (!aButton.Interactable)
@@ -271,9 +271,9 @@ internal sealed class UiPainter : IDisposable
     /// A button's label: half the face high, narrowed to fit the face, but never below the
     /// canvas's smallest text. Shared with the layout checks, which measure with the same font.
     /// </summary>
-    internal static (float Size, float Width) ButtonText(string aText, float aFaceHeight, float aWidth, Func<string, float, float> aMeasure)
+    internal static (float Size, float Width) ButtonText(string aText, float aFaceHeight, float aWidth, Func<string, float, float> aMeasure, float aTextScale = 1f)
     {
-        float size = MathF.Max(aFaceHeight * 0.5f, Canvas.MinTextPixels);
+        float size = MathF.Max(aFaceHeight * 0.5f * Math.Clamp(aTextScale, 1f, 1.5f), Canvas.MinTextPixels);
         float width = aMeasure(aText, size);
         if (width > aWidth * 0.88f && width > 0f)
         {

@@ -4,6 +4,5 @@ namespace GoblinTrails.Game;
 
 public static class DailyLevels
 {
-    public static string Make(DateOnly aDate, CancellationToken aCancel) =>
-        throw new NotSupportedException($"no daily puzzle can be made in this build (asked for {DailyProgress.Format(aDate)})");
+    public static string Make(DateOnly aDate, CancellationToken aCancel) => DailyPuzzle.For(aDate, aCancel).Text;
 }

@@ -33,6 +33,15 @@ public static class LevelPanels
         (MechanicPictures.Plate, "A plate opens doors of its colour;", "a link left on it keeps them open."),
     ];
 
+    /// <summary>The keys and pad buttons, under the rules on the help panel.</summary>
+    private static readonly string[] ourKeyHelp =
+    [
+        "Keys: arrows or WASD move, Space or Enter takes and puts down, Tab picks a goblin",
+        "Backspace takes back, C clears, Z undoes, Y redoes, H hints, Esc pauses",
+        "Q and E turn the view, + and - or the wheel zoom, F puts the view back",
+        "Pad: A takes, B takes back, X undo, Y redo, LB and RB pick, Start, Select hint",
+    ];
+
     public static void Build(SceneObject anOverlay)
     {
         MechanicPictures.DefineIn(anOverlay.Host.Pictures);
@@ -145,7 +154,7 @@ public static class LevelPanels
     private static SceneObject HelpPanel(SceneObject aParent, PauseMenu aPause)
     {
         var panel = PanelKit.Backdrop(aParent, "HelpUI");
-        var card = PanelKit.CardOn(panel, "Help Card", new Vector2(1040, 620));
+        var card = PanelKit.CardOn(panel, "Help Card", new Vector2(1040, 700));
         PanelKit.Text(card, "Help Title", "HOW TO PLAY", new Vector2(0, -262), 44, PanelKit.Ink);
         for (int i = 0; i < ourHelp.Length; i++)
         {
@@ -156,7 +165,8 @@ public static class LevelPanels
             PanelKit.Text(card, $"Help Text {i + 1}a", first, new Vector2(x + 116, y - 4), 22, PanelKit.Ink, UiLabel.Alignment.Left, 360);
             PanelKit.Text(card, $"Help Text {i + 1}b", second, new Vector2(x + 116, y + 26), 22, PanelKit.Dim, UiLabel.Alignment.Left, 360);
         }
-        PanelKit.Button(card, "HelpBackButton", "BACK", new Vector2(0, 252), new Vector2(260, 60), () => BackToPause(aPause), true);
+        PanelKit.Lines(card, "Help Keys", ourKeyHelp, new Vector2(0, 168), 22, PanelKit.Dim, UiLabel.Alignment.Center, 980);
+        PanelKit.Button(card, "HelpBackButton", "BACK", new Vector2(0, 308), new Vector2(260, 60), () => BackToPause(aPause), true);
         panel.SetActive(false);
         return panel;
     }
@@ -164,21 +174,29 @@ public static class LevelPanels
     private static SceneObject OptionsPanel(SceneObject aParent, PauseMenu aPause)
     {
         var panel = PanelKit.Backdrop(aParent, "OptionsUI");
-        var card = PanelKit.CardOn(panel, "Options Card", new Vector2(640, 480));
-        PanelKit.Text(card, "Options Title", "OPTIONS", new Vector2(0, -190), 44, PanelKit.Ink);
+        var card = PanelKit.CardOn(panel, "Options Card", new Vector2(1080, 500));
+        PanelKit.Text(card, "Options Title", "OPTIONS", new Vector2(0, -200), 44, PanelKit.Ink);
         var sliders = panel.AddBehaviour<PauseMenAudioSliders>();
         sliders.myMasterSlider = VolumeRow(card, "Master", "MASTER", "MasterSlider", -100, sliders.OnMasterChangeSlider);
         sliders.mySFXSlider = VolumeRow(card, "Effects", "EFFECTS", "SFXSlider", -20, sliders.OnSFXChangeSlider);
         sliders.myMusicSlider = VolumeRow(card, "Music", "MUSIC", "MusicSlider", 60, sliders.OnMusicChangeSlider);
-        PanelKit.Button(card, "OptionsBackButton", "BACK", new Vector2(0, 170), new Vector2(260, 60), () => BackToPause(aPause), true);
+        // The display settings in a column beside the volumes.
+        var display = panel.AddBehaviour<DisplayControls>();
+        var displayButtons = new UiButton[DisplayControls.Names.Length];
+        for (int i = 0; i < displayButtons.Length; i++)
+        {
+            displayButtons[i] = PanelKit.Button(card, DisplayControls.Names[i], "", new Vector2(330, -130 + i * 62), new Vector2(360, 52), () => { });
+        }
+        display.Take(displayButtons);
+        PanelKit.Button(card, "OptionsBackButton", "BACK", new Vector2(0, 190), new Vector2(260, 60), () => BackToPause(aPause), true);
         panel.SetActive(false);
         return panel;
     }
 
     private static UiSlider VolumeRow(SceneObject aCard, string aName, string aCaption, string aSliderName, float aY, Action<float> aHandler)
     {
-        PanelKit.Text(aCard, aName + " Label", aCaption, new Vector2(-250, aY), 26, PanelKit.Dim, UiLabel.Alignment.Left, 160);
-        var slider = PanelKit.Slider(aCard, aSliderName, new Vector2(70, aY), 340, 1f);
+        PanelKit.Text(aCard, aName + " Label", aCaption, new Vector2(-490, aY), 26, PanelKit.Dim, UiLabel.Alignment.Left, 160);
+        var slider = PanelKit.Slider(aCard, aSliderName, new Vector2(-150, aY), 340, 1f);
         slider.ValueChanged += aHandler;
         return slider;
     }

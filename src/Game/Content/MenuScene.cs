@@ -126,6 +126,18 @@ public static class MenuScene
         fader.myMusicAudioText = Label(book, "MusicLabel", "Music volume", new Vector2(0, 100), 30f, ourInk);
         fader.myMusicAudioSlider = sliders.myMusicSlider = Slider(book, "MusicSlider", new Vector2(0, 144), sliders.OnMusicChangeSlider);
 
+        // The display settings take the left page of the options spread, shown with the sliders.
+        var display = book.AddBehaviour<DisplayControls>();
+        display.myPageMate = fader.myMainAudioSlider;
+        display.myFlip = flip;
+        var displayButtons = new UiButton[DisplayControls.Names.Length];
+        for (int i = 0; i < displayButtons.Length; i++)
+        {
+            displayButtons[i] = Button(book, DisplayControls.Names[i], "", new Vector2(-520, -160 + i * 80), new Vector2(400, 66));
+            displayButtons[i].Owner.SetActive(false);
+        }
+        display.Take(displayButtons);
+
         var credits = Label(book, "CreditsText", "Goblin Trails", new Vector2(0, -180), 40f, ourInk);
         for (int i = 0; i < CreditsLines.Length; i++)
         {

@@ -78,6 +78,7 @@ public sealed class BoardView : Behaviour
         {
             ZoomBy(MathF.Pow(ZoomStep, Host.Input.Wheel));
         }
+        myNoGlide = GameManager.Instance().GetDisplaySettings().ReducedMotion;
         Glide();
         Place();
     }

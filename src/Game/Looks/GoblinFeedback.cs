@@ -32,6 +32,7 @@ public sealed class GoblinFeedback : Behaviour
     private Vector3? myRefusedTile;
     private Vector3 myRefusedFrom;
     private float myHopAge = float.PositiveInfinity;
+    private bool myBumpOffsetOff;
     private float myHopSeconds = HopSeconds;
     private bool myWasHome;
 
@@ -120,6 +121,16 @@ public sealed class GoblinFeedback : Behaviour
         myLift += (target - myLift) * (1f - MathF.Exp(-dt * 18f));
         myBumpAge += dt;
         myHopAge += dt;
+        if (GameManager.Instance().GetDisplaySettings().ReducedMotion)
+        {
+            // Reduced motion: the goblin stays put; the ring on a refused tile still tells the player.
+            myHopAge = float.PositiveInfinity;
+            myBumpOffsetOff = true;
+        }
+        else
+        {
+            myBumpOffsetOff = false;
+        }
         Place();
 
         bool modelShown = myModel == null || myModel.ActiveSelf;
@@ -157,7 +168,7 @@ public sealed class GoblinFeedback : Behaviour
             return;
         }
         var offset = new Vector3(0f, myLift, 0f);
-        if (myBumpAge < BumpSeconds)
+        if (myBumpAge < BumpSeconds && !myBumpOffsetOff)
         {
             float push = MathF.Sin(MathF.PI * myBumpAge / BumpSeconds) * BumpReach;
             offset += Vector3.Transform(myBumpDirection, Quaternion.Inverse(Owner.Rotation)) * push;

@@ -65,7 +65,8 @@ public sealed class WinFlourish : Behaviour
         }
         myAge += Host.Time.UnscaledDeltaTime;
         float t = Math.Clamp(myAge / Seconds, 0f, 1f);
-        if (t >= 1f)
+        // Reduced motion: no stars thrown about; the win screen still follows.
+        if (t >= 1f || GameManager.Instance().GetDisplaySettings().ReducedMotion)
         {
             Clear();
             myAge = float.PositiveInfinity;

@@ -100,6 +100,8 @@ public sealed partial class GameManager : SingletonScriptableObject<GameManager>
         myLatestDraggedGoblinColor = eColor.eNone;
         LoadSave();
         myProgress = ProgressStore.Load(Folder(), Host?.Log, myToday);
+        myDisplay = null;
+        GetDisplaySettings();
     }
 
     /// <summary>The progress file of this run (records of the catalog's levels, dailies, settings and any other section).</summary>

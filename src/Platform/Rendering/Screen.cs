@@ -12,6 +12,9 @@ public sealed class Screen
 
     public float Aspect => (float)Width / Height;
 
+    /// <summary>The player's text size: 1, or 1.25 and 1.5 for larger text (labels grow within their boxes, button words within their faces).</summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>Counts resizes, so that framing rigs and canvases can notice a change cheaply.</summary>
     public int Version { get; private set; }
 

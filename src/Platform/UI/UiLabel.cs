@@ -21,4 +21,26 @@ public sealed class UiLabel : UiElement
 
     /// <summary>A darker copy drawn behind the text, offset by this many reference pixels, for legibility over the board.</summary>
     public float Shadow { get; set; } = 2f;
+
+    /// <summary>
+    /// The pixel size the label's text is drawn at: its own size, made larger by the screen's
+    /// text scale as far as the text still fits its box (never smaller than its own size).
+    /// </summary>
+    public float FittedPixels(Func<string, float, float> aMeasure)
+    {
+        float own = TextPixels(FontSize);
+        float scale = Host.Screen.TextScale;
+        if (scale <= 1f)
+        {
+            return own;
+        }
+        var (_, _, w, h) = ScreenRect;
+        float size = MathF.Min(own * scale, h * 0.8f);
+        float width = aMeasure(Text ?? "", size);
+        if (width > w && width > 0f)
+        {
+            size *= w / width;
+        }
+        return MathF.Max(size, own);
+    }
 }

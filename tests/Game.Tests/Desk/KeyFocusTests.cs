@@ -38,6 +38,9 @@ public sealed class KeyFocusTests
         using var run = MenuRun.Menu();
         run.Seconds(1.6f).Key(Key.Enter).Seconds(1.2f).Key(Key.Down).Key(Key.Enter).Seconds(1.2f);
         var focus = run.Host.FindBehaviour<KeyFocus>()!;
+        // The display settings on the left page come first, row by row with the volumes on the right.
+        Assert.Equal("FullscreenToggle", focus.Focus!.Owner.Name);
+        run.Key(Key.Down).Key(Key.Down);
         var slider = Assert.IsType<UiSlider>(focus.Focus);
         float before = slider.Value;
         run.Key(Key.Left).Key(Key.Left).Key(Key.PadRight);
@@ -66,8 +69,14 @@ public sealed class KeyFocusTests
 
         board.Play("key Up\nkey Up\nkey Up\nkey Up\nkey Up\nkey Enter");
         Assert.True(board.Shown("OptionsUI"));
-        Assert.Equal("MasterSlider", focus.Focus!.Owner.Name);
-        board.Play("key Tab\nkey Tab\nkey Tab\nkey Space");
+        var options = new List<string>();
+        for (int i = 0; i < 9; i++)
+        {
+            options.Add(focus.Focus!.Owner.Name);
+            board.Play("key Tab");
+        }
+        Assert.Equal(["FullscreenToggle", "MasterSlider", "WindowSizeButton", "SFXSlider", "VsyncToggle", "MusicSlider", "TextSizeButton", "ReducedMotionToggle", "OptionsBackButton"], options);
+        board.Play("key ShiftTab\nkey Space");
         Assert.True(board.Shown("PauseMenuUI"));
         Assert.Equal("ResumeButton", focus.Focus!.Owner.Name);
 

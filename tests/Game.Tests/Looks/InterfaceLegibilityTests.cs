@@ -13,27 +13,36 @@ public sealed class InterfaceLegibilityTests
 {
     private static readonly StrokeFont ourFont = new();
 
-    public static TheoryData<int, int, int> Screens()
+    public static TheoryData<int, int, int, int> Screens()
     {
-        var data = new TheoryData<int, int, int>();
+        var data = new TheoryData<int, int, int, int>();
         foreach (var (w, h) in new[] { (640, 360), (800, 600), (1280, 720), (2560, 1080), (3840, 2160), (720, 1280) })
         {
-            data.Add(w, h, LevelLibrary.BuildIndexOf(3));
-            data.Add(w, h, 1);
+            data.Add(w, h, LevelLibrary.BuildIndexOf(3), 100);
+            data.Add(w, h, 1, 100);
         }
         // The tutorial's level label is a word, the longest value the HUD shows.
         foreach (var (w, h) in new[] { (640, 360), (720, 1280) })
         {
-            data.Add(w, h, 11);
+            data.Add(w, h, 11, 100);
+        }
+        // The player's larger text sizes, on the smallest window.
+        foreach (int percent in new[] { 125, 150 })
+        {
+            data.Add(640, 360, LevelLibrary.BuildIndexOf(3), percent);
+            data.Add(640, 360, 1, percent);
         }
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void TextIsNeverTooSmallClippedOrOverlapping(int aWidth, int aHeight, int aScene)
+    public void TextIsNeverTooSmallClippedOrOverlapping(int aWidth, int aHeight, int aScene, int aTextSize)
     {
-        using var host = new Host(new HostSettings { ScreenWidth = aWidth, ScreenHeight = aHeight, ConsoleLog = false, DataFolder = Path.Combine(Path.GetTempPath(), "gt-tests", Guid.NewGuid().ToString("N")) });
+        string folder = Path.Combine(Path.GetTempPath(), "gt-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "progress.json"), $"{{\"settings\": {{\"textSize\": {aTextSize}}}}}");
+        using var host = new Host(new HostSettings { ScreenWidth = aWidth, ScreenHeight = aHeight, ConsoleLog = false, DataFolder = folder });
         GameContent.Install(host);
         host.Start(aScene);
         for (int i = 0; i < 90; i++)
@@ -70,7 +79,8 @@ public sealed class InterfaceLegibilityTests
             parents.ForEach(p => p.SetActive(false));
             shown.ForEach(p => p.Owner.SetActive(true));
         }
-        Assert.True(problems.Count == 0, $"{aWidth}x{aHeight}, scene {aScene}:\n" + string.Join("\n", problems.Distinct()));
+        Assert.Equal(aTextSize / 100f, host.Screen.TextScale);
+        Assert.True(problems.Count == 0, $"{aWidth}x{aHeight}, scene {aScene}, text {aTextSize}%:\n" + string.Join("\n", problems.Distinct()));
     }
 
     [Theory]
@@ -201,7 +211,7 @@ public sealed class InterfaceLegibilityTests
             case UiLabel label:
             {
                 string text = label.Text ?? "";
-                float size = label.TextPixels(label.FontSize);
+                float size = label.FittedPixels(Measure);
                 float width = Measure(text, size);
                 float pen = label.Align switch
                 {
@@ -215,7 +225,7 @@ public sealed class InterfaceLegibilityTests
             {
                 string text = button.Label ?? "";
                 float lip = button.Face is { IsActiveAndEnabled: true } ? 0f : MathF.Min(MathF.Max(1f, 4f * button.Scale), h * 0.15f);
-                var (size, width) = UiPainter.ButtonText(text, h - lip, w, Measure);
+                var (size, width) = UiPainter.ButtonText(text, h - lip, w, Measure, button.Host.Screen.TextScale);
                 return (text, size, x + (w - width) / 2f, y + (h - lip) / 2f - size * 0.5f, width, size);
             }
             default:

@@ -42,7 +42,7 @@ public sealed class MenuScriptTests : IDisposable
         var shown = state.GetProperty("ui").EnumerateArray()
             .Where(u => u.GetProperty("shown").GetBoolean() && u.GetProperty("kind").GetString() != "image")
             .Select(u => u.GetProperty("name").GetString()!).ToArray();
-        Assert.Equal(["BackButton", "MasterLabel", "MasterSlider", "SFXLabel", "SFXSlider", "MusicLabel", "MusicSlider"], shown);
+        Assert.Equal(["BackButton", "MasterLabel", "MasterSlider", "SFXLabel", "SFXSlider", "MusicLabel", "MusicSlider", .. DisplayControls.Names], shown);
         var music = state.GetProperty("ui").EnumerateArray().Single(u => u.GetProperty("name").GetString() == "MusicSlider");
         Assert.Equal(0.3, music.GetProperty("value").GetDouble(), 2);
     }

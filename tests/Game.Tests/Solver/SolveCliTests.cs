@@ -39,8 +39,8 @@ public sealed class SolveCliTests : IDisposable
 
         Assert.True(exit == 0, output + error);
         string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(LevelLibrary.LevelCount, lines.Length);
-        Assert.All(lines, aLine => Assert.Matches(@"^\S+\.level: solvable, \d+ moves, \d+ steps, \d+ states, [\d.]+ ms$", aLine));
+        Assert.Equal(LevelCatalog.Load(LevelLibrary.DefaultFolder, null).Chapters.Sum(c => c.Levels.Count), lines.Length);
+        Assert.All(lines, aLine => Assert.Matches(@"^\S+\.level: solvable, \d+ moves, \d+ steps, \d+ states, [\d.]+ ms, \d+ of \d+ first steps lead only to dead ends$", aLine));
     }
 
     [Fact]
