@@ -20,8 +20,8 @@ public static class ReleaseTexts
         set -e
         here=$(dirname "$(readlink -f "$0")")
         case "$here" in
-          *[\"\`\$\\%|&]* | *"
-        "*)
+          *'"'* | *'`'* | *'$'* | *'\'* | *'%'* | *'|'* | *'&'* | *'
+        '*)
             echo "The folder '$here' has a character a menu entry cannot hold; move the game to another folder and run this again." >&2
             exit 1 ;;
         esac

@@ -125,10 +125,25 @@ internal static unsafe class MouseButtonHook
         ourRaylibHandler(aWindow, aButton, anAction, aMods);
     }
 
-    private static nint* FindEntry(nint* aRecord, (nint Start, nint End) aCode, List<(nint Start, nint End)> someReadable)
+    /// <summary>
+    /// Where the mouse-button entry lies in a record given as its slots (the record's memory all
+    /// readable), or -1 when the table's shape is not found exactly once: tests show by it that the
+    /// hook never picks a place it is not sure of.
+    /// </summary>
+    internal static int EntryIndexIn(nint[] someSlots, (nint Start, nint End) aCode)
+    {
+        fixed (nint* record = someSlots)
+        {
+            var readable = new List<(nint Start, nint End)> { ((nint)record, (nint)(record + someSlots.Length)) };
+            nint* entry = FindEntry(record, aCode, readable, someSlots.Length);
+            return entry == null ? -1 : (int)(entry - record);
+        }
+    }
+
+    private static nint* FindEntry(nint* aRecord, (nint Start, nint End) aCode, List<(nint Start, nint End)> someReadable, int aSlots = RecordSlots)
     {
         nint* found = null;
-        for (int first = 0; first + ourShape.Length <= RecordSlots; first++)
+        for (int first = 0; first + ourShape.Length <= aSlots; first++)
         {
             nint* slot = aRecord + first;
             if (!Readable(someReadable, (nint)slot, ourShape.Length * sizeof(nint)))

@@ -42,7 +42,7 @@ public static class DailyPuzzle
         for (int k = 0; k < SeedsPerDay; k++)
         {
             aCancel.ThrowIfCancellationRequested();
-            var level = LevelFactory.Make(options, daySeed + (ulong)k, name, StateLimit);
+            var level = LevelFactory.Make(options, daySeed + (ulong)k, name, StateLimit, aCancel);
             if (level == null)
             {
                 continue;

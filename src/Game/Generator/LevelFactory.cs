@@ -5,7 +5,7 @@ namespace GoblinTrails.Game;
 public static class LevelFactory
 {
     /// <summary>The level a seed makes with these options, proven winnable, or null when its layout cannot be won or decided.</summary>
-    public static GeneratedLevel? Make(GeneratorOptions anOptions, ulong aSeed, string aName, int aStateLimit = LevelJudge.DefaultStateLimit)
+    public static GeneratedLevel? Make(GeneratorOptions anOptions, ulong aSeed, string aName, int aStateLimit = LevelJudge.DefaultStateLimit, CancellationToken aCancel = default)
     {
         var sketch = LevelGenerator.Sketch(anOptions, aSeed);
         if (sketch == null)
@@ -13,7 +13,7 @@ public static class LevelFactory
             return null;
         }
         var level = LevelFileParser.Parse(sketch.ToText(aName, []), aName, anIndexRequired: false);
-        var measure = LevelJudge.Judge(level, LevelJudge.DefaultSetCap, aStateLimit);
+        var measure = LevelJudge.Judge(level, LevelJudge.DefaultSetCap, aStateLimit, aCancel);
         if (!measure.Solvable)
         {
             return null;

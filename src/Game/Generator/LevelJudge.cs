@@ -10,15 +10,16 @@ public static class LevelJudge
     /// <summary>A level is judged within this many solver states; beyond it the level counts as undecided.</summary>
     public const int DefaultStateLimit = 1_500_000;
 
-    public static LevelMeasure Judge(LevelFile aLevel, int aSetCap = DefaultSetCap, int aStateLimit = DefaultStateLimit)
+    public static LevelMeasure Judge(LevelFile aLevel, int aSetCap = DefaultSetCap, int aStateLimit = DefaultStateLimit, CancellationToken aCancel = default)
     {
         var board = PuzzleBoard.Of(aLevel);
         if (board.Problem != null)
         {
             return new LevelMeasure { SetCap = aSetCap, WinningSets = -1 };
         }
-        var solver = new PuzzleSolver(board, aStateLimit);
+        var solver = new PuzzleSolver(board, SolverBudget.CommandLine, aCancel, aStateLimit);
         var result = solver.Solve();
+        aCancel.ThrowIfCancellationRequested();
         if (!result.Solvable)
         {
             return new LevelMeasure { GaveUp = result.GaveUp, States = result.StatesSearched, Goblins = board.GoblinCount, SetCap = aSetCap, WinningSets = -1 };

@@ -13,6 +13,9 @@ public enum InputScriptVerb
     Fingers,
     Tap,
     Press,
+
+    /// <summary>Presses a control when it is shown; otherwise plays one frame and goes on.</summary>
+    PressIfShown,
     Slide,
     At,
     To,

@@ -90,6 +90,17 @@ public sealed class ScriptPlayer
             case InputScriptVerb.Press:
                 Press(ShownControl<UiElement>(aCommand, "control"));
                 break;
+            case InputScriptVerb.PressIfShown:
+                // A script that must work whatever the save shows (a tutorial panel or none) asks this way.
+                if (ShownOrNull<UiElement>(aCommand.Name ?? "") is UiElement shown)
+                {
+                    Press(shown);
+                }
+                else
+                {
+                    Frame(myFingerDown ? TouchPhase.Stationary : null);
+                }
+                break;
             case InputScriptVerb.Slide:
                 Slide(ShownControl<UiSlider>(aCommand, "slider"), aCommand.Value);
                 break;
@@ -184,6 +195,18 @@ public sealed class ScriptPlayer
     }
 
     /// <summary>The shown control of that name (the first in creation order); a missing, hidden or wrong kind of control is an aim error.</summary>
+    private T? ShownOrNull<T>(string aName) where T : UiElement
+    {
+        foreach (var o in myHost.Objects)
+        {
+            if (!o.IsDestroyed && o.Name == aName && o.GetBehaviour<T>() is T control && control.IsActiveAndEnabled)
+            {
+                return control;
+            }
+        }
+        return null;
+    }
+
     private T ShownControl<T>(InputScriptCommand aCommand, string aKind) where T : UiElement
     {
         string name = aCommand.Name ?? "";

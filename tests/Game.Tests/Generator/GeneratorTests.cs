@@ -130,6 +130,15 @@ public sealed class GeneratorTests
         Assert.True(new PuzzleSolver(PuzzleBoard.Of(file)).Solve() is { Solvable: true } result && result.Moves == first.Measure.Par);
     }
 
+    [Fact]
+    public void AskingForTheDailyAndCancellingEndsItWithoutALevel()
+    {
+        using var cancel = new CancellationTokenSource();
+        cancel.Cancel();
+
+        Assert.ThrowsAny<OperationCanceledException>(() => DailyPuzzle.For(new DateOnly(2027, 3, 14), cancel.Token));
+    }
+
     [Theory]
     [InlineData(0, 10, 7, "goblins must be 1 to 5")]
     [InlineData(6, 10, 7, "goblins must be 1 to 5")]

@@ -108,6 +108,11 @@ public sealed class InterfaceLegibilityTests
         foreach (var picture in pictures)
         {
             float floor = PictureText.Floor(picture, shown);
+            if (aWidth >= 1280 && aHeight >= 720 && floor > 0f)
+            {
+                // From the reference size up, pages are baked as they are drawn, text and all.
+                problems.Add($"{picture.Name} is set anew at {floor} px");
+            }
             float scale = shown / picture.Width;
             var boxes = new List<(string Text, float X, float Y, float W, float H)>();
             foreach (var step in picture.Sketch.Steps.Where(s => s.Kind == PictureStepKind.Text && s.Text.Length > 0))

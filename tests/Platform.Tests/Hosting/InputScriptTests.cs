@@ -93,8 +93,8 @@ public class InputScriptTests
     }
 
     [Theory]
-    [InlineData("jump 1 2", 1, 1, "expected one of down, move, hold, up, wait, frames, fingers, tap, press, slide, at, to, key, pad, wheel, text, cancel, dt, with, size; found \"jump\"")]
-    [InlineData("# note\n\n   Down 1 2", 3, 4, "expected one of down, move, hold, up, wait, frames, fingers, tap, press, slide, at, to, key, pad, wheel, text, cancel, dt, with, size; found \"Down\"")]
+    [InlineData("jump 1 2", 1, 1, "expected one of down, move, hold, up, wait, frames, fingers, tap, press, press-if-shown, slide, at, to, key, pad, wheel, text, cancel, dt, with, size; found \"jump\"")]
+    [InlineData("# note\n\n   Down 1 2", 3, 4, "expected one of down, move, hold, up, wait, frames, fingers, tap, press, press-if-shown, slide, at, to, key, pad, wheel, text, cancel, dt, with, size; found \"Down\"")]
     [InlineData("down 1", 1, 7, "expected \"down COLUMN ROW\"")]
     [InlineData("down 1 2 3", 1, 10, "expected \"down COLUMN ROW\"")]
     [InlineData("move", 1, 5, "expected \"move COLUMN ROW\"")]
