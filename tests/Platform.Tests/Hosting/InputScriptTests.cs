@@ -77,6 +77,8 @@ public class InputScriptTests
     [InlineData("key 3", 1, 5, "expected a key (Escape, Enter, Space, F11, a letter A to Z, Up, Down, Left, Right, Tab, ShiftTab, Backspace, CtrlZ, CtrlY, CtrlShiftZ, Plus, Minus, Delete or Digit0 to Digit9), found \"3\"")]
     [InlineData("pad Z", 1, 5, "expected a pad button (Up, Down, Left, Right, A, B, X, Y, LB, RB, Start, Select or R3), found \"Z\"")]
     [InlineData("wheel 0", 1, 7, "expected wheel notches from -100 to 100, not 0, found \"0\"")]
+    [InlineData("wheel \u001b[2J", 1, 7, "expected wheel notches from -100 to 100, not 0, found \"U+001B[2J\"")]
+    [InlineData("wheel xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx", 1, 7, "expected wheel notches from -100 to 100, not 0, found \"xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx...\"")]
     [InlineData("wheel up", 1, 7, "expected wheel notches from -100 to 100, not 0, found \"up\"")]
     [InlineData("with Escape", 1, 12, "expected \"with key NAME\"")]
     [InlineData("with keys Escape", 1, 6, "expected \"with key NAME\" or \"with pad NAME\", found \"keys\"")]
