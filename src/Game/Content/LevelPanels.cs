@@ -50,7 +50,7 @@ public static class LevelPanels
         var inGame = anOverlay.CreateChild("InGameUI");
         inGame.AddBehaviour<UiPanel>();
         var hud = Hud.Build(anOverlay, inGame);
-        ParLabel.Build(inGame);
+        ParLabel.Build(hud, inGame);
         var winListener = ListenForTheWin(hud);
 
         var pauseObject = anOverlay.CreateChild("PauseMenu");

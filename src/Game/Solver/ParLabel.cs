@@ -14,10 +14,10 @@ public sealed class ParLabel : Behaviour
 
     private bool mySettled;
 
-    public static void Build(SceneObject anInGameUi)
+    /// <summary>The label goes on the HUD's panel; the behaviour on the HUD object, which stays active while the pause menu hides the panel.</summary>
+    public static void Build(SceneObject aHud, SceneObject anInGameUi)
     {
-        var owner = anInGameUi.CreateChild(ObjectName + " Owner");
-        var label = owner.AddBehaviour<ParLabel>();
+        var label = aHud.AddBehaviour<ParLabel>();
         label.myText = PanelKit.Text(anInGameUi, ObjectName, "", new Vector2(-580, 96), 26, Rgba.FromHex("#FFF6E0"), UiLabel.Alignment.Left, 260);
         label.myText.Anchor = new Vector2(0.5f, 0f);
     }

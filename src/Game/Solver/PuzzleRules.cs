@@ -195,6 +195,11 @@ public sealed class PuzzleRules
         {
             return false;
         }
+        // A goblin left standing on a portal (a take-back or a cut there) leaves it only by its front.
+        if (myBoard.myKinds[cell] == LevelCellKind.Portal && target != myBoard.myPortalFronts[cell])
+        {
+            return false;
+        }
         int landing;
         bool throughPortal = false;
         switch (myBoard.myKinds[target])
@@ -212,8 +217,9 @@ public sealed class PuzzleRules
             }
             case LevelCellKind.Portal:
             {
-                // A portal is entered only from its front, standing on the floor.
-                if (onTop || under || myBoard.myPortalFronts[target] != cell || !IsFree(aState, target))
+                // A portal is entered only from its front, on the floor or from under a bridge
+                // there (a goblin let go under it hops in), never from the bridge's top.
+                if (onTop || myBoard.myPortalFronts[target] != cell || !IsFree(aState, target))
                 {
                     return false;
                 }
@@ -223,12 +229,32 @@ public sealed class PuzzleRules
                     return false;
                 }
                 int exit = myBoard.myPortalFronts[partner];
-                if (exit < 0 || exit == cell || !CanEnterCell(aState, exit) || !IsFree(aState, exit) || !IsFree(aState, partner))
+                if (exit < 0 || exit == cell || !IsFree(aState, partner))
+                {
+                    return false;
+                }
+                if (myBoard.myKinds[exit] == LevelCellKind.Bridge)
+                {
+                    // Out onto a bridge: along its planks on top, across them underneath (and hopping
+                    // on when let go), facing as the exit portal does; only onto a bridge no link or
+                    // goblin holds on either layer.
+                    int top = myBoard.myTopSlots[exit];
+                    if (!IsFree(aState, exit) || !IsFree(aState, top))
+                    {
+                        return false;
+                    }
+                    bool exitAlongColumns = ExitDirection(partner) is 1 or 3;
+                    landing = exitAlongColumns == myBoard.myRunsAlongColumns[exit] ? top : exit;
+                }
+                else if (!CanEnterCell(aState, exit) || !IsFree(aState, exit))
                 {
                     // The exit is taken, a wall or off the board: the goblin is handed back where it stood.
                     return false;
                 }
-                landing = exit;
+                else
+                {
+                    landing = exit;
+                }
                 throughPortal = true;
                 break;
             }
@@ -251,6 +277,19 @@ public sealed class PuzzleRules
         int cleared = Settle(aChild);
         anOutcome = new StepOutcome(target, landing, throughPortal, cleared);
         return true;
+    }
+
+    /// <summary>The way a goblin faces coming out of a portal: the portal's own facing, towards its front.</summary>
+    public int ExitDirection(int aPortal)
+    {
+        for (int d = 0; d < 4; d++)
+        {
+            if (myBoard.Neighbour(aPortal, d) == myBoard.myPortalFronts[aPortal])
+            {
+                return d;
+            }
+        }
+        return -1;
     }
 
     /// <summary>

@@ -44,13 +44,13 @@ public sealed class PuzzleSolver
     {
     }
 
-    internal PuzzleSolver(PuzzleRules aRules, SolverBudget aBudget, CancellationToken aToken, int aStateLimit)
+    internal PuzzleSolver(PuzzleRules aRules, SolverBudget aBudget, CancellationToken aToken, int aStateLimit, bool aDeadTest = true)
     {
         myRules = aRules;
         myStateLimit = aStateLimit;
         myBudget = aBudget;
         myToken = aToken;
-        myReach = new HomeReach(aRules);
+        myReach = new HomeReach(aRules, aDeadTest);
     }
 
     public PuzzleRules Rules => myRules;
@@ -275,7 +275,10 @@ public sealed class PuzzleSolver
             int landing = (int)(code & SlotMask);
             int from = Board.CellOfSlot(myRules.SlotOf(aStore.Get(aStore.NodeAt(i).Parent), goblin));
             steps.Add(new SolvedStep(Board.ColorOf(goblin), Board.CellAt(from), Board.CellAt(target),
-                Board.CellAt(Board.CellOfSlot(landing)), Board.myKinds[target] == LevelCellKind.Portal, Board.IsBridgeTop(landing)));
+                Board.CellAt(Board.CellOfSlot(landing)), Board.myKinds[target] == LevelCellKind.Portal, Board.IsBridgeTop(landing))
+            {
+                UnderBridge = !Board.IsBridgeTop(landing) && Board.myKinds[landing] == LevelCellKind.Bridge,
+            });
         }
         steps.Reverse();
         return steps;

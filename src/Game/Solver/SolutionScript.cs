@@ -1,5 +1,6 @@
 // Turns a solution into an input script a finger can play: touch the goblin, drag it tile by
-// tile, touch it again after every portal, let go and wait for the win. Written by
+// tile, touch it again after every portal, let go and wait for the win; a tutorial panel shown
+// at the start is closed first. Written by
 // --solution --script-out and played by the tests that check the solver against the game.
 namespace GoblinTrails.Game;
 
@@ -10,6 +11,12 @@ public static class SolutionScript
     /// <summary>Long enough after each step for plates, doors and walls to act before the next one.</summary>
     public const float SettleSeconds = 0.05f;
 
+    /// <summary>Long enough for a goblin let go under a bridge to hop on.</summary>
+    public const float HopSeconds = 0.3f;
+
+    /// <summary>The tutorial panels a level can open on ("Tutorial1" to "Tutorial4").</summary>
+    private const int TutorialPanels = 4;
+
     public static string Of(IReadOnlyList<SolvedStep> aSolution, string? aTitle = null)
     {
         var text = new StringBuilder();
@@ -17,10 +24,23 @@ public static class SolutionScript
         {
             text.Append("# ").Append(aTitle).Append('\n');
         }
+        // A fresh save opens the first levels on a tutorial panel that holds the goblins; any other
+        // save opens none. Closing one if it is there wins from either.
+        for (int panel = 1; panel <= TutorialPanels; panel++)
+        {
+            text.Append("press-if-shown Tutorial").Append(panel).Append("Button\n");
+        }
         bool down = false;
         eColor dragging = eColor.eNone;
+        bool hops = false;
         foreach (var step in aSolution)
         {
+            if (hops)
+            {
+                // The goblin a portal let go under a bridge hops on by itself: that step is the game's.
+                hops = false;
+                continue;
+            }
             if (!down || dragging != step.Color)
             {
                 if (down)
@@ -36,8 +56,10 @@ public static class SolutionScript
             text.Append("hold ").Append(Seconds(SettleSeconds)).Append('\n');
             if (step.ThroughPortal)
             {
-                // The portal ends the drag: lift, and touch the goblin again where it came out.
-                text.Append("up\nwait ").Append(Seconds(SettleSeconds)).Append('\n');
+                // The portal ends the drag: lift, and touch the goblin again where it came out (or
+                // where it hopped on to from under a bridge there).
+                hops = step.UnderBridge;
+                text.Append("up\nwait ").Append(Seconds(hops ? HopSeconds : SettleSeconds)).Append('\n');
                 down = false;
             }
         }

@@ -9,4 +9,8 @@ namespace GoblinTrails.Game;
 /// <param name="ThroughPortal">It went through a portal, which ends the drag.</param>
 /// <param name="OnBridgeTop">It stands on top of a bridge afterwards.</param>
 public readonly record struct SolvedStep(eColor Color, (int Column, int Row) From, (int Column, int Row) Target,
-    (int Column, int Row) Landing, bool ThroughPortal, bool OnBridgeTop);
+    (int Column, int Row) Landing, bool ThroughPortal, bool OnBridgeTop)
+{
+    /// <summary>It stands under a bridge afterwards: let go there (a portal lets go of it), it hops on by itself.</summary>
+    public bool UnderBridge { get; init; }
+}

@@ -1,4 +1,4 @@
-// The verbs of an input script. Each one advances at least one frame when played, but for the
+// The verbs of an input script (text types into the focused field). Each one advances at least one frame when played, but for the
 // modifiers dt, with and size, which shape the frame that the next verb plays.
 namespace GoblinTrails.Platform;
 
@@ -13,6 +13,9 @@ public enum InputScriptVerb
     Fingers,
     Tap,
     Press,
+
+    /// <summary>Presses a control when it is shown; otherwise plays one frame and goes on.</summary>
+    PressIfShown,
     Slide,
     At,
     To,
@@ -22,4 +25,5 @@ public enum InputScriptVerb
     WithKey,
     Size,
     Wheel,
+    Text,
 }

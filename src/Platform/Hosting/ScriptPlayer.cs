@@ -90,6 +90,17 @@ public sealed class ScriptPlayer
             case InputScriptVerb.Press:
                 Press(ShownControl<UiElement>(aCommand, "control"));
                 break;
+            case InputScriptVerb.PressIfShown:
+                // A script that must work whatever the save shows (a tutorial panel or none) asks this way.
+                if (ShownOrNull<UiElement>(aCommand.Name ?? "") is UiElement shown)
+                {
+                    Press(shown);
+                }
+                else
+                {
+                    Frame(myFingerDown ? TouchPhase.Stationary : null);
+                }
+                break;
             case InputScriptVerb.Slide:
                 Slide(ShownControl<UiSlider>(aCommand, "slider"), aCommand.Value);
                 break;
@@ -101,6 +112,9 @@ public sealed class ScriptPlayer
                 break;
             case InputScriptVerb.Key:
                 PressKey(aCommand.Key);
+                break;
+            case InputScriptVerb.Text:
+                TypeText(aCommand.Name ?? "");
                 break;
             case InputScriptVerb.Wheel:
                 mySource.TurnWheel(aCommand.Value);
@@ -173,7 +187,26 @@ public sealed class ScriptPlayer
         Frame(myFingerDown ? TouchPhase.Stationary : null);
     }
 
+    /// <summary>Text typed in one frame, as a keyboard types it into the focused field; the finger keeps what it was doing.</summary>
+    public void TypeText(string aText)
+    {
+        mySource.TypeText(aText);
+        Frame(myFingerDown ? TouchPhase.Stationary : null);
+    }
+
     /// <summary>The shown control of that name (the first in creation order); a missing, hidden or wrong kind of control is an aim error.</summary>
+    private T? ShownOrNull<T>(string aName) where T : UiElement
+    {
+        foreach (var o in myHost.Objects)
+        {
+            if (!o.IsDestroyed && o.Name == aName && o.GetBehaviour<T>() is T control && control.IsActiveAndEnabled)
+            {
+                return control;
+            }
+        }
+        return null;
+    }
+
     private T ShownControl<T>(InputScriptCommand aCommand, string aKind) where T : UiElement
     {
         string name = aCommand.Name ?? "";

@@ -114,16 +114,17 @@ internal static class RandomLevels
         return text.ToString();
     }
 
-    /// <summary>A portal at a cell facing a random side; the cell it faces is made floor or a bridge when it was a wall or a gap.</summary>
+    /// <summary>A portal at a cell facing a random side; the cell it faces is made a bridge half the time, and floor when it was a wall or a gap.</summary>
     private static (int C, int R, int Yaw) Portal(Random aRandom, char[,] aGrid, (int C, int R) aCell, int aColumns, int aRows)
     {
         int yaw = 90 * aRandom.Next(4);
         var (dc, dr) = PuzzleBoard.theDirections[yaw / 90];
         int fc = aCell.C + dc;
         int fr = aCell.R + dr;
-        if (fc >= 0 && fr >= 0 && fc < aColumns && fr < aRows && aGrid[fr, fc] is '#' or '_')
+        if (fc >= 0 && fr >= 0 && fc < aColumns && fr < aRows && aGrid[fr, fc] is '#' or '_' or '.' or 'H' or 'V')
         {
-            aGrid[fr, fc] = aRandom.Next(3) == 0 ? (aRandom.Next(2) == 0 ? 'H' : 'V') : '.';
+            // Half the portals face a bridge, along or across their way out.
+            aGrid[fr, fc] = aRandom.Next(2) == 0 ? (aRandom.Next(2) == 0 ? 'H' : 'V') : aGrid[fr, fc] is '#' or '_' ? '.' : aGrid[fr, fc];
         }
         return (aCell.C, aCell.R, yaw);
     }

@@ -45,11 +45,7 @@ public sealed class SolutionReplayTests
         Assert.True(result.Solvable, $"{aFileName}: the solver finds no win");
 
         using var board = Board.Of(text, aDt: aDt);
-        // The tutorial opens with its first panel, which holds the goblins until it is closed.
-        if (board.Shown("Tutorial1"))
-        {
-            board.Press("Tutorial1Button");
-        }
+        // A fresh save opens the tutorial on its first panel: the script itself closes it.
         board.Play(SolutionScript.Of(result.Solution));
 
         AssertEveryEndHoldsItsGoblin(board, level);

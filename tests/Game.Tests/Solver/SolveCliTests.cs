@@ -102,4 +102,34 @@ public sealed class SolveCliTests : IDisposable
         Assert.Equal((1.5, -0.5), goblins["eBlue"]);
         Assert.Equal(3, RunMain("--solution", Write("walled.level", WalledIn), "--script-out", script).Exit);
     }
+
+    [Fact]
+    public void TheTutorialsSolutionWinsFromAFreshSaveThatOpensOnItsPanel()
+    {
+        string level = Path.Combine(LevelLibrary.DefaultFolder, "tutorial.level");
+        string script = Path.Combine(myFolder, "tutorial.script");
+        string dump = Path.Combine(myFolder, "dump.json");
+        Assert.Equal(0, RunMain("--solution", level, "--script-out", script).Exit);
+
+        var (exit, _, error) = RunMain("--headless", "--level-file", level, "--data-dir", Path.Combine(myFolder, "fresh"), "--script", script, "--dump", dump);
+
+        Assert.True(exit == 0, error);
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.All(state.RootElement.GetProperty("endTiles").EnumerateArray(), e => Assert.True(e.GetProperty("done").GetBoolean()));
+    }
+
+    [Fact]
+    public void ASearchOutOfBudgetIsUndecidedAndExitsFive()
+    {
+        // 200 x 200 with two goblins that must cross: the memory budget runs out within seconds.
+        var rows = Enumerable.Range(0, 200).Select(_ => Enumerable.Repeat('.', 200).ToArray()).ToArray();
+        (rows[100][0], rows[100][199], rows[0][100], rows[199][100]) = ('R', 'r', 'B', 'b');
+        string text = "name: Crossing\nlegend:\n  R start red 90\n  r end red\n  B start blue 180\n  b end blue\ngrid:\n" +
+            string.Concat(rows.Select(r => "  " + new string(r) + "\n"));
+
+        var (exit, output, error) = RunMain("--solve", Write("crossing.level", text));
+
+        Assert.True(exit == 5, output + error);
+        Assert.Matches(@"^crossing.level: undecided \(the (memory|time) budget of \d+ (MB|s) ran out after \d+ states\)", output);
+    }
 }

@@ -22,6 +22,20 @@ public sealed class SolverRulesTests
             "grid:\n  _ r _\n  B H b\n  _ R _\n",
             2, 4
         },
+        {
+            // The portal's exit faces a bridge across its way: red comes out under it and hops on.
+            "out of a portal under a bridge",
+            "legend:\n  R start red 90\n  P portal a 270\n  Q portal a 90\n  H bridge 0\n  r end red\n" +
+            "grid:\n  R P # Q H . r\n",
+            1, 3
+        },
+        {
+            // The same with the bridge along the way: red comes out on its planks.
+            "out of a portal onto a bridge",
+            "legend:\n  R start red 90\n  P portal a 270\n  Q portal a 90\n  H bridge 90\n  r end red\n" +
+            "grid:\n  R P # Q H . r\n",
+            1, 3
+        },
     };
 
     [Theory]

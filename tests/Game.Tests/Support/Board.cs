@@ -41,6 +41,20 @@ public sealed class Board : IDisposable
     public static Board Grid(string aLegendAndGrid, string? aDataDir = null, float aDt = DefaultDt) =>
         new("name: Test\nindex: 0\n" + aLegendAndGrid, aDataDir, aDt);
 
+    /// <summary>
+    /// Plays another level of the same index in this run, loaded afresh as a scene change loads
+    /// a level: much quicker than a new run, for tests that play many boards.
+    /// </summary>
+    public Board Load(string aLevelText)
+    {
+        var level = LevelFileParser.Parse(aLevelText, "test.level");
+        LevelLibrary.Apply(level, Game.GetLevelDatas()[level.Index]);
+        Host.Scenes.LoadScene(LevelLibrary.BuildIndexOf(level.Index));
+        Host.Step(Dt);
+        Host.Step(Dt);
+        return this;
+    }
+
     /// <summary>Seconds of one frame of this run.</summary>
     public float Dt { get; }
 
