@@ -1,8 +1,10 @@
 // A drawn frame of the level editor in the game's own window (uncapped) on a 20 x 20 board while
 // a wall is painted and erased every frame, each an edit the judge starts on: once on a board the
 // judge answers at once (no end tile), once on a board it cannot finish (red must cross blue's way
-// with no bridge), so a search runs beside every frame and is cancelled by the next edit. Each
-// setup prints the longest of 600 such frames. Needs a display and --inProcess.
+// with no bridge), so a search runs beside every frame and is cancelled by the next edit; and an
+// idle frame. Each setup first prints the median and longest of the 600 frames that follow three
+// clicks, while the judge works on each (on the hard board for its whole budget). Needs a display
+// and --inProcess.
 namespace GoblinTrails.Bench;
 
 using System.Diagnostics;
@@ -73,16 +75,24 @@ public class EditorBenchmarks
         }
         myFinger = new BenchFinger(myHost);
         myCell = myFinger.Aim(3, 3);
-        var clock = new Stopwatch();
-        double longest = 0;
-        for (int i = 0; i < LongestOf; i++)
-        {
-            clock.Restart();
-            PaintFrame();
-            longest = Math.Max(longest, clock.Elapsed.TotalMilliseconds);
-        }
+        // One click, then the frames that follow while the judge works on the board it left:
+        // on the hard board a search runs through all of them; on the other it is over at once.
         var editor = myHost.FindBehaviour<LevelEditor>()!;
-        Console.WriteLine($"// {(aHard ? "judge searching" : "judge answering at once")}: longest of {LongestOf} painting frames {longest:0.0} ms; verdict now \"{editor.Verdict.Word}\"");
+        var frames = new List<double>();
+        var clock = new Stopwatch();
+        for (int edit = 0; edit < 3; edit++)
+        {
+            PaintFrame();
+            PaintFrame();
+            for (int i = 0; i < LongestOf / 3; i++)
+            {
+                clock.Restart();
+                Frame();
+                frames.Add(clock.Elapsed.TotalMilliseconds);
+            }
+        }
+        frames.Sort();
+        Console.WriteLine($"// {(aHard ? "judge searching" : "judge answering at once")}: {frames.Count} frames after a click, median {frames[frames.Count / 2]:0.0} ms, longest {frames[^1]:0.0} ms, over 50 ms: {frames.Count(f => f > 50)}; judge busy at the end: {EditorSession.Of(myHost).myJudge.IsBusy}, verdict \"{editor.Verdict.Word}\"");
     }
 
     [GlobalCleanup]
