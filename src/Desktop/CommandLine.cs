@@ -9,7 +9,7 @@ public static class CommandLine
 {
     public const string Usage = """
         usage: GoblinTrails [options]
-          --scene N           start scene N (0 intro, 1 menu, 2-10 levels, 11 tutorial, 12 sandbox, 13 editor)
+          --scene N           start scene N (0 intro, 1 menu, 2-10 levels, 11 tutorial, 12 sandbox, 13 editor, 14 chapter level)
           --level-file F      play level file F (it takes the place of the level with its index; one without an index plays on its own)
           --headless          no window, no audio device; fixed time step
           --dt S              time step of a headless frame in seconds (default 1/60)

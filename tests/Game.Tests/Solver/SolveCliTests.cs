@@ -140,4 +140,19 @@ public sealed class SolveCliTests : IDisposable
         Assert.True(exit == 5, output + error);
         Assert.Matches(@"^crossing.level: undecided \(the (memory|time) budget of \d+ (MB|s) ran out after \d+ states\)", output);
     }
+
+    [Fact]
+    public void AWinnableBoardOfTheLargestSizeIsSolvedOnTheCommandLine()
+    {
+        // Two goblins walk the last rows of a 200 x 200 board: the dead-end count must not walk it all.
+        var rows = Enumerable.Range(0, 200).Select(_ => Enumerable.Repeat('.', 200).ToArray()).ToArray();
+        (rows[199][188], rows[199][199], rows[197][188], rows[197][198]) = ('R', 'r', 'B', 'b');
+        string text = "name: Wide\nlegend:\n  R start red 90\n  r end red\n  B start blue 90\n  b end blue\ngrid:\n" +
+            string.Concat(rows.Select(r => "  " + new string(r) + "\n"));
+
+        var (exit, output, error) = RunMain("--solve", Write("wide.level", text));
+
+        Assert.True(exit == 0, output + error);
+        Assert.StartsWith("wide.level: solvable, 2 moves, 21 steps, ", output);
+    }
 }
