@@ -1,5 +1,5 @@
 // The benchmark runner: `startup` and `memory` compare whole processes with the bare window
-// program; anything else picks benchmarks of this assembly (for example --filter '*Board*').
+// program; `hint-frames` times the window's frames while a hint is worked out; anything else picks benchmarks of this assembly (for example --filter '*Board*').
 using BenchmarkDotNet.Running;
 
 namespace GoblinTrails.Bench;
@@ -11,6 +11,10 @@ public static class Program
         if (someArgs.Length > 0 && someArgs[0] is "startup" or "memory")
         {
             return ProcessComparison.Run(someArgs);
+        }
+        if (someArgs.Length > 0 && someArgs[0] == "hint-frames")
+        {
+            return HintFrames.Run();
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(someArgs);
         return 0;

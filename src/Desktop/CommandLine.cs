@@ -9,7 +9,7 @@ public static class CommandLine
 {
     public const string Usage = """
         usage: GoblinTrails [options]
-          --scene N           start scene N (0 intro, 1 menu, 2-10 levels, 11 tutorial, 12 sandbox)
+          --scene N           start scene N (0 intro, 1 menu, 2-10 levels, 11 tutorial, 12 sandbox, 13 editor)
           --level-file F      play level file F (it takes the place of the level with its index; one without an index plays on its own)
           --headless          no window, no audio device; fixed time step
           --dt S              time step of a headless frame in seconds (default 1/60)
@@ -39,6 +39,7 @@ public static class CommandLine
           --measure DIR       solve every level under catalog root DIR and write each chapter's measured.txt
           --date YYYY-MM-DD   the day the run takes as today (the daily puzzle and its streak)
           --make-intro F      draw the intro video from the game into F (a Motion JPEG AVI), then quit
+          --editor [F]        open the level editor (scene 13), on level file F if given
           --make-icons D      paint the game's icon into folder D (PNG, ICO, ICNS), then quit
           --version           print the game's version
           --help              this text
@@ -114,6 +115,12 @@ public static class CommandLine
                 case "--solution":
                     options = options with { Solution = Value(someArgs, ref i) };
                     break;
+                case "--editor":
+                    // The file is optional: the next argument is it unless it is an option.
+                    options = i + 1 < someArgs.Count && someArgs[i + 1].Length > 0 && !someArgs[i + 1].StartsWith("--", StringComparison.Ordinal)
+                        ? options with { Editor = true, EditorFile = someArgs[++i] }
+                        : options with { Editor = true };
+                    break;
                 case "--list-levels":
                     options = options with { ListLevels = true };
                     break;
@@ -169,6 +176,10 @@ public static class CommandLine
         if (options.Solve != null && options.Solution != null)
         {
             throw new UsageException("--solve and --solution cannot be used together");
+        }
+        if (options.Editor && (options.Scene != null || options.LevelFile != null || options.Level != null))
+        {
+            throw new UsageException("--editor cannot be used with --scene, --level-file or --level");
         }
         if (options.Scene != null && options.LevelFile != null)
         {

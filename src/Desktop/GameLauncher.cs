@@ -30,6 +30,10 @@ public static class GameLauncher
         {
             return aLevelFile.HasIndex ? LevelLibrary.BuildIndexOf(aLevelFile.Index) : LevelLibrary.ChapterLevelBuildIndex;
         }
+        if (anOptions.Editor)
+        {
+            return EditorScene.BuildIndex;
+        }
         return anOptions.Scene ?? DefaultScene;
     }
 
@@ -116,6 +120,13 @@ public static class GameLauncher
             WaitForBackgroundWork = anOptions.Headless || anOptions.Script != null,
         });
         ourGames.AddOrUpdate(host, game);
+        if (anOptions.EditorFile != null && !EditorScene.TryBegin(host, anOptions.EditorFile, out string editorError))
+        {
+            host.Shutdown();
+            throw new LaunchException(editorError);
+        }
+        // A headless run waits for each verdict of the editor's judge, so it ends the same on any machine.
+        EditorSession.Of(host).myWaitsForJudge = anOptions.Headless;
         int scene = StartSceneOf(anOptions, aLevelFile);
         if (anOptions.Level != null)
         {

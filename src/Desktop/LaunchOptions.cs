@@ -57,6 +57,12 @@ public sealed record LaunchOptions
 
     public string? ScriptOut { get; init; }
 
+    /// <summary>Opens the level editor (scene 13).</summary>
+    public bool Editor { get; init; }
+
+    /// <summary>With <see cref="Editor"/>: the level file the editor starts on, instead of a new board.</summary>
+    public string? EditorFile { get; init; }
+
     /// <summary>A folder to write generated, solver-proven levels into.</summary>
     public string? Generate { get; init; }
 

@@ -102,6 +102,7 @@ public static class StateDump
         DeskDump.Write(json, aHost);
         MediaDump.Write(json, aHost);
         InterfaceDump.WriteAudio(json, aHost);
+        EditorDump.Write(json, aHost);
 
         json.WriteStartArray("log");
         if (aHost.Capture != null)

@@ -1,6 +1,7 @@
 // The keyboard as the game's key source: every key the game knows that was tapped since the
 // last frame (the arrows, WASD and Backspace also as they repeat while held), with Shift+Tab,
-// Ctrl+Z, Ctrl+Y and Ctrl+Shift+Z as keys of their own, then what the gamepad pressed.
+// Ctrl+Z, Ctrl+Y and Ctrl+Shift+Z as keys of their own, then what the gamepad pressed; and the
+// characters typed, for text fields.
 namespace GoblinTrails.Desktop;
 
 using GoblinTrails.Platform;
@@ -20,6 +21,18 @@ internal sealed class KeyTapSource : IKeySource
     {
         myTaps = aTaps;
         myPad = aPad;
+    }
+
+    /// <summary>The characters typed since the last frame, from the window's character queue; control characters are left out.</summary>
+    public void ReadText(System.Text.StringBuilder someText)
+    {
+        for (int rune = Raylib.GetCharPressed(); rune > 0; rune = Raylib.GetCharPressed())
+        {
+            if (rune < 0x110000 && !char.IsControl((char)Math.Min(rune, 0xFFFF)) && System.Text.Rune.IsValid(rune))
+            {
+                someText.Append(new System.Text.Rune(rune).ToString());
+            }
+        }
     }
 
     public void ReadKeys(List<Key> someKeys)
@@ -81,6 +94,12 @@ internal sealed class KeyTapSource : IKeySource
         for (var key = Key.A; key <= Key.Z; key++)
         {
             keys.Add((key, KeyboardKey.A + (key - Key.A)));
+        }
+        keys.Add((Key.Delete, KeyboardKey.Delete));
+        for (var key = Key.Digit0; key <= Key.Digit9; key++)
+        {
+            keys.Add((key, KeyboardKey.Zero + (key - Key.Digit0)));
+            keys.Add((key, KeyboardKey.Kp0 + (key - Key.Digit0)));
         }
         return keys.ToArray();
     }

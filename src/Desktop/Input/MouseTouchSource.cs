@@ -19,6 +19,9 @@ public sealed class MouseTouchSource : ITouchSource
     private bool myIgnoreUntilReleased;
     private Vector2 myLastPosition;
 
+    /// <summary>The right button, which the level editor erases with; it never makes a touch.</summary>
+    public bool ReadSecondary() => Raylib.IsMouseButtonDown(MouseButton.Right);
+
     public Vector2 ReadFrame(List<Touch> someTouches)
     {
         bool focused = Raylib.IsWindowFocused();

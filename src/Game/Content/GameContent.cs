@@ -112,6 +112,7 @@ public static class GameContent
         }
         aHost.Scenes.Register(new SceneDefinition(LevelLibrary.ChapterLevelBuildIndex, LevelLibrary.ChapterLevelSceneName, ChapterLevelScene.Build));
         aHost.Scenes.Register(new SceneDefinition(SandboxScene.BuildIndex, SandboxScene.SceneName, SandboxScene.Build));
+        EditorScene.Install(aHost);
         aHost.ShuttingDown += _ => ResetStatics();
         return manager;
     }

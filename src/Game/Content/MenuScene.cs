@@ -97,6 +97,9 @@ public static class MenuScene
         fader.myMediumButton = Button(book, "MediumButton", "Medium", new Vector2(0, -8), new Vector2(300, 72));
         fader.myHardButton = Button(book, "HardButton", "Hard", new Vector2(0, 80), new Vector2(300, 72));
         fader.myBackButton = Button(book, "BackButton", "Back", new Vector2(0, 250), new Vector2(200, 60));
+        var make = book.AddBehaviour<MakeButton>();
+        make.myButton = Button(book, "MakeButton", "Make", new Vector2(0, 230), new Vector2(300, 72));
+        make.myShownWith = fader.myPlayButton;
 
         var levels = new UiButton[LevelButtons.Length];
         for (int i = 0; i < LevelButtons.Length; i++)

@@ -49,6 +49,12 @@ public sealed class LevelKeys : Behaviour
 
     private static void Escape(PauseMenu aPause)
     {
+        if (aPause.myLeave != null)
+        {
+            // A test play ends on Escape wherever it is, back in the editor.
+            aPause.myLeave();
+            return;
+        }
         if (aPause.IsShown(aPause.myWinScreen))
         {
             // The win screen's own buttons decide where to go from there.

@@ -21,6 +21,9 @@ public sealed class PauseMenu : Behaviour
     internal SceneObject? myTutorial4;
     internal List<SceneObject> myGoblins = new();
 
+    /// <summary>Where the level's ways out lead when it is not the menu or the next level (a test play of the editor's board).</summary>
+    internal Action? myLeave;
+
     /// <summary>The level is won: from then on no panel frees the goblins again.</summary>
     internal bool myIsWon;
 
@@ -119,6 +122,11 @@ public sealed class PauseMenu : Behaviour
     public void LoadMenu()
     {
         Host.Time.TimeScale = 1f;
+        if (myLeave != null)
+        {
+            myLeave();
+            return;
+        }
         var audio = AudioManager.myInstance;
         if (IsAlive(audio))
         {
@@ -137,6 +145,12 @@ public sealed class PauseMenu : Behaviour
 
     public void ContinueBut()
     {
+        if (myLeave != null)
+        {
+            Host.Time.TimeScale = 1f;
+            myLeave();
+            return;
+        }
         // Started from a chapter page, the level goes on along the catalog; otherwise by scene number.
         if (!CatalogFlow.Continue(Host))
         {

@@ -32,8 +32,9 @@ public sealed class MenuKeys : Behaviour
     public static bool EscapeQuits(Host aHost)
     {
         int scene = aHost.Scenes.ActiveBuildIndex;
-        if (scene == IntroScene.BuildIndex)
+        if (scene == IntroScene.BuildIndex || scene == EditorScene.BuildIndex)
         {
+            // A skip in the intro; in the editor, back to the book.
             return false;
         }
         if (scene != MenuScene.BuildIndex)

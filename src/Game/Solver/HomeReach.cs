@@ -25,9 +25,13 @@ internal sealed class HomeReach
     private readonly bool myHasDoors;
     private readonly int[]?[] myPlates = new int[]?[6];
     private int myStamp;
+    private readonly bool myDeadTest;
 
-    public HomeReach(PuzzleRules aRules)
+    /// <param name="aRules">The rules of the board.</param>
+    /// <param name="aDeadTest">False for a plain estimate (the bare board's distances, no state ever dropped): the yardstick the dead-position test is checked against.</param>
+    public HomeReach(PuzzleRules aRules, bool aDeadTest = true)
     {
+        myDeadTest = aDeadTest;
         myRules = aRules;
         myBoard = aRules.Board;
         myMark = new int[myBoard.Cells];
@@ -47,6 +51,10 @@ internal sealed class HomeReach
     /// </summary>
     public int Bound(ReadOnlySpan<byte> aState)
     {
+        if (!myDeadTest)
+        {
+            return PlainBound(aState);
+        }
         FindRemovable(aState);
         FindDoorsThatNeverOpen(aState);
         int last = myRules.LastMoved(aState);
@@ -76,6 +84,24 @@ internal sealed class HomeReach
                 {
                     movesLeft++;
                 }
+            }
+        }
+        return (movesLeft << 24) | Math.Min(stepsLeft, 0xFFFFFF);
+    }
+
+    private int PlainBound(ReadOnlySpan<byte> aState)
+    {
+        int last = myRules.LastMoved(aState);
+        int movesLeft = 0;
+        int stepsLeft = 0;
+        for (int g = 0; g < myBoard.GoblinCount; g++)
+        {
+            int cell = myBoard.CellOfSlot(myRules.SlotOf(aState, g));
+            int distance = Math.Min(myStatic[g][cell], myStatic[g][myBoard.myStartCells[g]]);
+            if (distance > 0)
+            {
+                stepsLeft += Math.Min(distance, Unreachable);
+                movesLeft += g != last ? 1 : 0;
             }
         }
         return (movesLeft << 24) | Math.Min(stepsLeft, 0xFFFFFF);

@@ -44,13 +44,13 @@ public sealed class PuzzleSolver
     {
     }
 
-    internal PuzzleSolver(PuzzleRules aRules, SolverBudget aBudget, CancellationToken aToken, int aStateLimit)
+    internal PuzzleSolver(PuzzleRules aRules, SolverBudget aBudget, CancellationToken aToken, int aStateLimit, bool aDeadTest = true)
     {
         myRules = aRules;
         myStateLimit = aStateLimit;
         myBudget = aBudget;
         myToken = aToken;
-        myReach = new HomeReach(aRules);
+        myReach = new HomeReach(aRules, aDeadTest);
     }
 
     public PuzzleRules Rules => myRules;

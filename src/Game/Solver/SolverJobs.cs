@@ -13,12 +13,16 @@ public static class SolverJobs
     public static SolverJob<T> Start<T>(string aName, SolverLane aLane, SolverBudget aBudget, Func<SolverWork, T> aWork)
     {
         var job = new SolverJob<T>(aName, aLane, aBudget, aWork);
-        var thread = new Thread(job.Run)
+        // Below the frame loop either way (it must never wait for a search), par below a hint.
+        var priority = aLane == SolverLane.Interactive ? ThreadPriority.Normal : ThreadPriority.BelowNormal;
+        var thread = new Thread(() =>
+        {
+            SolverThreadPriority.LowerForThisThread(priority);
+            job.Run();
+        })
         {
             IsBackground = true,
             Name = $"Solver: {aName}",
-            // Par can wait; what a player looks at for cannot.
-            Priority = aLane == SolverLane.Interactive ? ThreadPriority.Normal : ThreadPriority.BelowNormal,
         };
         thread.Start();
         return job;

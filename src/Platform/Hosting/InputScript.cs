@@ -1,6 +1,7 @@
 // Reads an input script: one command a line (the board verbs "down C R", "move C R", "hold S",
 // "up", "wait S", "frames N", "fingers N", "tap C R S"; the screen verbs "press NAME", "press-if-shown NAME", "slide NAME
-// V", "at X Y", "at NAME", "to X Y", "to NAME", "key NAME", "pad NAME", "wheel N", "up X Y", "cancel"; the modifiers
+// V", "at X Y", "at NAME", "to X Y", "to NAME", "key NAME", "pad NAME", "wheel N", "text STRING" (typed into
+// the focused field), "up X Y", "cancel"; the modifiers
 // "dt S", "with key NAME", "with pad NAME", "size W H"), "#" comments and blank lines ignored. Errors name the file,
 // line and column and say what was expected.
 namespace GoblinTrails.Platform;
@@ -22,7 +23,7 @@ public static class InputScript
     /// <summary>Screen pixels a script may aim at: far beyond any screen, short of what floats lose precision on.</summary>
     public const float MaxPixel = 100_000f;
 
-    private const string VerbList = "down, move, hold, up, wait, frames, fingers, tap, press, press-if-shown, slide, at, to, key, pad, wheel, cancel, dt, with, size";
+    private const string VerbList = "down, move, hold, up, wait, frames, fingers, tap, press, press-if-shown, slide, at, to, key, pad, wheel, text, cancel, dt, with, size";
 
     /// <summary>The most mouse-wheel notches one wheel command turns.</summary>
     public const int MaxWheel = 100;
@@ -108,6 +109,15 @@ public static class InputScript
                 case "wheel":
                     Expect(words, 2, aFileName, line, "wheel NOTCHES");
                     command = new InputScriptCommand(InputScriptVerb.Wheel, 0, 0, 0f, 1, line) { Value = WheelNotches(words[1], aFileName, line) };
+                    break;
+                case "text":
+                    AtLeast(words, 2, aFileName, line, "text STRING");
+                    // Everything after the verb, inner spaces and all.
+                    command = new InputScriptCommand(InputScriptVerb.Text, 0, 0, 0f, 1, line)
+                    {
+                        Name = text[(words[1].Column - 1)..].TrimEnd(),
+                        ArgumentColumn = words[1].Column,
+                    };
                     break;
                 case "with":
                     Expect(words, 3, aFileName, line, "with key NAME");
@@ -240,7 +250,7 @@ public static class InputScript
         }
         string expected = aPad
             ? "a pad button (Up, Down, Left, Right, A, B, X, Y, LB, RB, Start, Select or R3)"
-            : "a key (Escape, Enter, Space, F11, a letter A to Z, Up, Down, Left, Right, Tab, ShiftTab, Backspace, CtrlZ, CtrlY, CtrlShiftZ, Plus or Minus)";
+            : "a key (Escape, Enter, Space, F11, a letter A to Z, Up, Down, Left, Right, Tab, ShiftTab, Backspace, CtrlZ, CtrlY, CtrlShiftZ, Plus, Minus, Delete or Digit0 to Digit9)";
         throw new InputScriptException(aFileName, aLine, aWord.Column, $"expected {expected}, found \"{Printable.Of(aWord.Word)}\"");
     }
 

@@ -1,4 +1,4 @@
-// The verbs of an input script. Each one advances at least one frame when played, but for the
+// The verbs of an input script (text types into the focused field). Each one advances at least one frame when played, but for the
 // modifiers dt, with and size, which shape the frame that the next verb plays.
 namespace GoblinTrails.Platform;
 
@@ -25,4 +25,5 @@ public enum InputScriptVerb
     WithKey,
     Size,
     Wheel,
+    Text,
 }

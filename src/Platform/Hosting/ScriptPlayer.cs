@@ -113,6 +113,9 @@ public sealed class ScriptPlayer
             case InputScriptVerb.Key:
                 PressKey(aCommand.Key);
                 break;
+            case InputScriptVerb.Text:
+                TypeText(aCommand.Name ?? "");
+                break;
             case InputScriptVerb.Wheel:
                 mySource.TurnWheel(aCommand.Value);
                 Frame(myFingerDown ? TouchPhase.Stationary : null);
@@ -181,6 +184,13 @@ public sealed class ScriptPlayer
     public void PressKey(Key aKey)
     {
         mySource.PressKey(aKey);
+        Frame(myFingerDown ? TouchPhase.Stationary : null);
+    }
+
+    /// <summary>Text typed in one frame, as a keyboard types it into the focused field; the finger keeps what it was doing.</summary>
+    public void TypeText(string aText)
+    {
+        mySource.TypeText(aText);
         Frame(myFingerDown ? TouchPhase.Stationary : null);
     }
 

@@ -56,7 +56,9 @@ public sealed class ScriptRecorder : IDisposable
         float delta = aHost.Time.UnscaledDeltaTime;
         Touch? touch = input.TouchCount > 0 ? input.GetTouch(0) : null;
         bool touchEvent = touch is { Phase: not TouchPhase.Stationary };
-        if (size == mySize && delta == myStep && input.KeysPressed.Count == 0 && input.Wheel == 0f && !touchEvent)
+        // Typed text replays as a text line, which plays the frame itself; beside a touch or a wheel it has no line to go in.
+        bool typed = input.TypedText.Trim().Length > 0 && !touchEvent && input.Wheel == 0f && input.TypedText.IndexOf('#') < 0;
+        if (size == mySize && delta == myStep && input.KeysPressed.Count == 0 && input.Wheel == 0f && !touchEvent && !typed)
         {
             // Nothing but time passing in the state the finger is in: folded into one frames line.
             myQuietFrames++;
@@ -75,7 +77,7 @@ public sealed class ScriptRecorder : IDisposable
         }
         var keys = input.KeysPressed;
         bool wheel = input.Wheel != 0f;
-        int withKeys = touchEvent || wheel ? keys.Count : keys.Count - 1;
+        int withKeys = touchEvent || wheel || typed ? keys.Count : keys.Count - 1;
         for (int i = 0; i < withKeys; i++)
         {
             myWriter.WriteLine($"with {KeyNames.VerbOf(keys[i])}");
@@ -83,6 +85,11 @@ public sealed class ScriptRecorder : IDisposable
         if (wheel && !touchEvent)
         {
             myWriter.WriteLine($"wheel {Text(input.Wheel)}");
+            return;
+        }
+        if (typed)
+        {
+            myWriter.WriteLine($"text {input.TypedText}");
             return;
         }
         if (!touchEvent && keys.Count > 0)

@@ -6,4 +6,9 @@ public interface IKeySource
 {
     /// <summary>Writes the keys pressed since the last frame into <paramref name="someKeys"/> (already cleared), each once.</summary>
     void ReadKeys(List<Key> someKeys);
+
+    /// <summary>Appends the text typed since the last frame (printable characters only); sources without a keyboard type none.</summary>
+    void ReadText(System.Text.StringBuilder someText)
+    {
+    }
 }

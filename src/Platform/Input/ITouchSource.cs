@@ -8,4 +8,7 @@ public interface ITouchSource
 {
     /// <summary>Writes this frame's touches into <paramref name="someTouches"/> (already cleared) and returns the pointer position.</summary>
     Vector2 ReadFrame(List<Touch> someTouches);
+
+    /// <summary>Whether the second button (the mouse's right one) is held this frame; a screen has none.</summary>
+    bool ReadSecondary() => false;
 }

@@ -8,6 +8,7 @@ public sealed class InputState
 {
     private readonly List<Touch> myTouches = new(4);
     private readonly List<Key> myKeys = new(4);
+    private readonly System.Text.StringBuilder myText = new();
 
     public int TouchCount => myTouches.Count;
 
@@ -31,15 +32,26 @@ public sealed class InputState
     /// <summary>True in the one frame after the key went down (a press and release between two frames counts too).</summary>
     public bool GetKeyDown(Key aKey) => myKeys.Contains(aKey);
 
+    /// <summary>The text typed since the last frame, for text fields; empty most frames.</summary>
+    public string TypedText { get; private set; } = "";
+
+    /// <summary>The second button (the mouse's right one) is held: the level editor erases with it.</summary>
+    public bool SecondaryHeld { get; private set; }
+
     internal void ReadFrame()
     {
         myTouches.Clear();
         myKeys.Clear();
+        myText.Clear();
+        SecondaryHeld = false;
         if (Source != null)
         {
             PointerPosition = Source.ReadFrame(myTouches);
+            SecondaryHeld = Source.ReadSecondary();
         }
         KeySource?.ReadKeys(myKeys);
+        KeySource?.ReadText(myText);
+        TypedText = myText.Length == 0 ? "" : myText.ToString();
         Wheel = WheelSource?.ReadWheel() ?? 0f;
     }
 }

@@ -1,6 +1,7 @@
 // The keys and pad buttons the game listens for: Escape (pause, back), Enter (continue), Space,
 // F11 (the window's fullscreen), the letters (R restarts, H asks for a hint), the arrows, Tab and
-// the chords of undo and redo, then the gamepad's buttons. Scripts name them so ("key CtrlZ",
+// the chords of undo and redo, the gamepad's buttons, and for the level editor
+// Delete and the digits. Scripts name them so ("key CtrlZ",
 // "pad A"); new values only ever go at the end, so a number once given keeps its key.
 namespace GoblinTrails.Platform;
 
@@ -61,4 +62,15 @@ public enum Key
     PadStart,
     PadSelect,
     PadR3,
+    Delete,
+    Digit0,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
 }

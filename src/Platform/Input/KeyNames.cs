@@ -6,7 +6,7 @@ public static class KeyNames
 {
     private const string PadPrefix = "Pad";
 
-    public static bool IsPad(Key aKey) => aKey >= Key.PadUp;
+    public static bool IsPad(Key aKey) => aKey is >= Key.PadUp and <= Key.PadR3;
 
     /// <summary>The word that follows "key" or "pad" for this key.</summary>
     public static string NameOf(Key aKey)

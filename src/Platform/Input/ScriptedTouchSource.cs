@@ -10,6 +10,7 @@ public sealed class ScriptedTouchSource : ITouchSource, IKeySource, IWheelSource
 
     private readonly List<Touch> myPending = new(4);
     private readonly List<Key> myPendingKeys = new(2);
+    private readonly System.Text.StringBuilder myPendingText = new();
     private Vector2 myPointer;
 
     /// <summary>The touches the next frame will report; replaced by every call below.</summary>
@@ -34,6 +35,15 @@ public sealed class ScriptedTouchSource : ITouchSource, IKeySource, IWheelSource
         {
             myPendingKeys.Add(aKey);
         }
+    }
+
+    /// <summary>The next frame reports this text typed.</summary>
+    public void TypeText(string aText) => myPendingText.Append(aText);
+
+    public void ReadText(System.Text.StringBuilder someText)
+    {
+        someText.Append(myPendingText);
+        myPendingText.Clear();
     }
 
     public void ReadKeys(List<Key> someKeys)

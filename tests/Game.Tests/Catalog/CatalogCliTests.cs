@@ -34,6 +34,25 @@ public sealed class CatalogCliTests : IDisposable
     }
 
     [Fact]
+    public void ThePlayersLevelsAreListedAndSolvedTooAndABrokenOneIsReportedWithoutStoppingTheOthers()
+    {
+        string levels = Path.Combine(myDir, "levels");
+        Directory.CreateDirectory(levels);
+        File.WriteAllText(Path.Combine(levels, "mine.level"), "name: Mine\n" + CatalogRun.TwoGoblins);
+        File.WriteAllText(Path.Combine(levels, "zz-bad.level"), "name: Bad\ngrid:\n  R\n");
+        var (_, listed, _) = MainRun.Of("--list-levels", "--data-dir", myDir);
+        string[] mine = listed.TrimEnd('\n').Split('\n')[^2..];
+        Assert.Matches(@"^\d+-1\tMine\tmine\.level\t2\t2$", mine[0]);
+        Assert.Matches(@"^\d+-2\tzz-bad\tzz-bad\.level\t-\t-$", mine[1]);
+
+        var (exit, solved, error) = MainRun.Of("--solve", "all", "--data-dir", myDir);
+        Assert.Equal(2, exit);
+        Assert.Contains("mine.level: solvable, 2 moves", solved);
+        Assert.Contains("level09.level: solvable", solved);
+        Assert.Contains("zz-bad.level:3:3:", error);
+    }
+
+    [Fact]
     public void LevelByIdStartsItsSceneAndTheDumpSaysItsId()
     {
         string dump = Path.Combine(myDir, "dump.json");

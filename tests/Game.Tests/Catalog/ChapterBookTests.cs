@@ -217,6 +217,18 @@ public sealed class ChapterBookTests
     }
 
     [Fact]
+    public void TheDailyButtonPlaysTheGeneratorsLevelOfTheDay()
+    {
+        using var run = new CatalogRun();
+        run.ToChapters().Play("press DailyButton\nwait 2\n");
+        var made = LevelFileParser.Parse(DailyPuzzle.For(CatalogRun.Today).Text, "daily.level", anIndexRequired: false);
+        var level = run.Dump().GetProperty("level");
+        Assert.Equal(made.Name, level.GetProperty("name").GetString());
+        Assert.Equal((made.Columns, made.Rows), (level.GetProperty("columns").GetInt32(), level.GetProperty("rows").GetInt32()));
+        Assert.Equal(made.Columns * made.Rows, run.Dump().GetProperty("tiles").GetArrayLength());
+    }
+
+    [Fact]
     public void ADailyThatCannotBeMadeIsSaidOnThePageAndTheMenuGoesOn()
     {
         using var run = new CatalogRun();

@@ -71,20 +71,29 @@ public sealed class LevelCatalogTests
     /// <summary>
     /// The book draws each level's difficulty from the search effort measured beside it, so the menu never
     /// runs the solver on every level: a level changed since its measure fails here until
-    /// "--measure src/Game/Content/Levels" is run again.
+    /// "--measure src/Game/Content/Levels" is run again. The later chapters' searches are the ones the
+    /// chapters' own tests make (run once for both).
     /// </summary>
     [Fact]
     public void EveryShippedLevelIsMeasuredAndItsMeasureIsWhatTheSolverFindsNow()
     {
+        var judged = ShippedChaptersTests.theChapters.Value
+            .SelectMany(c => c.Levels.Zip(c.Measures, (l, m) => (Label: c.Folder + "/" + l.File, m.Solvable, m.Par, m.States)))
+            .ToDictionary(j => j.Label);
         var catalog = LevelCatalog.Load(LevelLibrary.DefaultFolder, null);
         Assert.All(catalog.Levels, level =>
         {
             Assert.True(level.File != null, level.Error);
             Assert.True(level.Measure != null, $"{level.Label} has no measure that matches the file; run --measure");
-            var result = new PuzzleSolver(PuzzleBoard.Of(level.File)).Solve();
-            Assert.True(result.Solvable, level.Label);
-            Assert.Equal((result.Moves, MeasuredLevel.DifficultyOf(result.StatesSearched)), (level.Measure.Moves, level.Measure.Difficulty));
+            if (!judged.TryGetValue(level.Label, out var found))
+            {
+                var result = new PuzzleSolver(PuzzleBoard.Of(level.File)).Solve();
+                found = (level.Label, result.Solvable, result.Moves, result.StatesSearched);
+            }
+            Assert.True(found.Solvable, level.Label);
+            Assert.Equal((found.Par, MeasuredLevel.DifficultyOf(found.States)), (level.Measure.Moves, level.Measure.Difficulty));
         });
+        Assert.Equal(judged.Count, catalog.Levels.Count(l => l.Chapter > 1));
     }
 
     [Theory]

@@ -141,11 +141,11 @@ public sealed class LevelSelectTests
         Assert.Equal(MenuPictures.ButtonReleased, menu.Control<UiButton>("PlayButton").Face!.Picture);
         Assert.Equal(["Button is pressed.", "Button is released.", "Start button is clicked."], menu.Log.Entries.Select(e => e.Text).Take(3));
 
-        // Every button of the book has its two looks: the eighteen of the first pages, then Chapters,
+        // Every button of the book has its two looks: the eighteen of the first pages and Make, then Chapters,
         // the chapters page's seven plates, Daily, a chapter page's ten level plates, Previous and Next,
         // and the options page's display settings.
         var looks = menu.Host.Objects.SelectMany(o => o.Behaviours.OfType<ButtonPressed>()).ToList();
-        Assert.Equal(18 + 1 + ChapterBook.ChapterRows + 1 + ChapterBook.LevelRows + 2 + DisplayControls.Names.Length, looks.Count);
+        Assert.Equal(18 + 1 + 1 + ChapterBook.ChapterRows + 1 + ChapterBook.LevelRows + 2 + DisplayControls.Names.Length, looks.Count);
         Assert.All(looks, l => Assert.NotEqual(l.mySpriteOnPress, l.mySpriteOnRelease));
     }
 }

@@ -9,8 +9,15 @@ using GoblinTrails.Platform;
 
 public sealed class VolumeSaveTests
 {
-    /// <summary>Every save replaces the file with a new one, so each write leaves its own time on it.</summary>
+    /// <summary>Every save replaces the file with a new one, so a write some frames later leaves another time on it.</summary>
     private static DateTime WrittenAt(MenuRun aMenu) => File.GetLastWriteTimeUtc(aMenu.Host.DataFolder.PathOf(GameManager.SaveFileName));
+
+    /// <summary>The music volume the file holds: while the finger moves it changes every frame, so each write shows.</summary>
+    private static float SavedMusic(MenuRun aMenu)
+    {
+        Assert.True(SaveCodec.TryDecode(File.ReadAllBytes(aMenu.Host.DataFolder.PathOf(GameManager.SaveFileName)), out var save));
+        return save.GetMusicVolume();
+    }
 
     [Theory]
     [InlineData(1f / 30f)]
@@ -30,7 +37,8 @@ public sealed class VolumeSaveTests
 
         var slider = menu.Control<UiSlider>("MusicSlider");
         var (from, to) = (slider.HandleScreenPoint, slider.ScreenPointOf(0.1f));
-        var writes = new HashSet<DateTime>();
+        int writes = 0;
+        float saved = SavedMusic(menu);
         menu.Touch(from, TouchPhase.Began);
         int frames = (int)MathF.Round(3f / aDt);
         for (int i = 1; i <= frames; i++)
@@ -38,17 +46,15 @@ public sealed class VolumeSaveTests
             // Back and forth along the slider for three seconds, every frame a new value.
             float along = 0.5f + 0.5f * MathF.Sin(i * aDt * 4f);
             menu.Touch(Vector2.Lerp(from, to, along), TouchPhase.Moved);
-            writes.Add(WrittenAt(menu));
+            writes += SavedMusic(menu) != saved ? 1 : 0;
+            saved = SavedMusic(menu);
         }
-        writes.Remove(created);
-        Assert.InRange(writes.Count, 3, 4);
+        Assert.InRange(writes, 3, 4);
 
         menu.Touch(to, TouchPhase.Ended).Frames(2);
-        Assert.NotEqual(writes.Max(), WrittenAt(menu));
+        Assert.Equal(menu.Game.GetMusicVolume(), SavedMusic(menu));
+        Assert.Equal(0.1f, SavedMusic(menu), 0.02f);
         var lifted = WrittenAt(menu);
-        Assert.True(SaveCodec.TryDecode(File.ReadAllBytes(menu.Host.DataFolder.PathOf(GameManager.SaveFileName)), out var save));
-        Assert.Equal(menu.Game.GetMusicVolume(), save.GetMusicVolume());
-        Assert.Equal(0.1f, save.GetMusicVolume(), 0.02f);
 
         menu.Frames(120);
         Assert.Equal(lifted, WrittenAt(menu));

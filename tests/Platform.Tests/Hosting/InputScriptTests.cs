@@ -33,13 +33,14 @@ public class InputScriptTests
     public void ScreenVerbsAndModifiersAreReadWithWhatTheyAimAt()
     {
         string text = "press Resume Button\nslide Music Volume 0.25\nat 640 360.5\nat Timer & Level Info\nto -3 7\nto Goblins\n" +
-            "key escape\nwith key H\ndt 1E-05\nsize 800 600\nup 10 20\ncancel\n";
+            "key escape\nwith key H\ndt 1E-05\nsize 800 600\nup 10 20\ncancel\ntext  My   level 2  \nkey digit7\n";
 
         var commands = InputScript.Parse(text, "screen.script");
 
         Assert.Equal(
             new[] { InputScriptVerb.Press, InputScriptVerb.Slide, InputScriptVerb.At, InputScriptVerb.At, InputScriptVerb.To, InputScriptVerb.To,
-                InputScriptVerb.Key, InputScriptVerb.WithKey, InputScriptVerb.Dt, InputScriptVerb.Size, InputScriptVerb.Up, InputScriptVerb.Cancel },
+                InputScriptVerb.Key, InputScriptVerb.WithKey, InputScriptVerb.Dt, InputScriptVerb.Size, InputScriptVerb.Up, InputScriptVerb.Cancel,
+                InputScriptVerb.Text, InputScriptVerb.Key },
             commands.Select(c => c.Verb));
         Assert.Equal(("Resume Button", 7), (commands[0].Name, commands[0].ArgumentColumn));
         Assert.Equal(("Music Volume", 0.25f), (commands[1].Name, commands[1].Value));
@@ -51,6 +52,9 @@ public class InputScriptTests
         Assert.Equal(1e-5f, commands[8].Seconds);
         Assert.Equal((800, 600), (commands[9].Column, commands[9].Row));
         Assert.Equal(new Vector2(10f, 20f), commands[10].Point);
+        // Text keeps its inner spaces as typed; only the line's end is trimmed.
+        Assert.Equal(("My   level 2", 7), (commands[12].Name, commands[12].ArgumentColumn));
+        Assert.Equal(Key.Digit7, commands[13].Key);
     }
 
     [Fact]
@@ -69,13 +73,16 @@ public class InputScriptTests
     [InlineData("press", 1, 6, "expected \"press NAME\"")]
     [InlineData("slide Music", 1, 12, "expected \"slide NAME VALUE\"")]
     [InlineData("slide Music loud", 1, 13, "expected a slider value (a number), found \"loud\"")]
-    [InlineData("key PadA", 1, 5, "expected a key (Escape, Enter, Space, F11, a letter A to Z, Up, Down, Left, Right, Tab, ShiftTab, Backspace, CtrlZ, CtrlY, CtrlShiftZ, Plus or Minus), found \"PadA\"")]
-    [InlineData("key 3", 1, 5, "expected a key (Escape, Enter, Space, F11, a letter A to Z, Up, Down, Left, Right, Tab, ShiftTab, Backspace, CtrlZ, CtrlY, CtrlShiftZ, Plus or Minus), found \"3\"")]
+    [InlineData("key PadA", 1, 5, "expected a key (Escape, Enter, Space, F11, a letter A to Z, Up, Down, Left, Right, Tab, ShiftTab, Backspace, CtrlZ, CtrlY, CtrlShiftZ, Plus, Minus, Delete or Digit0 to Digit9), found \"PadA\"")]
+    [InlineData("key 3", 1, 5, "expected a key (Escape, Enter, Space, F11, a letter A to Z, Up, Down, Left, Right, Tab, ShiftTab, Backspace, CtrlZ, CtrlY, CtrlShiftZ, Plus, Minus, Delete or Digit0 to Digit9), found \"3\"")]
     [InlineData("pad Z", 1, 5, "expected a pad button (Up, Down, Left, Right, A, B, X, Y, LB, RB, Start, Select or R3), found \"Z\"")]
     [InlineData("wheel 0", 1, 7, "expected wheel notches from -100 to 100, not 0, found \"0\"")]
+    [InlineData("wheel \u001b[2J", 1, 7, "expected wheel notches from -100 to 100, not 0, found \"U+001B[2J\"")]
+    [InlineData("wheel xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx", 1, 7, "expected wheel notches from -100 to 100, not 0, found \"xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx...\"")]
     [InlineData("wheel up", 1, 7, "expected wheel notches from -100 to 100, not 0, found \"up\"")]
     [InlineData("with Escape", 1, 12, "expected \"with key NAME\"")]
     [InlineData("with keys Escape", 1, 6, "expected \"with key NAME\" or \"with pad NAME\", found \"keys\"")]
+    [InlineData("text   ", 1, 5, "expected \"text STRING\"")]
     [InlineData("dt 3601", 1, 4, "expected a frame time from 0 to 3600 seconds, found \"3601\"")]
     [InlineData("size 10 600", 1, 6, "expected a width in pixels from 64 to 8192, found \"10\"")]
     [InlineData("at 1e9 2", 1, 4, "expected a screen pixel from -100000 to 100000, found \"1e9\"")]
@@ -88,8 +95,8 @@ public class InputScriptTests
     }
 
     [Theory]
-    [InlineData("jump 1 2", 1, 1, "expected one of down, move, hold, up, wait, frames, fingers, tap, press, press-if-shown, slide, at, to, key, pad, wheel, cancel, dt, with, size; found \"jump\"")]
-    [InlineData("# note\n\n   Down 1 2", 3, 4, "expected one of down, move, hold, up, wait, frames, fingers, tap, press, press-if-shown, slide, at, to, key, pad, wheel, cancel, dt, with, size; found \"Down\"")]
+    [InlineData("jump 1 2", 1, 1, "expected one of down, move, hold, up, wait, frames, fingers, tap, press, press-if-shown, slide, at, to, key, pad, wheel, text, cancel, dt, with, size; found \"jump\"")]
+    [InlineData("# note\n\n   Down 1 2", 3, 4, "expected one of down, move, hold, up, wait, frames, fingers, tap, press, press-if-shown, slide, at, to, key, pad, wheel, text, cancel, dt, with, size; found \"Down\"")]
     [InlineData("down 1", 1, 7, "expected \"down COLUMN ROW\"")]
     [InlineData("down 1 2 3", 1, 10, "expected \"down COLUMN ROW\"")]
     [InlineData("move", 1, 5, "expected \"move COLUMN ROW\"")]
