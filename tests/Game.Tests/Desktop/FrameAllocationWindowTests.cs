@@ -10,8 +10,7 @@ using Xunit.Abstractions;
 [Collection(WindowCollection.Name)]
 public sealed class FrameAllocationWindowTests
 {
-    // The menu (the scene the run opens on), the first level, a level of walls and plates, the
-    // editor and the sandbox.
+    // The menu (the scene the run opens on), the first and the fifth level, the editor and the sandbox.
     private static readonly int[] ourScenes = [MenuScene.BuildIndex, 2, 6, EditorScene.BuildIndex, SandboxScene.BuildIndex];
 
     // What a scene makes once (textures, batches, first calls) is past after these; the first
