@@ -10,7 +10,7 @@ using Xunit.Abstractions;
 [Collection(WindowCollection.Name)]
 public sealed class FrameAllocationWindowTests
 {
-    // The menu (the scene the run opens on), the first and the fifth level, the editor and the sandbox.
+    // The menu (the scene the run opens on), the levels of build indices 2 and 6, the editor and the sandbox.
     private static readonly int[] ourScenes = [MenuScene.BuildIndex, 2, 6, EditorScene.BuildIndex, SandboxScene.BuildIndex];
 
     // What a scene makes once (textures, batches, first calls) is past after these; the first
