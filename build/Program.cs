@@ -57,7 +57,7 @@ public static class Program
             }
             return 0;
         }
-        catch (ReleaseException exception)
+        catch (Exception exception) when (exception is ReleaseException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"error: {exception.Message}");
             return 1;

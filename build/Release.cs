@@ -15,7 +15,8 @@ public sealed class Release(string aRepo, string anOutput)
     /// <summary>The game's version, read from the game's own assembly.</summary>
     public static string Version => GameVersion.Text;
 
-    private string Work => Path.Combine(anOutput, "work");
+    // Outside the output folder, which may be any folder the caller names: nothing of theirs is touched.
+    private string Work { get; } = Directory.CreateTempSubdirectory("goblintrails-release-").FullName;
 
     private string Icons => Path.Combine(Work, "icons");
 
@@ -25,11 +26,18 @@ public sealed class Release(string aRepo, string anOutput)
     public IReadOnlyList<string> Make(IReadOnlyList<ReleaseTarget> someTargets)
     {
         Directory.CreateDirectory(anOutput);
-        Clear(Work);
-        foreach (string old in Directory.EnumerateFiles(anOutput, "GoblinTrails-*").Concat(Directory.EnumerateFiles(anOutput, $"{Package}_*.deb")))
+        try
         {
-            File.Delete(old);
+            return MakeAll(someTargets);
         }
+        finally
+        {
+            Directory.Delete(Work, recursive: true);
+        }
+    }
+
+    private List<string> MakeAll(IReadOnlyList<ReleaseTarget> someTargets)
+    {
         Commands.Run("dotnet", aRepo, "run", "--project", Desktop, "-c", "Release", "--", "--make-icons", Icons);
         var made = new List<string>();
         foreach (ReleaseTarget target in someTargets)
@@ -45,6 +53,8 @@ public sealed class Release(string aRepo, string anOutput)
             }
             string folder = Path.Combine(Work, target.Rid, "stage", target.ArchiveStem(Version));
             string archive = Path.Combine(anOutput, target.ArchiveName(Version));
+            // Only the file of this very name is replaced; other versions' archives stay.
+            File.Delete(archive);
             switch (target.System)
             {
                 case ReleaseSystem.Linux:
@@ -65,8 +75,6 @@ public sealed class Release(string aRepo, string anOutput)
                     break;
             }
         }
-        Clear(Work);
-        Directory.Delete(Work);
         return made;
     }
 
@@ -126,6 +134,7 @@ public sealed class Release(string aRepo, string anOutput)
         WriteText(Path.Combine(control, "control"), ReleaseTexts.DebianControl(Package, Version, kibibytes));
         Archives.SetModes(control, new HashSet<string>());
         string deb = Path.Combine(anOutput, $"{Package}_{Version}_amd64.deb");
+        File.Delete(deb);
         Commands.Run("dpkg-deb", Work, "--root-owner-group", "-Zxz", "--build", root, deb);
         return deb;
     }
@@ -155,14 +164,5 @@ public sealed class Release(string aRepo, string anOutput)
         {
             File.Copy(file, Path.Combine(aTo, Path.GetRelativePath(aFrom, file)));
         }
-    }
-
-    private static void Clear(string aFolder)
-    {
-        if (Directory.Exists(aFolder))
-        {
-            Directory.Delete(aFolder, recursive: true);
-        }
-        Directory.CreateDirectory(aFolder);
     }
 }

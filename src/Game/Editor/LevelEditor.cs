@@ -13,6 +13,12 @@ public sealed class LevelEditor : Behaviour
     /// <summary>Real seconds a verdict may take before the line says the judge is still thinking.</summary>
     public const double ThinkingShownAfter = 1.0;
 
+    /// <summary>
+    /// Real seconds between two questions to the judge while a drag paints: a drag that paints a
+    /// cell every frame would otherwise start and drop a search every frame. Its end asks at once.
+    /// </summary>
+    public const double AskEveryWhilePainting = 0.25;
+
     /// <summary>File buttons the open panel shows a page.</summary>
     public const int FilesPerPage = 8;
 
@@ -40,6 +46,7 @@ public sealed class LevelEditor : Behaviour
     private (int Column, int Row)? myEraseCell;
     private bool myFieldWasFocused;
     private string? myAskedText;
+    private bool myAskPending;
     private long myAskedAt;
     private BoardVerdict myVerdict = BoardVerdict.Thinking;
     private string? myConfirmName;
@@ -93,6 +100,11 @@ public sealed class LevelEditor : Behaviour
         }
         ReadFinger();
         ReadEraser();
+        bool painting = myStroking || myErasing;
+        if (myAskPending && (!painting || Stopwatch.GetElapsedTime(myAskedAt).TotalSeconds >= AskEveryWhilePainting))
+        {
+            AskJudge();
+        }
         TakeVerdict();
         PlaceCursor();
         myFieldWasFocused = IsAlive(myNameField) && myNameField!.MyFocused;
@@ -502,7 +514,16 @@ public sealed class LevelEditor : Behaviour
         }
         myConfirmName = null;
         myView?.Show(Board);
-        AskJudge();
+        if ((myStroking || myErasing) && !Session.myWaitsForJudge)
+        {
+            // Asked at the stroke's end, or every quarter second while it goes on.
+            myAskPending = true;
+            myVerdict = BoardVerdict.Thinking;
+        }
+        else
+        {
+            AskJudge();
+        }
         ShowState();
         return true;
     }
@@ -536,6 +557,7 @@ public sealed class LevelEditor : Behaviour
 
     private void AskJudge()
     {
+        myAskPending = false;
         string text = Session.LevelText;
         if (text == myAskedText)
         {
@@ -559,7 +581,7 @@ public sealed class LevelEditor : Behaviour
 
     private void TakeVerdict()
     {
-        if (myVerdict.Kind != VerdictKind.Thinking)
+        if (myVerdict.Kind != VerdictKind.Thinking || myAskPending)
         {
             return;
         }

@@ -44,7 +44,25 @@ public static class LevelJudge
             WinningSets = sets,
             SetCap = aSetCap,
             ShortestWaysWin = ShortestWays.WinInSomeOrder(aLevel, solver.Rules),
+            SolutionUses = Uses(aLevel, result.Solution),
         };
+    }
+
+    private static GeneratorMechanics Uses(LevelFile aLevel, IReadOnlyList<SolvedStep> aSolution)
+    {
+        var uses = GeneratorMechanics.None;
+        foreach (var step in aSolution)
+        {
+            var kind = aLevel[step.Target.Column, step.Target.Row].Kind;
+            uses |= kind switch
+            {
+                LevelCellKind.Bridge => GeneratorMechanics.Bridge,
+                LevelCellKind.Portal => GeneratorMechanics.Portal,
+                LevelCellKind.Door => GeneratorMechanics.Plate,
+                _ => GeneratorMechanics.None,
+            };
+        }
+        return uses;
     }
 
     private static (int, int) Solved(PuzzleSolver aSolver)

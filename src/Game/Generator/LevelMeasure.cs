@@ -34,6 +34,9 @@ public sealed record LevelMeasure
     /// <summary>Walking each goblin all the way home by a shortest way the goblins before it left, in some order, wins.</summary>
     public bool ShortestWaysWin { get; init; }
 
+    /// <summary>The mechanics the solver's winning line goes through: a bridge it crosses, a portal it takes, a door a plate opened for it.</summary>
+    public GeneratorMechanics SolutionUses { get; init; }
+
     public double DeadEndShare => FirstSteps == 0 ? 0 : (double)DeadEnds / FirstSteps;
 
     public string SetsText => WinningSets < 0 ? "uncounted" : WinningSets >= SetCap ? $"{SetCap} or more" : WinningSets.ToString(CultureInfo.InvariantCulture);
@@ -41,5 +44,6 @@ public sealed record LevelMeasure
     /// <summary>The comment line a generated level file carries.</summary>
     public string Comment(ulong aSeed) =>
         $"seed {aSeed}, par {Par}, {Steps} steps, {States} states searched, {SetsText} winning trail sets (counted up to {SetCap}), "
-        + $"{DeadEnds} of {FirstSteps} first steps lead only to dead ends, shortest ways home {(ShortestWaysWin ? "win" : "do not win")}";
+        + $"{DeadEnds} of {FirstSteps} first steps lead only to dead ends, shortest ways home {(ShortestWaysWin ? "win" : "do not win")}, "
+        + $"the solution uses {new GeneratorOptions { Mechanics = SolutionUses }.MechanicsText}";
 }

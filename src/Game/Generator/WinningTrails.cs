@@ -12,6 +12,9 @@ public sealed class WinningTrails
     /// <summary>Combinations of trails tried before the count gives up.</summary>
     public const int DefaultWorkLimit = 3_000_000;
 
+    /// <summary>Steps of one trail the walk follows before it gives up: each step is a call deeper.</summary>
+    public const int MaxTrailLength = 2000;
+
     private static readonly (int Column, int Row)[] theSteps = [(0, -1), (1, 0), (0, 1), (-1, 0)];
 
     private readonly int myColumns;
@@ -243,7 +246,8 @@ public sealed class WinningTrails
             {
                 return;
             }
-            if (--budget < 0)
+            // A trail longer than this is a board too open to list: the walk stops before the stack does.
+            if (--budget < 0 || steps.Count > MaxTrailLength)
             {
                 Complete = false;
                 return;

@@ -14,6 +14,41 @@ public sealed class BookRow
         Detail = aDetail;
         Star = aStar;
         Pips = aPips;
+        myTitleOffset = aTitle.Offset;
+    }
+
+    private readonly System.Numerics.Vector2 myTitleOffset;
+    private string myFullTitle = "";
+    private string myShortTitle = "";
+    private bool myCompact;
+
+    /// <summary>The words of the row: its title, the line under it, and the one line it keeps when compact.</summary>
+    public void SetWords(string aTitle, string aDetail, string aShortTitle)
+    {
+        myFullTitle = aTitle;
+        myShortTitle = aShortTitle;
+        Detail.Text = aDetail;
+        Apply();
+    }
+
+    /// <summary>
+    /// On a small window text is set larger than the page (never below 12 pixels) and two lines no
+    /// longer fit on a plate: the row then keeps one line in its middle, the title with the record's gist.
+    /// </summary>
+    public void SetCompact(bool aCompact)
+    {
+        if (aCompact != myCompact)
+        {
+            myCompact = aCompact;
+            Apply();
+        }
+    }
+
+    private void Apply()
+    {
+        Title.Text = myCompact ? myShortTitle : myFullTitle;
+        Title.Offset = myCompact ? new System.Numerics.Vector2(myTitleOffset.X, Button.Offset.Y) : myTitleOffset;
+        Detail.Owner.SetActive(!myCompact);
     }
 
     public UiButton Button { get; }

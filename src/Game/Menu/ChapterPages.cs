@@ -308,11 +308,14 @@ public sealed class ChapterPages : Behaviour
             }
             var chapter = chapters[index];
             row.Button.Owner.Name = $"Chapter{chapter.Number}Button";
-            row.Title.Text = $"{chapter.Number}. {chapter.Title}";
             var standings = chapter.Levels.Select(l => LevelStanding.Of(game, l)).ToList();
-            row.Detail.Text = chapter.Levels.Count == 0
-                ? "No levels yet"
-                : $"{standings.Count(s => s.Completed)} of {chapter.Levels.Count} finished   {Plural(standings.Count(s => s.Star), "star")}";
+            int finished = standings.Count(s => s.Completed);
+            string title = $"{chapter.Number}. {chapter.Title}";
+            row.SetWords(title,
+                chapter.Levels.Count == 0
+                    ? "No levels yet"
+                    : $"{finished} of {chapter.Levels.Count} finished   {Plural(standings.Count(s => s.Star), "star")}",
+                chapter.Levels.Count == 0 ? title : $"{title}   {finished}/{chapter.Levels.Count}");
         }
         FillDaily();
     }
@@ -369,19 +372,21 @@ public sealed class ChapterPages : Behaviour
             return;
         }
         aRow.Button.Owner.Name = $"Level{aLevel.Id}Button";
-        aRow.Title.Text = aLevel.Number == 0 ? aLevel.Name : $"{aLevel.Number}. {aLevel.Name}";
+        string title = aLevel.Number == 0 ? aLevel.Name : $"{aLevel.Number}. {aLevel.Name}";
         aRow.SetGreyed(!aLevel.Playable);
         if (!aLevel.Playable)
         {
             // The message starts with the file, line and column; the rest is cut to the plate, where the pips would be.
             string message = aLevel.Error ?? "";
-            aRow.Detail.Text = message.Length > MaxMessage ? message[..(MaxMessage - 3)] + "..." : message;
+            aRow.SetWords(title, message.Length > MaxMessage ? message[..(MaxMessage - 3)] + "..." : message, title + "   cannot be read");
             aRow.SetStar(false);
             SetPips(aRow, -1);
             return;
         }
         var standing = LevelStanding.Of(Game, aLevel);
-        aRow.Detail.Text = standing.Describe();
+        aRow.SetWords(title, standing.Describe(), standing.Completed && standing.BestMoves < LevelRecord.NoMoves
+            ? $"{title}   {Plural(standing.BestMoves, "move")}"
+            : title);
         aRow.SetStar(standing.Star);
         SetPips(aRow, Game.MeasureOf(aLevel)?.Difficulty ?? 0);
     }
@@ -389,6 +394,16 @@ public sealed class ChapterPages : Behaviour
     /// <summary>A level measured in the background shows its pips once the measure is known.</summary>
     protected override void OnFrame()
     {
+        // The line under a plate's title is the smallest text of these pages: once it would be set larger than the page, rows keep one line.
+        bool compact = myLevelRows.Count > 0 && myLevelRows[0].Detail.Scale * CompactBelow < Canvas.MinTextPixels;
+        foreach (var row in myChapterRows)
+        {
+            row.SetCompact(compact);
+        }
+        foreach (var row in myLevelRows)
+        {
+            row.SetCompact(compact);
+        }
         if (myFader == null || myFader.mySpriteIndex != ChapterState || Catalog.Chapter(myChapter) is not CatalogChapter chapter)
         {
             return;
@@ -403,6 +418,9 @@ public sealed class ChapterPages : Behaviour
             }
         }
     }
+
+    /// <summary>Reference size under which a plate's second line would be enlarged past what the plate holds.</summary>
+    private const float CompactBelow = 20f;
 
     /// <summary>The characters of a parser's message that fit on a greyed plate.</summary>
     public const int MaxMessage = 84;

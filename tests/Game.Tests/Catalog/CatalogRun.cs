@@ -21,7 +21,7 @@ public sealed class CatalogRun : IDisposable
     private readonly string myRoot = Path.Combine(Path.GetTempPath(), "gt-tests", "catalog-" + Guid.NewGuid().ToString("N"));
 
     public CatalogRun(Action<string, string>? aLayOut = null, float aDt = 1f / 60f, int aScene = 1, Action<GameManager>? aBeforeStart = null,
-        bool aWaitForBackgroundWork = true)
+        bool aWaitForBackgroundWork = true, int aWidth = 1280, int aHeight = 720)
     {
         Shipped = Path.Combine(myRoot, "Levels");
         DataDir = Path.Combine(myRoot, "data");
@@ -33,7 +33,7 @@ public sealed class CatalogRun : IDisposable
         }
         aLayOut?.Invoke(Shipped, DataDir);
         GameContent.ResetStatics();
-        Host = new Host(new HostSettings { DataFolder = DataDir, TouchSource = mySource, ConsoleLog = false });
+        Host = new Host(new HostSettings { DataFolder = DataDir, TouchSource = mySource, ConsoleLog = false, ScreenWidth = aWidth, ScreenHeight = aHeight });
         Game = GameContent.Install(Host, new GameContent.Options { LevelsFolder = Shipped, Today = Today, WaitForBackgroundWork = aWaitForBackgroundWork });
         aBeforeStart?.Invoke(Game);
         Host.Start(aScene);

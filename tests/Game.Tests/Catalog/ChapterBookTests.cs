@@ -251,4 +251,21 @@ public sealed class ChapterBookTests
         Assert.Equal("1-1", run.Dump().GetProperty("level").GetProperty("id").GetString());
         Assert.True(run.Game.IsCampaign());
     }
+
+    [Theory]
+    [InlineData(1280, 720, false)]
+    [InlineData(640, 360, true)]
+    public void OnASmallWindowAPlateKeepsOneLineThatStillSaysTheRecord(int aWidth, int aHeight, bool aCompact)
+    {
+        using var run = new CatalogRun((shipped, data) =>
+        {
+            TestChapter(shipped, data);
+            File.WriteAllText(Path.Combine(data, ProgressStore.FileName), "{\"levels\": {\"2-1\": {\"bestMoves\": 4, \"bestTime\": 9.5}}}");
+        }, aWidth: aWidth, aHeight: aHeight);
+        Assert.Equal(2, run.ChapterNumber("Test Chapter"));
+        run.ToChapters().Play("press Chapter2Button\nwait 1.1\n");
+        Assert.Equal(!aCompact, run.Shown("LevelRow1Button Detail"));
+        Assert.Equal(aCompact ? "1. 01-a   4 moves" : "1. 01-a", run.Text("LevelRow1Button Title"));
+        Assert.Equal(aCompact ? "2. Test Chapter   1/2" : "2. Test Chapter", run.Text("ChapterRow2Button Title"));
+    }
 }

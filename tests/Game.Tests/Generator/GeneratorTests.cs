@@ -39,7 +39,7 @@ public sealed class GeneratorTests
             var result = new PuzzleSolver(PuzzleBoard.Of(file)).Solve();
             Assert.True(result.Solvable);
             Assert.Contains($"# seed {level.Seed}, par {result.Moves}, {result.Steps} steps, {result.StatesSearched} states searched, ", level.Text);
-            Assert.Matches(@"# seed \d+, .* winning trail sets \(counted up to 20\), \d+ of \d+ first steps lead only to dead ends, shortest ways home (win|do not win)\n", level.Text);
+            Assert.Matches(@"# seed \d+, .* winning trail sets \(counted up to 20\), \d+ of \d+ first steps lead only to dead ends, shortest ways home (win|do not win), the solution uses [a-z,]+\n", level.Text);
             foreach (var (flag, kind) in new[] { (GeneratorMechanics.Bridge, LevelCellKind.Bridge), (GeneratorMechanics.Portal, LevelCellKind.Portal), (GeneratorMechanics.Plate, LevelCellKind.Plate) })
             {
                 Assert.Equal(aMechanics.HasFlag(flag), file.CountCells(kind) > 0);

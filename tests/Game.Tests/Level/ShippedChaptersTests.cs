@@ -134,6 +134,18 @@ public sealed class ShippedChaptersTests
     }
 
     [Theory]
+    [InlineData(2, GeneratorMechanics.Plate)]
+    [InlineData(3, GeneratorMechanics.Bridge | GeneratorMechanics.Plate)]
+    [InlineData(4, GeneratorMechanics.Portal | GeneratorMechanics.Plate)]
+    [InlineData(5, GeneratorMechanics.Bridge | GeneratorMechanics.Portal | GeneratorMechanics.Plate)]
+    public void AChapterOpensOnALevelWhoseWayHomeTeachesItsMechanics(int anOrder, GeneratorMechanics aMechanics)
+    {
+        var first = ChapterOf(anOrder).Measures[0];
+
+        Assert.Equal(aMechanics, first.SolutionUses & aMechanics);
+    }
+
+    [Theory]
     [MemberData(nameof(EveryLevel))]
     public void EveryTileTopIsInSightOnA1280By720Screen(string aLevel)
     {
