@@ -26,6 +26,7 @@ public static class CommandLine
           --dead-ends         with --solve: also count the first steps that lead only to dead ends
           --solution F        write a winning input script for level file F to --script-out
           --script-out S      where --solution writes its script
+          --keys              with --solution: the script plays by keys alone (Tab, Space, arrows)
           --generate DIR      write --count solver-proven levels into folder DIR (with --seed)
           --seed S            the first seed --generate tries (each next candidate takes the next seed)
           --count N           how many levels --generate writes (1 to 10000)
@@ -112,6 +113,9 @@ public static class CommandLine
                 case "--dead-ends":
                     options = options with { DeadEnds = true };
                     break;
+                case "--keys":
+                    options = options with { Keys = true };
+                    break;
                 case "--solution":
                     options = options with { Solution = Value(someArgs, ref i) };
                     break;
@@ -168,6 +172,10 @@ public static class CommandLine
         if ((options.Solution == null) != (options.ScriptOut == null))
         {
             throw new UsageException("--solution and --script-out go together");
+        }
+        if (options.Keys && options.Solution == null)
+        {
+            throw new UsageException("--keys needs --solution");
         }
         if (options.DeadEnds && options.Solve == null)
         {

@@ -57,6 +57,9 @@ public sealed record LaunchOptions
 
     public string? ScriptOut { get; init; }
 
+    /// <summary>With <see cref="Solution"/>: the script plays the solution by keys alone.</summary>
+    public bool Keys { get; init; }
+
     /// <summary>Opens the level editor (scene 13).</summary>
     public bool Editor { get; init; }
 

@@ -18,7 +18,7 @@ public static class SolveRun
     {
         if (anOptions.Solution != null)
         {
-            return WriteSolution(anOptions.Solution, anOptions.ScriptOut!);
+            return WriteSolution(anOptions.Solution, anOptions.ScriptOut!, anOptions.Keys);
         }
         // "all" is every level of the catalog, each named by its file under its catalog's root; a
         // level file there that does not parse is reported and the others are solved all the same.
@@ -90,7 +90,7 @@ public static class SolveRun
         _ => "gave up",
     };
 
-    private static int WriteSolution(string aLevelPath, string aScriptPath)
+    private static int WriteSolution(string aLevelPath, string aScriptPath, bool aKeys)
     {
         if (!LevelFileParser.TryLoad(aLevelPath, out var level, out string? error, anIndexRequired: false, aPipeAllowed: true))
         {
@@ -114,7 +114,8 @@ public static class SolveRun
             Console.Error.WriteLine($"error: {aLevelPath}: cannot be won");
             return CannotBeWon;
         }
-        string script = SolutionScript.Of(result.Solution, $"{level.Name}: {result.Moves} moves, {result.Solution.Count} steps");
+        string title = $"{level.Name}: {result.Moves} moves, {result.Solution.Count} steps";
+        string script = aKeys ? KeySolutionScript.Of(result.Solution, level, title) : SolutionScript.Of(result.Solution, title);
         try
         {
             PendingFile.Write(aScriptPath, new System.Text.UTF8Encoding(false).GetBytes(script));

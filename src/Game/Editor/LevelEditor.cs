@@ -13,6 +13,12 @@ public sealed class LevelEditor : Behaviour
     /// <summary>Real seconds a verdict may take before the line says the judge is still thinking.</summary>
     public const double ThinkingShownAfter = 1.0;
 
+    /// <summary>
+    /// Real seconds between two questions to the judge while a drag paints: a drag that paints a
+    /// cell every frame would otherwise start and drop a search every frame. Its end asks at once.
+    /// </summary>
+    public const double AskEveryWhilePainting = 0.25;
+
     /// <summary>File buttons the open panel shows a page.</summary>
     public const int FilesPerPage = 8;
 
@@ -40,6 +46,7 @@ public sealed class LevelEditor : Behaviour
     private (int Column, int Row)? myEraseCell;
     private bool myFieldWasFocused;
     private string? myAskedText;
+    private bool myAskPending;
     private long myAskedAt;
     private BoardVerdict myVerdict = BoardVerdict.Thinking;
     private string? myConfirmName;
@@ -93,6 +100,11 @@ public sealed class LevelEditor : Behaviour
         }
         ReadFinger();
         ReadEraser();
+        bool painting = myStroking || myErasing;
+        if (myAskPending && (!painting || Stopwatch.GetElapsedTime(myAskedAt).TotalSeconds >= AskEveryWhilePainting))
+        {
+            AskJudge();
+        }
         TakeVerdict();
         PlaceCursor();
         myFieldWasFocused = IsAlive(myNameField) && myNameField!.MyFocused;
@@ -179,8 +191,11 @@ public sealed class LevelEditor : Behaviour
         }
         myEraseCell = cell;
         Session.myCursor = cell;
-        myErasing |= Change(b => b.Erase(cell.Column, cell.Row));
+        myErasing |= EraseAt(cell);
     }
+
+    // Apart from ReadEraser: a lambda there would make its captured cell on every frame, erasing or not.
+    private bool EraseAt((int Column, int Row) aCell) => Change(b => b.Erase(aCell.Column, aCell.Row));
 
     /// <summary>The board cell under a screen point: what the ray meets first stands on its cell; through a hole, the floor's height.</summary>
     public (int Column, int Row)? CellAt(Vector2 aScreenPoint)
@@ -230,9 +245,11 @@ public sealed class LevelEditor : Behaviour
 
     private void ReadKeys()
     {
-        var input = Host.Input;
-        foreach (var key in input.KeysPressed)
+        // An index loop: read every frame, it boxes no enumerator.
+        var keys = Host.Input.KeysPressed;
+        for (int i = 0; i < keys.Count; i++)
         {
+            var key = keys[i];
             switch (key)
             {
                 case Key.Up:
@@ -497,7 +514,16 @@ public sealed class LevelEditor : Behaviour
         }
         myConfirmName = null;
         myView?.Show(Board);
-        AskJudge();
+        if ((myStroking || myErasing) && !Session.myWaitsForJudge)
+        {
+            // Asked at the stroke's end, or every quarter second while it goes on.
+            myAskPending = true;
+            myVerdict = BoardVerdict.Thinking;
+        }
+        else
+        {
+            AskJudge();
+        }
         ShowState();
         return true;
     }
@@ -531,6 +557,7 @@ public sealed class LevelEditor : Behaviour
 
     private void AskJudge()
     {
+        myAskPending = false;
         string text = Session.LevelText;
         if (text == myAskedText)
         {
@@ -554,7 +581,7 @@ public sealed class LevelEditor : Behaviour
 
     private void TakeVerdict()
     {
-        if (myVerdict.Kind != VerdictKind.Thinking)
+        if (myVerdict.Kind != VerdictKind.Thinking || myAskPending)
         {
             return;
         }

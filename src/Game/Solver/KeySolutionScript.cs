@@ -1,6 +1,7 @@
 // Turns a solution into an input script played by keys alone: Tab to the goblin to move (the
 // goblins in the reading order of their start tiles, the first one selected), Space to pick it
-// up, an arrow a step, Space to put it down; after a portal it is picked up again where it came out.
+// up, an arrow a step, Space to put it down; after a portal it is picked up again where it came
+// out. Written by --solution --keys and played by the tests of keyboard play.
 namespace GoblinTrails.Game;
 
 using System.Text;
@@ -25,10 +26,18 @@ public static class KeySolutionScript
         return order;
     }
 
-    public static string Of(IReadOnlyList<SolvedStep> aSolution, LevelFile aLevel)
+    public static string Of(IReadOnlyList<SolvedStep> aSolution, LevelFile aLevel, string? aTitle = null)
     {
         var order = TabOrder(aLevel);
         var text = new StringBuilder();
+        if (aTitle != null)
+        {
+            text.Append("# ").Append(aTitle).Append('\n');
+        }
+        // From any save: Enter closes a tutorial panel the level opens on (its button has the
+        // focus); without one it picks up the first goblin, which Tab puts down again. Shift+Tab
+        // comes back to the first goblin, selected and not held, either way.
+        text.Append("key Enter\nkey Tab\nkey ShiftTab\n");
         int selected = 0;
         bool held = false;
         string settle = "wait " + SolutionScript.SettleSeconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + "\n";

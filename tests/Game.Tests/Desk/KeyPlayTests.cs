@@ -20,12 +20,8 @@ public sealed class KeyPlayTests
         var level = LevelFileParser.Parse(text, aFileName);
         var result = new PuzzleSolver(PuzzleBoard.Of(level)).Solve();
         using var board = Board.Of(text, aDt: aDt);
-        // A fresh save opens the first levels on a tutorial panel: Esc closes it as its button does.
+        // A fresh save opens the tutorial level on its panel; the script closes it by keys.
         string script = KeySolutionScript.Of(result.Solution, level);
-        if (Enumerable.Range(1, 4).Any(i => board.Shown($"Tutorial{i}")))
-        {
-            script = "key Escape\n" + script;
-        }
         Assert.DoesNotContain("down", script);
         Assert.DoesNotContain("move", script);
 

@@ -35,18 +35,18 @@ public sealed class UndoTests
     }
 
     /// <summary>Plays until the level has seen its actions, starting it again whenever random play wins it.</summary>
-    private static (int Actions, int Undos, int Redos) PlayAtRandom(string aText, string aName, int aSeed)
+    internal static (int Actions, int Undos, int Redos) PlayAtRandom(string aText, string aName, int aSeed, int anActions = ActionsPerLevel)
     {
         var random = new Random(aSeed);
         var counts = (Actions: 0, Undos: 0, Redos: 0);
-        while (counts.Actions < ActionsPerLevel)
+        while (counts.Actions < anActions)
         {
-            PlayOnce(aText, aName, random, ref counts);
+            PlayOnce(aText, aName, random, anActions, ref counts);
         }
         return counts;
     }
 
-    private static void PlayOnce(string aText, string aName, Random aRandom, ref (int Actions, int Undos, int Redos) someCounts)
+    private static void PlayOnce(string aText, string aName, Random aRandom, int anActions, ref (int Actions, int Undos, int Redos) someCounts)
     {
         using var board = Board.Of(aText);
         string[] way = ["Up", "Right", "Down", "Left"];
@@ -61,7 +61,7 @@ public sealed class UndoTests
         const string Settle = "\nwait 0.05";
         var done = new List<string>();
         string now = BoardDumps.Board(board.Host);
-        while (someCounts.Actions < ActionsPerLevel && !history.myIsWon)
+        while (someCounts.Actions < anActions && !history.myIsWon)
         {
             // The log is no part of the comparison, and a long one would make every dump slower.
             board.Log.Clear();

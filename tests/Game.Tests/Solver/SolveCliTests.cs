@@ -64,6 +64,7 @@ public sealed class SolveCliTests : IDisposable
     [Theory]
     [InlineData("error: --solution and --script-out go together", "--solution", "x.level")]
     [InlineData("error: --dead-ends needs --solve", "--dead-ends")]
+    [InlineData("error: --keys needs --solution", "--keys")]
     [InlineData("error: --solve needs a value", "--solve")]
     public void WrongSolverArgumentsAreUsageErrors(string aMessage, params string[] someArgs)
     {
@@ -82,14 +83,21 @@ public sealed class SolveCliTests : IDisposable
         Assert.Contains("broken.level", error);
     }
 
-    [Fact]
-    public void TheWrittenSolutionScriptWinsTheLevelHeadless()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheWrittenSolutionScriptWinsTheLevelHeadless(bool aByKeys)
     {
         string level = Write("corridor.level", Corridor);
         string script = Path.Combine(myFolder, "win.script");
         string dump = Path.Combine(myFolder, "dump.json");
 
-        var (exit, output, error) = RunMain("--solution", level, "--script-out", script);
+        var (exit, output, error) = aByKeys ? RunMain("--solution", level, "--script-out", script, "--keys") : RunMain("--solution", level, "--script-out", script);
+        Assert.True(exit == 0, output + error);
+        if (aByKeys)
+        {
+            Assert.DoesNotContain(File.ReadAllLines(script), l => l.StartsWith("down", StringComparison.Ordinal) || l.StartsWith("move", StringComparison.Ordinal));
+        }
         Assert.True(exit == 0, output + error);
         Assert.True(File.Exists(script));
         (exit, _, error) = RunMain("--headless", "--level-file", level, "--data-dir", Path.Combine(myFolder, "data"), "--script", script, "--dump", dump);
