@@ -76,29 +76,33 @@ internal sealed class BookPainter : IDisposable
         float scale = aBook.Scale;
         myPen.Rectangle(x - 16f * scale, y - 12f * scale, w + 32f * scale, h + 24f * scale, 12f * scale, ourCover);
         var sheet = new BookSheet(x + w / 2f, y, w / 2f, h, new Vector2(x + w / 2f, y + h / 2f), EyeDistance * h);
+        // Drawn every frame the menu shows: the state goes in by value, so no closure is made.
+        myPen.Plain((Painter: this, Book: aBook, Sheet: sheet), static someState => someState.Painter.DrawPages(someState.Book, someState.Sheet));
+    }
+
+    /// <summary>The two open pages, and the leaf over them while one turns.</summary>
+    private void DrawPages(BookView aBook, in BookSheet aSheet)
+    {
         int page = aBook.CurrentPage;
-        myPen.Plain(() =>
+        switch (aBook.TurnDirection)
         {
-            switch (aBook.TurnDirection)
-            {
-                case 1:
-                    var forward = PageCurl.FoldAt(aBook.TurnProgress, sheet.Width, sheet.Height);
-                    Flat(aBook, page - 1, -1, sheet, null, aBook.TurnProgress);
-                    Flat(aBook, page + 2, 1, sheet, forward);
-                    Leaf(aBook, page, page + 1, 1, sheet, forward);
-                    break;
-                case -1:
-                    var back = PageCurl.FoldAt(aBook.TurnProgress, sheet.Width, sheet.Height);
-                    Flat(aBook, page, 1, sheet, null, aBook.TurnProgress);
-                    Flat(aBook, page - 3, -1, sheet, back);
-                    Leaf(aBook, page - 1, page - 2, -1, sheet, back);
-                    break;
-                default:
-                    Flat(aBook, page - 1, -1, sheet, null);
-                    Flat(aBook, page, 1, sheet, null);
-                    break;
-            }
-        });
+            case 1:
+                var forward = PageCurl.FoldAt(aBook.TurnProgress, aSheet.Width, aSheet.Height);
+                Flat(aBook, page - 1, -1, aSheet, null, aBook.TurnProgress);
+                Flat(aBook, page + 2, 1, aSheet, forward);
+                Leaf(aBook, page, page + 1, 1, aSheet, forward);
+                break;
+            case -1:
+                var back = PageCurl.FoldAt(aBook.TurnProgress, aSheet.Width, aSheet.Height);
+                Flat(aBook, page, 1, aSheet, null, aBook.TurnProgress);
+                Flat(aBook, page - 3, -1, aSheet, back);
+                Leaf(aBook, page - 1, page - 2, -1, aSheet, back);
+                break;
+            default:
+                Flat(aBook, page - 1, -1, aSheet, null);
+                Flat(aBook, page, 1, aSheet, null);
+                break;
+        }
     }
 
     /// <summary>

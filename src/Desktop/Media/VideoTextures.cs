@@ -14,8 +14,15 @@ internal sealed class VideoTextures : IDisposable
     /// <summary>Outside drawing, once per frame.</summary>
     public void Prepare(Host aHost)
     {
-        foreach (var player in aHost.FindBehaviours<VideoPlayer>())
+        // The host's list, not a search of the scene: a player that goes live later joins it.
+        var players = aHost.VideoPlayers;
+        for (int i = 0; i < players.Count; i++)
         {
+            var player = players[i];
+            if (!Behaviour.IsAlive(player) || !player.Owner.ActiveInHierarchy)
+            {
+                continue;
+            }
             if (!player.IsPrepared || !Behaviour.IsAlive(player.TargetImage))
             {
                 continue;

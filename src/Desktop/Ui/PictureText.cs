@@ -82,8 +82,11 @@ internal static class PictureText
             return 0f;
         }
         float floor = MathF.Ceiling(Canvas.MinTextPixels * aPicture.Width / aShownWidth);
-        foreach (var step in aPicture.Sketch.Steps)
+        // Asked for every page of a book each frame: an index loop boxes no enumerator.
+        var steps = aPicture.Sketch.Steps;
+        for (int i = 0; i < steps.Count; i++)
         {
+            var step = steps[i];
             if (step.Kind == PictureStepKind.Text && step.Text.Length > 0 && step.Size < floor)
             {
                 return floor;

@@ -20,6 +20,8 @@ internal sealed class UiPainter : IDisposable
     private readonly BookPainter myBooks;
     private readonly VideoTextures myVideos = new();
     private readonly List<SceneObject> myPaintedTrees = new(4);
+    // Made once: a method group handed on at each label and button would be a new delegate every frame.
+    private readonly Func<string, float, float> myMeasure;
     private long myFrame = -1;
 
     /// <summary>Needs an open window (a GL context): builds the font atlas and its shader.</summary>
@@ -32,6 +34,7 @@ internal sealed class UiPainter : IDisposable
     public UiPainter(TextWriter aMessages, PreparedFont aFont)
     {
         myPen = new UiPen(aMessages, aFont);
+        myMeasure = myPen.Measure;
         myBaker = new PictureBaker(myPen);
         myBooks = new BookPainter(myBaker, myPen);
     }
@@ -186,7 +189,7 @@ internal sealed class UiPainter : IDisposable
         var (x, y, w, h) = aLabel.ScreenRect;
         float scale = aLabel.Scale;
         string text = aLabel.Text ?? "";
-        float size = aLabel.FittedPixels(myPen.Measure);
+        float size = aLabel.FittedPixels(myMeasure);
         float width = myPen.Measure(text, size);
         float pen = aLabel.Align switch
         {
@@ -251,7 +254,7 @@ internal sealed class UiPainter : IDisposable
         {
             return;
         }
-        var (size, width) = ButtonText(text, faceHeight, w, myPen.Measure, aButton.Host.Screen.TextScale);
+        var (size, width) = ButtonText(text, faceHeight, w, myMeasure, aButton.Host.Screen.TextScale);
         bool light = Luminance(body) < 150f;
         var ink = aButton.LabelColor ?? (light ? ourLightInk : ourDarkInk);
         if (!aButton.Interactable)

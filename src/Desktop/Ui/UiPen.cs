@@ -175,7 +175,10 @@ internal sealed class UiPen : IDisposable
     /// distance shader is set aside meanwhile, and so is back-face culling, as a y-down mapping
     /// turns raylib's counter-clockwise triangles round.
     /// </summary>
-    public void Plain(Action aDraw)
+    public void Plain(Action aDraw) => Plain(aDraw, static someDraw => someDraw());
+
+    /// <summary>As <see cref="Plain(Action)"/>, with what the drawing needs handed in: a static lambda then costs no closure each frame.</summary>
+    public void Plain<TState>(TState aState, Action<TState> aDraw)
     {
         Rlgl.DrawRenderBatchActive();
         if (myShader != null)
@@ -185,7 +188,7 @@ internal sealed class UiPen : IDisposable
         Rlgl.DisableBackfaceCulling();
         try
         {
-            aDraw();
+            aDraw(aState);
             Rlgl.DrawRenderBatchActive();
         }
         finally
@@ -212,10 +215,11 @@ internal sealed class UiPen : IDisposable
         float alpha = aTint.A / 255f;
         var tint = new Color((byte)(aTint.R * alpha), (byte)(aTint.G * alpha), (byte)(aTint.B * alpha), aTint.A);
         var source = new Rectangle(0, 0, aTexture.Width, -aTexture.Height);
-        Plain(() =>
+        // Pictures and videos are drawn every frame: their state goes in by value, so no closure is made.
+        Plain((Texture: aTexture, Source: source, Target: aTarget, Tint: tint), static someState =>
         {
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            Raylib.DrawTexturePro(aTexture, source, aTarget, Vector2.Zero, 0f, tint);
+            Raylib.DrawTexturePro(someState.Texture, someState.Source, someState.Target, Vector2.Zero, 0f, someState.Tint);
             Rlgl.DrawRenderBatchActive();
             Raylib.EndBlendMode();
         });
@@ -229,7 +233,7 @@ internal sealed class UiPen : IDisposable
             return;
         }
         var source = new Rectangle(0, 0, aTexture.Width, aTexture.Height);
-        Plain(() => Raylib.DrawTexturePro(aTexture, source, aTarget, Vector2.Zero, 0f, new Color(aTint.R, aTint.G, aTint.B, aTint.A)));
+        Plain((Texture: aTexture, Source: source, Target: aTarget, Tint: ToColor(aTint)), static someState => Raylib.DrawTexturePro(someState.Texture, someState.Source, someState.Target, Vector2.Zero, 0f, someState.Tint));
     }
 
     private void Solid(float anX, float aY, float aWidth, float aHeight, Color aColor)

@@ -191,8 +191,11 @@ public sealed class LevelEditor : Behaviour
         }
         myEraseCell = cell;
         Session.myCursor = cell;
-        myErasing |= Change(b => b.Erase(cell.Column, cell.Row));
+        myErasing |= EraseAt(cell);
     }
+
+    // Apart from ReadEraser: a lambda there would make its captured cell on every frame, erasing or not.
+    private bool EraseAt((int Column, int Row) aCell) => Change(b => b.Erase(aCell.Column, aCell.Row));
 
     /// <summary>The board cell under a screen point: what the ray meets first stands on its cell; through a hole, the floor's height.</summary>
     public (int Column, int Row)? CellAt(Vector2 aScreenPoint)
@@ -242,9 +245,11 @@ public sealed class LevelEditor : Behaviour
 
     private void ReadKeys()
     {
-        var input = Host.Input;
-        foreach (var key in input.KeysPressed)
+        // An index loop: read every frame, it boxes no enumerator.
+        var keys = Host.Input.KeysPressed;
+        for (int i = 0; i < keys.Count; i++)
         {
+            var key = keys[i];
             switch (key)
             {
                 case Key.Up:

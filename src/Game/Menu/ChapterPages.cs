@@ -396,7 +396,11 @@ public sealed class ChapterPages : Behaviour
     {
         // The line under a plate's title is the smallest text of these pages: once it would be set larger than the page, rows keep one line.
         bool compact = myLevelRows.Count > 0 && myLevelRows[0].Detail.Scale * CompactBelow < Canvas.MinTextPixels;
-        foreach (var row in myChapterRows.Concat(myLevelRows))
+        foreach (var row in myChapterRows)
+        {
+            row.SetCompact(compact);
+        }
+        foreach (var row in myLevelRows)
         {
             row.SetCompact(compact);
         }

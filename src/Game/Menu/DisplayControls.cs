@@ -28,6 +28,12 @@ public sealed class DisplayControls : Behaviour
 
     private float myTurnTime = -1f;
 
+    // What the labels were last written for: they are set anew only when it changes, as building
+    // them every frame would make new strings every frame the menu shows.
+    private DisplaySettings? myLabelledSettings;
+    private (int Width, int Height) myLabelledScreen;
+    private UiButton[]? myLabelledButtons;
+
     /// <summary>Wires the buttons' presses; called once by the builder.</summary>
     public void Take(UiButton[] someButtons)
     {
@@ -73,6 +79,14 @@ public sealed class DisplayControls : Behaviour
     private void Relabel()
     {
         var settings = GameManager.Instance().GetDisplaySettings();
+        var screen = (Host.Screen.Width, Host.Screen.Height);
+        if (myButtons == myLabelledButtons && screen == myLabelledScreen && settings.Equals(myLabelledSettings))
+        {
+            return;
+        }
+        myLabelledButtons = myButtons;
+        myLabelledScreen = screen;
+        myLabelledSettings = settings;
         for (int i = 0; i < myButtons.Length; i++)
         {
             myButtons[i].Label = LabelOf(Names[i], settings, Host.Screen);

@@ -22,6 +22,7 @@ public sealed class KeyFocus : Behaviour
     internal SceneObject? myRing;
 
     private readonly List<UiElement> myControls = new();
+    private readonly List<UiElement> myFound = new();
     private object? myContext;
 
     /// <summary>The focused control, or null when nothing is shown to focus; as the controls on screen are now.</summary>
@@ -39,9 +40,11 @@ public sealed class KeyFocus : Behaviour
         Refresh();
         if (myFocus != null)
         {
-            foreach (var key in Host.Input.KeysPressed)
+            // An index loop: read every frame, it boxes no enumerator.
+            var keys = Host.Input.KeysPressed;
+            for (int i = 0; i < keys.Count; i++)
             {
-                Press(key);
+                Press(keys[i]);
             }
         }
         ShowRing();
@@ -143,7 +146,9 @@ public sealed class KeyFocus : Behaviour
                 return null;
             }
         }
-        foreach (var element in Host.FindBehaviours<UiElement>())
+        // Gathered every frame: into a list kept for it, so the walk makes no new one.
+        Host.FindBehaviours(myFound);
+        foreach (var element in myFound)
         {
             if (element is not (UiButton or UiSlider) || !element.IsActiveAndEnabled || element.Stretch || element.Owner.Name == RingName)
             {
@@ -165,14 +170,12 @@ public sealed class KeyFocus : Behaviour
 
     private static SceneObject? OpenPanel(PauseMenu aPause)
     {
-        foreach (var panel in new[] { aPause.myWinScreen, aPause.myTutorialUI, aPause.myOptionsUI, aPause.myPauseMenuUI })
-        {
-            if (aPause.IsShown(panel))
-            {
-                return panel;
-            }
-        }
-        return aPause.ShownTutorial();
+        // In this order, without an array of them each frame.
+        return aPause.IsShown(aPause.myWinScreen) ? aPause.myWinScreen
+            : aPause.IsShown(aPause.myTutorialUI) ? aPause.myTutorialUI
+            : aPause.IsShown(aPause.myOptionsUI) ? aPause.myOptionsUI
+            : aPause.IsShown(aPause.myPauseMenuUI) ? aPause.myPauseMenuUI
+            : aPause.ShownTutorial();
     }
 
     private bool WinScreenShown()

@@ -138,8 +138,11 @@ public sealed class Animator : Behaviour
 
     private void TakeTransition()
     {
-        foreach (var transition in myController!.Transitions)
+        // Index loops: run every frame, they box no enumerator.
+        var transitions = myController!.Transitions;
+        for (int t = 0; t < transitions.Count; t++)
         {
+            var transition = transitions[t];
             if (transition.From == null ? transition.To == myState : transition.From != myState)
             {
                 continue;
@@ -152,11 +155,12 @@ public sealed class Animator : Behaviour
             {
                 continue;
             }
-            foreach (var condition in transition.Conditions)
+            var taken = transition.Conditions;
+            for (int c = 0; c < taken.Count; c++)
             {
-                if (condition.Kind == AnimatorParameterKind.Trigger)
+                if (taken[c].Kind == AnimatorParameterKind.Trigger)
                 {
-                    myTriggers.Remove(condition.Parameter);
+                    myTriggers.Remove(taken[c].Parameter);
                 }
             }
             Enter(transition.To);
@@ -166,8 +170,10 @@ public sealed class Animator : Behaviour
 
     private bool Holds(AnimatorTransition aTransition)
     {
-        foreach (var condition in aTransition.Conditions)
+        var conditions = aTransition.Conditions;
+        for (int c = 0; c < conditions.Count; c++)
         {
+            var condition = conditions[c];
             bool holds = condition.Kind == AnimatorParameterKind.Trigger
                 ? myTriggers.Contains(condition.Parameter)
                 : condition.Comparison == AnimatorComparison.Greater
@@ -238,8 +244,10 @@ public sealed class Animator : Behaviour
     private bool FireEvents(AnimationClip aClip, float anUpTo)
     {
         var state = myState;
-        foreach (var e in aClip.Events)
+        var events = aClip.Events;
+        for (int i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if (e.Time <= myEventsFrom || e.Time > anUpTo)
             {
                 continue;
@@ -338,8 +346,10 @@ public sealed class Animator : Behaviour
 
     private void ApplyTracks(AnimationClip aClip, float aTime)
     {
-        foreach (var track in aClip.Tracks)
+        var tracks = aClip.Tracks;
+        for (int i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             var target = TargetOf(track);
             if (target == null)
             {

@@ -18,6 +18,8 @@ internal sealed class FrameLoop
     private readonly LinkedList<Behaviour> myPhysicsBehaviours = new();
     private readonly List<Behaviour> myStartQueue = new();
     private readonly List<Behaviour> myStartBatch = new();
+    // The window uploads video frames before every drawn frame: it walks these few, not the scene.
+    private readonly List<VideoPlayer> myVideoPlayers = new();
     private SceneRegistry? myRegistry;
     private float myPhysicsAccumulator;
 
@@ -54,6 +56,10 @@ internal sealed class FrameLoop
     /// <summary>Puts a behaviour in the frame and physics lists its type has hooks for.</summary>
     public void Register(Behaviour aBehaviour)
     {
+        if (aBehaviour is VideoPlayer player && !myVideoPlayers.Contains(player))
+        {
+            myVideoPlayers.Add(player);
+        }
         var hooks = HooksOf(aBehaviour.GetType());
         if (hooks.Frame)
         {
@@ -79,8 +85,15 @@ internal sealed class FrameLoop
         return aNode;
     }
 
+    /// <summary>Every live video player, in the order they went live, until its object is unlinked.</summary>
+    public IReadOnlyList<VideoPlayer> VideoPlayers => myVideoPlayers;
+
     public void Unregister(Behaviour aBehaviour)
     {
+        if (aBehaviour is VideoPlayer player)
+        {
+            myVideoPlayers.Remove(player);
+        }
         if (aBehaviour.FrameNode?.List != null)
         {
             myFrameBehaviours.Remove(aBehaviour.FrameNode);

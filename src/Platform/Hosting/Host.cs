@@ -241,6 +241,12 @@ public sealed class Host : IDisposable
         }
     }
 
+    /// <summary>
+    /// Every video player of a live object, in the order they went live (destroyed ones until the
+    /// frame ends, inactive ones too): what the window walks each frame in place of the scene.
+    /// </summary>
+    public IReadOnlyList<VideoPlayer> VideoPlayers => myLoop.VideoPlayers;
+
     /// <summary>The scene's main camera: the first active, enabled camera on an object tagged "MainCamera".</summary>
     public Camera? MainCamera
     {

@@ -18,6 +18,31 @@ public class VideoTests
     }
 
     [Fact]
+    public void TheHostKnowsItsVideoPlayersFromWhenTheyGoLiveUntilTheyAreGoneOrTheSceneIsLeft()
+    {
+        using var host = TestHost.Make(new SceneDefinition(0, "First", _ => { }), new SceneDefinition(1, "Second", _ => { }));
+        host.Start(0);
+        host.Step(TestHost.Frame);
+        Assert.Empty(host.VideoPlayers);
+
+        // One that comes later, and one built apart that joins when it is placed in the scene.
+        var later = host.CreateObject("Later").AddBehaviour<VideoPlayer>();
+        var template = new Template("Screen", "Untagged", aRoot => aRoot.AddBehaviour<VideoPlayer>());
+        host.Step(TestHost.Frame);
+        Assert.Equal([later], host.VideoPlayers);
+        var placed = host.Instantiate(template).GetBehaviour<VideoPlayer>()!;
+        host.Step(TestHost.Frame);
+        Assert.Equal([later, placed], host.VideoPlayers);
+
+        host.Destroy(later.Owner);
+        host.Step(TestHost.Frame);
+        Assert.Equal([placed], host.VideoPlayers);
+        host.Scenes.LoadScene(1);
+        host.Step(TestHost.Frame);
+        Assert.Empty(host.VideoPlayers);
+    }
+
+    [Fact]
     public void TheWriterMakesAFileWhoseIndexHasItsFramesSizeAndRate()
     {
         using var folder = new TemporaryFolder();
