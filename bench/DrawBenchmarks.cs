@@ -13,7 +13,6 @@ using BenchmarkDotNet.Attributes;
 using GoblinTrails.Desktop;
 using GoblinTrails.Game;
 using GoblinTrails.Platform;
-using Raylib_cs;
 
 [MemoryDiagnoser]
 public class DrawBenchmarks
@@ -24,12 +23,10 @@ public class DrawBenchmarks
     private const int DragBoard = 30;
 
     private Host? myHost;
-    private SceneRenderer? myRenderer;
-    private UiPainter? myPainter;
+    private BenchWindow? myWindow;
     private BenchFinger? myFinger;
     private Vector2 myBack;
     private Vector2 myOn;
-    private float[] myAudio = [];
 
     [GlobalSetup(Target = nameof(DrawnFrame10))]
     public void Setup10() => Setup(10, false);
@@ -73,23 +70,10 @@ public class DrawBenchmarks
 
     private void Setup(int aSize, bool aLayLinks, bool aFitted, bool aReport)
     {
-        // The game's window flags; only the frame cap is lifted.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(1280, 720, "Goblin Trails");
-        if (!Raylib.IsWindowReady())
-        {
-            throw new InvalidOperationException("No window: run the drawing benchmarks under a display (xvfb-run) with --inProcess.");
-        }
-        Raylib.SetTargetFPS(0);
-        myRenderer = new SceneRenderer(Console.Error) { FitsDetailToScreen = aFitted };
-        myPainter = new UiPainter(Console.Error);
-        myRenderer.OverlayPainter = myPainter.Paint;
+        myWindow = new BenchWindow("drawing");
+        myWindow.Renderer.FitsDetailToScreen = aFitted;
         myHost = BenchLevel.Start(aSize);
-        myHost.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        int perFrame = (int)(FrameTime * SoftwareMixer.SampleRate) + 1;
-        myAudio = new float[2 * perFrame];
-        myHost.FrameEnded += h => h.Audio.Render(myAudio);
+        myWindow.Attach(myHost, FrameTime);
         for (int i = 0; i < SettleFrames; i++)
         {
             myHost.Step(FrameTime);
@@ -111,7 +95,7 @@ public class DrawBenchmarks
 
     /// <summary>Figures that do not vary from run to run, to read beside the times.</summary>
     private void Report(string aCase) =>
-        Console.WriteLine($"// {aCase}: {myRenderer!.TrianglesDrawn:N0} triangles in {myRenderer.DrawCalls:N0} draw calls a frame");
+        Console.WriteLine($"// {aCase}: {myWindow!.Renderer.TrianglesDrawn:N0} triangles in {myWindow.Renderer.DrawCalls:N0} draw calls a frame");
 
     /// <summary>The red goblin snakes from its corner over the board and lets go.</summary>
     private static void LayLinks(Host aHost, int aSize)
@@ -164,9 +148,7 @@ public class DrawBenchmarks
     public void Cleanup()
     {
         myHost?.Shutdown();
-        myPainter?.Dispose();
-        myRenderer?.Dispose();
-        Raylib.CloseWindow();
+        myWindow?.Dispose();
     }
 
     [Benchmark(Baseline = true)]
@@ -199,10 +181,5 @@ public class DrawBenchmarks
         DrawOnly();
     }
 
-    private void DrawOnly()
-    {
-        Raylib.BeginDrawing();
-        myRenderer!.Draw(myHost!);
-        Raylib.EndDrawing();
-    }
+    private void DrawOnly() => myWindow!.Draw(myHost!);
 }

@@ -13,7 +13,6 @@ using BenchmarkDotNet.Attributes;
 using GoblinTrails.Desktop;
 using GoblinTrails.Game;
 using GoblinTrails.Platform;
-using Raylib_cs;
 
 [MemoryDiagnoser]
 public class EditorBenchmarks
@@ -24,12 +23,10 @@ public class EditorBenchmarks
     private const int Side = 20;
 
     private Host? myHost;
-    private SceneRenderer? myRenderer;
-    private UiPainter? myPainter;
+    private BenchWindow? myWindow;
     private BenchFinger? myFinger;
     private Vector2 myCell;
     private bool myWall;
-    private float[] myAudio = [];
 
     [GlobalSetup(Target = nameof(EditorFrameJudgeAnswersAtOnce))]
     public void SetupQuick() => Setup(false);
@@ -42,17 +39,7 @@ public class EditorBenchmarks
 
     private void Setup(bool aHard)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(1280, 720, "Goblin Trails");
-        if (!Raylib.IsWindowReady())
-        {
-            throw new InvalidOperationException("No window: run the editor benchmarks under a display (xvfb-run) with --inProcess.");
-        }
-        Raylib.SetTargetFPS(0);
-        myRenderer = new SceneRenderer(Console.Error);
-        myPainter = new UiPainter(Console.Error);
-        myRenderer.OverlayPainter = myPainter.Paint;
+        myWindow = new BenchWindow("editor");
         myHost = new Host(new HostSettings { CaptureLog = false, ConsoleLog = false, DataFolder = Directory.CreateTempSubdirectory("editor-bench-").FullName });
         GameContent.Install(myHost);
         var board = new EditorBoard(Side, Side);
@@ -65,10 +52,7 @@ public class EditorBenchmarks
         }
         EditorSession.Of(myHost).Begin(board, "Bench");
         myHost.Start(EditorScene.BuildIndex);
-        myHost.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        int perFrame = (int)(FrameTime * SoftwareMixer.SampleRate) + 1;
-        myAudio = new float[2 * perFrame];
-        myHost.FrameEnded += h => h.Audio.Render(myAudio);
+        myWindow.Attach(myHost, FrameTime);
         for (int i = 0; i < SettleFrames; i++)
         {
             Frame();
@@ -99,9 +83,7 @@ public class EditorBenchmarks
     public void Cleanup()
     {
         myHost?.Shutdown();
-        myPainter?.Dispose();
-        myRenderer?.Dispose();
-        Raylib.CloseWindow();
+        myWindow?.Dispose();
     }
 
     [Benchmark(Baseline = true)]
@@ -140,10 +122,5 @@ public class EditorBenchmarks
         DrawOnly();
     }
 
-    private void DrawOnly()
-    {
-        Raylib.BeginDrawing();
-        myRenderer!.Draw(myHost!);
-        Raylib.EndDrawing();
-    }
+    private void DrawOnly() => myWindow!.Draw(myHost!);
 }
