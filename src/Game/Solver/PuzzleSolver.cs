@@ -112,7 +112,7 @@ public sealed class PuzzleSolver
         var clock = Stopwatch.StartNew();
         var rules = myRules;
         int goblins = Board.GoblinCount;
-        using var store = new StateStore(rules.StateLength, myBudget.Memory);
+        using var store = new StateStore(rules.StateLength, myBudget.Memory, () => OutOfBudget() == null);
         var queue = new PriorityQueue<int, long>();
         var child = new byte[rules.StateLength];
         var start = (byte[])aStart.Clone();

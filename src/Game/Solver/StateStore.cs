@@ -34,14 +34,17 @@ internal sealed class StateStore : IDisposable
     private readonly List<Node[]> myNodes = [];
     private int[] myTable;
     private int myMask;
+    private readonly Func<bool>? myMayWait;
     private long myTaken;
 
     /// <param name="aStateLength">Bytes of one state.</param>
     /// <param name="aMemoryLimit">Bytes the store, with what its search holds beside it, may reach.</param>
-    public StateStore(int aStateLength, long aMemoryLimit)
+    /// <param name="aMayWait">Whether the search may still wait for room other searches hold (null: it never waits).</param>
+    public StateStore(int aStateLength, long aMemoryLimit, Func<bool>? aMayWait = null)
     {
         myLength = aStateLength;
         myMemoryLimit = aMemoryLimit;
+        myMayWait = aMayWait;
         int shift = 0;
         while ((long)myLength << (shift + 1) <= PageBytes)
         {
@@ -52,7 +55,7 @@ internal sealed class StateStore : IDisposable
         myTable = new int[1024];
         myMask = myTable.Length - 1;
         Bytes = (long)myTable.Length * sizeof(int);
-        SolverMemory.Add(Bytes);
+        SolverMemory.Begin(Bytes);
         myTaken = Bytes;
     }
 
@@ -133,7 +136,7 @@ internal sealed class StateStore : IDisposable
                 return false;
             }
         }
-        if (Bytes + OtherBytes + needed > myMemoryLimit || !SolverMemory.TryTake(needed, myTaken))
+        if (Bytes + OtherBytes + needed > myMemoryLimit || !SolverMemory.TryTake(needed, myTaken, myMayWait))
         {
             return false;
         }
@@ -154,8 +157,11 @@ internal sealed class StateStore : IDisposable
     /// <summary>Hands the bytes this store took back to the process's ceiling: the search is over.</summary>
     public void Dispose()
     {
-        SolverMemory.Give(myTaken);
-        myTaken = 0;
+        if (myTaken > 0)
+        {
+            SolverMemory.End(myTaken);
+            myTaken = 0;
+        }
     }
 
     private static int Hash(ReadOnlySpan<byte> aState)

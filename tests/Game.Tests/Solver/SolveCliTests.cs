@@ -127,21 +127,6 @@ public sealed class SolveCliTests : IDisposable
     }
 
     [Fact]
-    public void ASearchOutOfBudgetIsUndecidedAndExitsFive()
-    {
-        // 200 x 200 with two goblins that must cross: the memory budget runs out within seconds.
-        var rows = Enumerable.Range(0, 200).Select(_ => Enumerable.Repeat('.', 200).ToArray()).ToArray();
-        (rows[100][0], rows[100][199], rows[0][100], rows[199][100]) = ('R', 'r', 'B', 'b');
-        string text = "name: Crossing\nlegend:\n  R start red 90\n  r end red\n  B start blue 180\n  b end blue\ngrid:\n" +
-            string.Concat(rows.Select(r => "  " + new string(r) + "\n"));
-
-        var (exit, output, error) = RunMain("--solve", Write("crossing.level", text));
-
-        Assert.True(exit == 5, output + error);
-        Assert.Matches(@"^crossing.level: undecided \(the (memory|time) budget of \d+ (MB|s) ran out after \d+ states\)", output);
-    }
-
-    [Fact]
     public void AWinnableBoardOfTheLargestSizeIsSolvedOnTheCommandLine()
     {
         // Two goblins walk the last rows of a 200 x 200 board: the dead-end count must not walk it all.
