@@ -1,5 +1,5 @@
-// The benchmark runner: `startup` and `memory` compare whole processes with the bare window
-// program; `hint-frames` times the window's frames while a hint is worked out; anything else picks benchmarks of this assembly (for example --filter '*Board*').
+// The benchmark runner: `startup` and `memory` compare whole processes with the bare window; `hint-frames` and
+// `scene-frames` time the window's frames (a hint worked out, every scene); anything else picks benchmarks (--filter '*Board*').
 using BenchmarkDotNet.Running;
 
 namespace GoblinTrails.Bench;
@@ -15,6 +15,10 @@ public static class Program
         if (someArgs.Length > 0 && someArgs[0] == "hint-frames")
         {
             return HintFrames.Run();
+        }
+        if (someArgs.Length > 0 && someArgs[0] == "scene-frames")
+        {
+            return SceneFrames.Run(someArgs);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(someArgs);
         return 0;
