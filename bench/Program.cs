@@ -1,5 +1,7 @@
-// The benchmark runner: `startup` and `memory` compare whole processes with the bare window; `hint-frames` and
-// `scene-frames` time the window's frames (a hint worked out, every scene); anything else picks benchmarks (--filter '*Board*').
+// The benchmark runner: `startup` and `memory` compare whole processes with the bare window
+// program; `hint-frames` times the window's frames while a hint is worked out;
+// `scene-frames` times every scene's frames against the bare window;
+// `intro-decode` counts what decoding the intro allocates; anything else picks benchmarks of this assembly (for example --filter '*Board*').
 using BenchmarkDotNet.Running;
 
 namespace GoblinTrails.Bench;
@@ -11,6 +13,10 @@ public static class Program
         if (someArgs.Length > 0 && someArgs[0] is "startup" or "memory")
         {
             return ProcessComparison.Run(someArgs);
+        }
+        if (someArgs.Length > 0 && someArgs[0] == "intro-decode")
+        {
+            return IntroDecoding.Run(someArgs);
         }
         if (someArgs.Length > 0 && someArgs[0] == "hint-frames")
         {
