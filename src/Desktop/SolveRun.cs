@@ -42,45 +42,53 @@ public static class SolveRun
             }
             levels.Add((level, name));
         }
+        // The levels are searched side by side and reported in the catalog's order, each as soon as
+        // those before it are: "all" then takes about as long as its longest searches, not their sum.
+        var searches = levels.Select(l => Task.Run(() => Report(l.Level, l.Name, anOptions.DeadEnds))).ToList();
         int exit = 0;
-        foreach (var (level, name) in levels)
+        foreach (var search in searches)
         {
-            var board = PuzzleBoard.Of(level);
-            if (board.Problem != null)
-            {
-                Console.WriteLine($"{name}: cannot be solved: {board.Problem}");
-                exit = CannotBeWon;
-                continue;
-            }
-            var solver = new PuzzleSolver(board, SolverBudget.CommandLine);
-            var result = solver.Solve();
-            string ms = result.Elapsed.TotalMilliseconds.ToString("0.#", CultureInfo.InvariantCulture);
-            string line = result.Solvable
-                ? $"{name}: solvable, {result.Moves} moves, {result.Steps} steps, {result.StatesSearched} states, {ms} ms"
-                : result.GaveUp
-                    ? $"{name}: undecided ({GaveUpWhy(result)} after {result.StatesSearched} states), - moves, - steps, {result.StatesSearched} states, {ms} ms"
-                    : $"{name}: not solvable, - moves, - steps, {result.StatesSearched} states, {ms} ms";
-            if (anOptions.DeadEnds)
-            {
-                var (firstSteps, deadEnds, searched) = solver.DeadEndFirstSteps();
-                line += $", {deadEnds} of {firstSteps} first steps lead only to dead ends ({searched} states)";
-            }
-            else if (result.Solvable && new WinningTrails(level).DeadEndFirstSteps() is var (firstSteps, deadEnds))
-            {
-                // The trail count tells the dead ends in a blink wherever it can list every trail; --dead-ends asks the solver.
-                line += $", {deadEnds} of {firstSteps} first steps lead only to dead ends";
-            }
+            var (line, outcome) = search.GetAwaiter().GetResult();
             Console.WriteLine(line);
-            if (result.CannotBeWon)
+            if (outcome == CannotBeWon)
             {
                 exit = CannotBeWon;
             }
-            else if (result.Undecided && exit != CannotBeWon)
+            else if (outcome == Undecided && exit != CannotBeWon)
             {
                 exit = Undecided;
             }
         }
         return broken && exit == 0 ? 2 : exit;
+    }
+
+    /// <summary>One level's line and what it adds to the exit code: 0, <see cref="CannotBeWon"/> or <see cref="Undecided"/>.</summary>
+    private static (string Line, int Outcome) Report(LevelFile aLevel, string aName, bool aDeadEnds)
+    {
+        var board = PuzzleBoard.Of(aLevel);
+        if (board.Problem != null)
+        {
+            return ($"{aName}: cannot be solved: {board.Problem}", CannotBeWon);
+        }
+        var solver = new PuzzleSolver(board, SolverBudget.CommandLine);
+        var result = solver.Solve();
+        string ms = result.Elapsed.TotalMilliseconds.ToString("0.#", CultureInfo.InvariantCulture);
+        string line = result.Solvable
+            ? $"{aName}: solvable, {result.Moves} moves, {result.Steps} steps, {result.StatesSearched} states, {ms} ms"
+            : result.GaveUp
+                ? $"{aName}: undecided ({GaveUpWhy(result)} after {result.StatesSearched} states), - moves, - steps, {result.StatesSearched} states, {ms} ms"
+                : $"{aName}: not solvable, - moves, - steps, {result.StatesSearched} states, {ms} ms";
+        if (aDeadEnds)
+        {
+            var (firstSteps, deadEnds, searched) = solver.DeadEndFirstSteps();
+            line += $", {deadEnds} of {firstSteps} first steps lead only to dead ends ({searched} states)";
+        }
+        else if (result.Solvable && new WinningTrails(aLevel).DeadEndFirstSteps() is var (firstSteps, deadEnds))
+        {
+            // The trail count tells the dead ends in a blink wherever it can list every trail; --dead-ends asks the solver.
+            line += $", {deadEnds} of {firstSteps} first steps lead only to dead ends";
+        }
+        return (line, result.CannotBeWon ? CannotBeWon : result.Undecided ? Undecided : 0);
     }
 
     private static string GaveUpWhy(SolveResult aResult) => aResult.Reason switch

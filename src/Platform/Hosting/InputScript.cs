@@ -1,8 +1,8 @@
 // Reads an input script: one command a line (the board verbs "down C R", "move C R", "hold S",
 // "up", "wait S", "frames N", "fingers N", "tap C R S"; the screen verbs "press NAME", "press-if-shown NAME", "slide NAME
 // V", "at X Y", "at NAME", "to X Y", "to NAME", "key NAME", "pad NAME", "wheel N", "text STRING" (typed into
-// the focused field), "up X Y", "cancel"; the modifiers
-// "dt S", "with key NAME", "with pad NAME", "size W H"), "#" comments and blank lines ignored. Errors name the file,
+// the focused field), "up X Y", "cancel", "point X Y"; the modifiers
+// "dt S", "with key NAME", "with pad NAME", "with wheel N", "with char CODE", "with secondary", "size W H"), "#" comments and blank lines ignored. Errors name the file,
 // line and column and say what was expected.
 namespace GoblinTrails.Platform;
 
@@ -23,7 +23,7 @@ public static class InputScript
     /// <summary>Screen pixels a script may aim at: far beyond any screen, short of what floats lose precision on.</summary>
     public const float MaxPixel = 100_000f;
 
-    private const string VerbList = "down, move, hold, up, wait, frames, fingers, tap, press, press-if-shown, slide, at, to, key, pad, wheel, text, cancel, dt, with, size";
+    private const string VerbList = "down, move, hold, up, wait, frames, fingers, tap, press, press-if-shown, slide, at, to, point, key, pad, wheel, text, cancel, dt, with, size";
 
     /// <summary>The most mouse-wheel notches one wheel command turns.</summary>
     public const int MaxWheel = 100;
@@ -101,6 +101,10 @@ public static class InputScript
                         ? new InputScriptCommand(verb, 0, 0, 0f, 1, line) { Point = Pixel(words, aFileName, line), ArgumentColumn = words[1].Column }
                         : new InputScriptCommand(verb, 0, 0, 0f, 1, line) { Name = Name(words, 1, words.Count), ArgumentColumn = words[1].Column };
                     break;
+                case "point":
+                    Expect(words, 3, aFileName, line, "point X Y");
+                    command = new InputScriptCommand(InputScriptVerb.Point, 0, 0, 0f, 1, line) { Point = Pixel(words, aFileName, line), ArgumentColumn = words[1].Column };
+                    break;
                 case "key":
                 case "pad":
                     Expect(words, 2, aFileName, line, verbWord + " NAME");
@@ -120,12 +124,7 @@ public static class InputScript
                     };
                     break;
                 case "with":
-                    Expect(words, 3, aFileName, line, "with key NAME");
-                    if (words[1].Word is not ("key" or "pad"))
-                    {
-                        throw new InputScriptException(aFileName, line, words[1].Column, $"expected \"with key NAME\" or \"with pad NAME\", found \"{Printable.Of(words[1].Word)}\"");
-                    }
-                    command = new InputScriptCommand(InputScriptVerb.WithKey, 0, 0, 0f, 0, line) { Key = KeyOf(words[2], words[1].Word == "pad", aFileName, line), ArgumentColumn = words[2].Column };
+                    command = Modifier(words, aFileName, line);
                     break;
                 case "dt":
                     Expect(words, 2, aFileName, line, "dt SECONDS");
@@ -160,13 +159,54 @@ public static class InputScript
             }
             commands.Add(command);
         }
-        if (commands.Count > 0 && commands[^1].Verb is InputScriptVerb.Dt or InputScriptVerb.WithKey or InputScriptVerb.Size)
+        if (commands.Count > 0 && IsModifier(commands[^1].Verb))
         {
             // A modifier shapes the frame the next command plays; with none after it, it would do nothing.
             var last = commands[^1];
             throw new InputScriptException(aFileName, last.Line, FirstColumn(lines[last.Line - 1]), "expected a command after this line: dt, with key and size shape the next command's frame");
         }
         return commands;
+    }
+
+    /// <summary>The verbs that play no frame of their own but shape the next one.</summary>
+    public static bool IsModifier(InputScriptVerb aVerb) => aVerb is InputScriptVerb.Dt or InputScriptVerb.WithKey or InputScriptVerb.Size
+        or InputScriptVerb.WithWheel or InputScriptVerb.WithChar or InputScriptVerb.WithSecondary;
+
+    private static InputScriptCommand Modifier(List<(string Word, int Column)> someWords, string aFileName, int aLine)
+    {
+        const string Forms = "\"with key NAME\", \"with pad NAME\", \"with wheel NOTCHES\", \"with char CODE\" or \"with secondary\"";
+        string what = someWords.Count > 1 ? someWords[1].Word : "";
+        switch (what)
+        {
+            case "key":
+            case "pad":
+                Expect(someWords, 3, aFileName, aLine, $"with {what} NAME");
+                return new InputScriptCommand(InputScriptVerb.WithKey, 0, 0, 0f, 0, aLine) { Key = KeyOf(someWords[2], what == "pad", aFileName, aLine), ArgumentColumn = someWords[2].Column };
+            case "wheel":
+                Expect(someWords, 3, aFileName, aLine, "with wheel NOTCHES");
+                return new InputScriptCommand(InputScriptVerb.WithWheel, 0, 0, 0f, 0, aLine) { Value = WheelNotches(someWords[2], aFileName, aLine) };
+            case "char":
+                Expect(someWords, 3, aFileName, aLine, "with char CODE");
+                return new InputScriptCommand(InputScriptVerb.WithChar, CodePoint(someWords[2], aFileName, aLine), 0, 0f, 0, aLine);
+            case "secondary":
+                Expect(someWords, 2, aFileName, aLine, "with secondary");
+                return new InputScriptCommand(InputScriptVerb.WithSecondary, 0, 0, 0f, 0, aLine);
+            default:
+                // "with Escape": the word that names what is held is missing.
+                Expect(someWords, 3, aFileName, aLine, "with key NAME");
+                throw new InputScriptException(aFileName, aLine, someWords[1].Column, $"expected {Forms}, found \"{Printable.Of(what)}\"");
+        }
+    }
+
+    /// <summary>A character's Unicode code point, in decimal: any but the halves of a surrogate pair.</summary>
+    private static int CodePoint((string Word, int Column) aWord, string aFileName, int aLine)
+    {
+        int code = Whole(aWord, aFileName, aLine, 1, 0x10FFFF, "a character code");
+        if (code is >= 0xD800 and <= 0xDFFF)
+        {
+            throw new InputScriptException(aFileName, aLine, aWord.Column, $"expected a character code, not half of a surrogate pair, found \"{aWord.Word}\"");
+        }
+        return code;
     }
 
     private static int FirstColumn(string aLine) => aLine.Length - aLine.TrimStart().Length + 1;

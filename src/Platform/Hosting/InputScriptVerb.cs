@@ -26,4 +26,16 @@ public enum InputScriptVerb
     Size,
     Wheel,
     Text,
+
+    /// <summary>The next frame also turns the wheel (beside a touch, which plays the frame).</summary>
+    WithWheel,
+
+    /// <summary>The next frame also has one character typed, given by its code point (spaces, "#" and all).</summary>
+    WithChar,
+
+    /// <summary>The next frame also has the second (right) mouse button held.</summary>
+    WithSecondary,
+
+    /// <summary>The pointer moves to a pixel with no finger down (a mouse moved, its buttons up): one frame.</summary>
+    Point,
 }

@@ -123,6 +123,18 @@ public sealed class ScriptPlayer
             case InputScriptVerb.WithKey:
                 mySource.PressKey(aCommand.Key);
                 break;
+            case InputScriptVerb.Point:
+                PointTo(aCommand.Point!.Value);
+                break;
+            case InputScriptVerb.WithWheel:
+                mySource.TurnWheel(aCommand.Value);
+                break;
+            case InputScriptVerb.WithChar:
+                mySource.TypeText(char.ConvertFromUtf32(aCommand.Column));
+                break;
+            case InputScriptVerb.WithSecondary:
+                mySource.HoldSecondary();
+                break;
             case InputScriptVerb.Dt:
                 myNextDelta = aCommand.Seconds;
                 break;
@@ -171,6 +183,18 @@ public sealed class ScriptPlayer
     {
         myFingerPosition = aScreenPoint;
         Frame(myFingerDown ? TouchPhase.Moved : null);
+    }
+
+    /// <summary>The pointer moves to a screen pixel with no finger down: one frame; a finger down lifts first.</summary>
+    public void PointTo(Vector2 aScreenPoint)
+    {
+        if (myFingerDown)
+        {
+            Up();
+        }
+        myFingerPosition = aScreenPoint;
+        mySource.SetPointer(aScreenPoint);
+        Frame(null);
     }
 
     /// <summary>The finger lifts at a screen pixel.</summary>

@@ -56,9 +56,11 @@ public sealed class ScriptRecorder : IDisposable
         float delta = aHost.Time.UnscaledDeltaTime;
         Touch? touch = input.TouchCount > 0 ? input.GetTouch(0) : null;
         bool touchEvent = touch is { Phase: not TouchPhase.Stationary };
-        // Typed text replays as a text line, which plays the frame itself; beside a touch or a wheel it has no line to go in.
-        bool typed = input.TypedText.Trim().Length > 0 && !touchEvent && input.Wheel == 0f && input.TypedText.IndexOf('#') < 0;
-        if (size == mySize && delta == myStep && input.KeysPressed.Count == 0 && input.Wheel == 0f && !touchEvent && !typed)
+        var keys = input.KeysPressed;
+        string typed = input.TypedText;
+        bool wheel = input.Wheel != 0f;
+        bool secondary = input.SecondaryHeld;
+        if (size == mySize && delta == myStep && keys.Count == 0 && !wheel && !touchEvent && typed.Length == 0 && !secondary)
         {
             // Nothing but time passing in the state the finger is in: folded into one frames line.
             myQuietFrames++;
@@ -75,24 +77,43 @@ public sealed class ScriptRecorder : IDisposable
         {
             myWriter.WriteLine($"dt {Text(delta)}");
         }
-        var keys = input.KeysPressed;
-        bool wheel = input.Wheel != 0f;
-        int withKeys = touchEvent || wheel || typed ? keys.Count : keys.Count - 1;
+        // One command plays the frame: a touch event, else a wheel turn, else typed text a text line
+        // can carry, else a key, else the pointer while the second button is held; everything else
+        // the frame had goes before it as modifiers.
+        bool wheelLine = wheel && !touchEvent;
+        bool textLine = typed.Length > 0 && !touchEvent && !wheel && TextLineCarries(typed);
+        bool keyLine = !touchEvent && !wheelLine && !textLine && keys.Count > 0;
+        int withKeys = keyLine ? keys.Count - 1 : keys.Count;
         for (int i = 0; i < withKeys; i++)
         {
             myWriter.WriteLine($"with {KeyNames.VerbOf(keys[i])}");
         }
-        if (wheel && !touchEvent)
+        if (secondary)
+        {
+            myWriter.WriteLine("with secondary");
+        }
+        if (wheel && !wheelLine)
+        {
+            myWriter.WriteLine($"with wheel {Text(input.Wheel)}");
+        }
+        if (typed.Length > 0 && !textLine)
+        {
+            foreach (var character in typed.EnumerateRunes())
+            {
+                myWriter.WriteLine($"with char {character.Value.ToString(CultureInfo.InvariantCulture)}");
+            }
+        }
+        if (wheelLine)
         {
             myWriter.WriteLine($"wheel {Text(input.Wheel)}");
             return;
         }
-        if (typed)
+        if (textLine)
         {
-            myWriter.WriteLine($"text {input.TypedText}");
+            myWriter.WriteLine($"text {typed}");
             return;
         }
-        if (!touchEvent && keys.Count > 0)
+        if (keyLine)
         {
             myWriter.WriteLine(KeyNames.VerbOf(keys[^1]));
             return;
@@ -103,9 +124,18 @@ public sealed class ScriptRecorder : IDisposable
             { Phase: TouchPhase.Moved } t => $"to {Text(t.Position.X)} {Text(t.Position.Y)}",
             { Phase: TouchPhase.Ended } t => $"up {Text(t.Position.X)} {Text(t.Position.Y)}",
             { Phase: TouchPhase.Cancelled } => "cancel",
+            // With no finger down the second button works where the pointer is.
+            null when secondary => $"point {Text(input.PointerPosition.X)} {Text(input.PointerPosition.Y)}",
             _ => "frames 1",
         });
     }
+
+    /// <summary>
+    /// Whether a text line reads back as exactly this text: it drops spaces at either end, and a
+    /// "#" or a line break would end it early.
+    /// </summary>
+    private static bool TextLineCarries(string aText) =>
+        aText.Trim().Length == aText.Length && !aText.Any(c => c == '#' || char.IsControl(c));
 
     private void FlushQuiet()
     {

@@ -12,6 +12,7 @@ public sealed class ScriptedTouchSource : ITouchSource, IKeySource, IWheelSource
     private readonly List<Key> myPendingKeys = new(2);
     private readonly System.Text.StringBuilder myPendingText = new();
     private Vector2 myPointer;
+    private bool mySecondary;
 
     /// <summary>The touches the next frame will report; replaced by every call below.</summary>
     public void SetTouches(params ReadOnlySpan<Touch> someTouches)
@@ -50,6 +51,16 @@ public sealed class ScriptedTouchSource : ITouchSource, IKeySource, IWheelSource
     {
         someKeys.AddRange(myPendingKeys);
         myPendingKeys.Clear();
+    }
+
+    /// <summary>The next frame reports the second button held (once; a held button is asked for every frame).</summary>
+    public void HoldSecondary() => mySecondary = true;
+
+    public bool ReadSecondary()
+    {
+        bool held = mySecondary;
+        mySecondary = false;
+        return held;
     }
 
     /// <summary>The next frame reports these wheel notches (added to any not yet read).</summary>

@@ -24,7 +24,7 @@ internal static class ChapterLevels
     public static void AssertTheSolutionWins(string aText, float aDt)
     {
         var level = LevelFileParser.Parse(aText, "play.level", anIndexRequired: false);
-        var result = new PuzzleSolver(PuzzleBoard.Of(level)).Solve();
+        var result = ShippedSolutions.Of(aText);
         Assert.True(result.Solvable, $"{level.Name}: the solver finds no win");
 
         using var board = Board.Of(Playable(aText), aDt: aDt);

@@ -16,7 +16,8 @@ public sealed class ShippedChaptersTests
 
     internal sealed record Chapter(int Order, string Folder, List<(string File, string Text, LevelFile Level)> Levels)
     {
-        private readonly Lazy<List<LevelMeasure>> myMeasures = new(() => [.. Levels.Select(l => LevelJudge.Judge(l.Level))]);
+        // The levels are judged side by side: a chapter's searches are the longest wait of its tests.
+        private readonly Lazy<List<LevelMeasure>> myMeasures = new(() => [.. Levels.AsParallel().AsOrdered().Select(l => LevelJudge.Judge(l.Level))]);
 
         public List<LevelMeasure> Measures => myMeasures.Value;
     }

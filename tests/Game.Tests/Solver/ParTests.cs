@@ -24,6 +24,10 @@ public sealed class ParTests : IDisposable
         using var board = Board.Of(TwoCorridors);
 
         board.Play(aRun + "\nwait 3");
+        // Par is searched beside the game and shows once known: on a busy machine the win screen
+        // may open first, so the screen is read a frame after the search is done.
+        Assert.Equal(ParStatus.Known, LevelPar.WaitFor(board.Game.GetCurrentLevelData(), TimeSpan.FromSeconds(10)));
+        board.Play("wait 0.05");
 
         Assert.True(board.Shown("WinScreen"));
         Assert.Equal(aMoves, Label(board, "MoveScore"));

@@ -75,6 +75,18 @@ public sealed class ScreenScriptTests
             parts.Add($"{touch.Phase} {touch.Position.X:0.#} {touch.Position.Y:0.#}");
         }
         parts.AddRange(input.KeysPressed.Select(k => $"key {k}"));
+        if (input.TypedText.Length > 0)
+        {
+            parts.Add($"text [{input.TypedText}]");
+        }
+        if (input.Wheel != 0f)
+        {
+            parts.Add($"wheel {input.Wheel}");
+        }
+        if (input.SecondaryHeld)
+        {
+            parts.Add($"secondary at {input.PointerPosition.X:0.#} {input.PointerPosition.Y:0.#}");
+        }
         return string.Join(", ", parts);
     }
 
@@ -142,27 +154,49 @@ public sealed class ScreenScriptTests
         Assert.False(screen.Host.Input.GetKeyDown(Key.Escape));
     }
 
+    /// <summary>Plays a script while recording it, then replays the recording on a fresh screen: what each frame saw, both times.</summary>
+    private static (List<string> Played, List<string> Replayed, string Recording) RecordAndReplay(string aPlayed)
+    {
+        var recording = new StringWriter();
+        List<string> played;
+        using (var screen = new Screen())
+        {
+            var recorder = new ScriptRecorder(screen.Host, recording, TestHost.Frame);
+            played = new List<string>(screen.Run(aPlayed));
+            recorder.Dispose();
+        }
+        using var replay = new Screen();
+        return (played, new List<string>(replay.Run(recording.ToString())), recording.ToString());
+    }
+
     [Fact]
     public void ARecordedRunReplaysFrameForFrame()
     {
         // Play a run with uneven frames, keys and a drag, record it, then replay the recording.
         const string Played = "dt 0.02\nat 100 200\ndt 0.013\nto 150.25 210.5\nwith key H\nto 160 220\nframes 3\ndt 0.031\nkey Space\n" +
             "key R\nsize 800 600\nup 170 230\nwait 0.1\nat 50 60\ncancel\nframes 2";
-        var recording = new StringWriter();
-        List<string> played;
-        using (var screen = new Screen())
-        {
-            var recorder = new ScriptRecorder(screen.Host, recording, TestHost.Frame);
-            played = new List<string>(screen.Run(Played));
-            recorder.Dispose();
-        }
-
-        using var replay = new Screen();
-        var replayed = replay.Run(recording.ToString());
+        var (played, replayed, recording) = RecordAndReplay(Played);
 
         Assert.Equal(played, replayed);
-        Assert.Contains("with key H", recording.ToString());
-        Assert.Contains("size 800 600", recording.ToString());
+        Assert.Contains("with key H", recording);
+        Assert.Contains("size 800 600", recording);
+    }
+
+    [Fact]
+    public void TextWheelAndTheSecondButtonBesideOtherInputReplayAsTheyWere()
+    {
+        // A space or a "#" typed alone, text and a wheel turn in frames with a touch, text beside a
+        // wheel turn, and the second button held while the pointer moves with no finger down.
+        const string Played = "text Level one\nwith char 32\nframes 1\nwith char 35\nframes 1\nat 100 200\nwith char 97\nto 120 200\n" +
+            "with wheel 2\nto 130 200\nwith char 98\nwheel 1\nwith key H\nwith char 99\nkey Space\nup 130 200\n" +
+            "with secondary\npoint 300 310\nwith secondary\npoint 320.5 330\nwith secondary\nwith wheel -1\nframes 1\nframes 2";
+        var (played, replayed, recording) = RecordAndReplay(Played);
+
+        Assert.Equal(played, replayed);
+        Assert.Contains("dt 0.017, text [ ]", played);
+        Assert.Contains("dt 0.017, Moved 120 200, text [a]", played);
+        Assert.Contains("dt 0.017, secondary at 320.5 330", played);
+        Assert.Contains("dt 0.017, wheel -1, secondary at 320.5 330", played);
     }
 
     [Fact]

@@ -212,6 +212,84 @@ public class VideoTests
         Assert.True(player.IsPrepared);
     }
 
+    public static TheoryData<string, byte[], string> BrokenFrames => new()
+    {
+        // The image data gives way to an end marker at once.
+        { "cut", [0xFF, 0xD9], "its image data ends early" },
+        // Stuffed 0xFF bytes: nothing but one bits, longer than any code of the luminance table.
+        { "garbled", [0xFF, 0x00], "a Huffman code is not in its table" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFrames))]
+    public void ACutOrGarbledFrameIsOneErrorLineAndTheLastGoodFrameStaysWhilePlaybackGoesOn(string aCase, byte[] aPattern, string aReason)
+    {
+        using var folder = new TemporaryFolder();
+        string path = TestVideo.Write(folder.Path, 4, 10f);
+        byte[] bytes = File.ReadAllBytes(path);
+        var broken = AviVideo.Read(path).Frames[2];
+        var jpeg = bytes.AsSpan((int)broken.Offset, broken.Size);
+        int scan = jpeg.IndexOf([(byte)0xFF, (byte)0xDA]);
+        int data = scan + 2 + ((jpeg[scan + 2] << 8) | jpeg[scan + 3]);
+        for (int at = data; at < jpeg.Length - 2; at++)
+        {
+            jpeg[at] = aPattern[(at - data) % aPattern.Length];
+        }
+        File.WriteAllBytes(path, bytes);
+        var (host, player) = Player(path);
+        using var _ = host;
+        int finished = 0;
+        player.Finished.Add(() => finished++);
+
+        player.Play();
+        var shown = new List<int>();
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (player.IsPlaying && DateTime.UtcNow < deadline)
+        {
+            if (player.TakeFrame() is { } frame)
+            {
+                shown.Add(TestVideo.FrameOf(frame));
+            }
+            else if (host.Errors().Count == 0 && shown.LastOrDefault(-1) != player.FrameIndex)
+            {
+                Thread.Sleep(2);
+                continue;
+            }
+            host.Step(0.1f);
+        }
+
+        Assert.Equal($"Video \"{path}\" cannot be played: frame 2 cannot be decoded ({aReason}).", Assert.Single(host.Errors()));
+        Assert.Equal([0, 1], shown);
+        Assert.Equal((4, 1), (player.FramesPlayed, finished));
+        Assert.True(player.IsPrepared, aCase);
+    }
+
+    [Fact]
+    public void FramesOfAKindTheVideoDecoderLeavesAloneAreDecodedByTheGeneralDecoder()
+    {
+        using var folder = new TemporaryFolder();
+        string path = folder.PathOf("progressive.avi");
+        byte[] progressive = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Media", "Jpeg", "progressive.jpg"));
+        using (var writer = new AviMjpegWriter(File.Create(path), 37, 21, 10f, anOwnsStream: true))
+        {
+            writer.AddJpeg(progressive);
+            writer.AddJpeg(progressive);
+        }
+        var (host, player) = Player(path);
+        using var _ = host;
+
+        player.Play();
+        VideoFrame? frame = null;
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while ((frame = player.TakeFrame()) == null && host.Errors().Count == 0 && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(2);
+        }
+
+        Assert.Empty(host.Errors());
+        Assert.Equal(StbImageSharp.ImageResult.FromMemory(progressive, StbImageSharp.ColorComponents.RedGreenBlueAlpha).Data, frame?.Pixels);
+    }
+
     [Fact]
     public void AMissingFileIsOneErrorLine()
     {

@@ -7,7 +7,7 @@ using GoblinTrails.Desktop;
 using GoblinTrails.Platform;
 using StbImageSharp;
 
-[Collection(GameRunCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class ShippedIntroTests
 {
     /// <summary>
