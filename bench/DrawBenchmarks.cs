@@ -1,5 +1,5 @@
 // A drawn frame of an idle level in the game's own window (uncapped): a 10 x 10 board, a
-// 100 x 100 board and a 10 x 10 board with 89 links laid. The ratios show whether drawing grows
+// 100 x 100 board bare and with 5,000 links laid, and a 10 x 10 board with 89 links laid. The ratios show whether drawing grows
 // with the board and the trail. Then a drag on a 30 x 30 board with 869 links, seen whole and so
 // small: each frame a step lays a link or takes it back, and the goblins, the new link and its
 // smoke are drawn on their own over the still picture of the board, once with round shapes cut to
@@ -22,6 +22,8 @@ public class DrawBenchmarks
 
     private const int DragBoard = 30;
 
+    private const int ManyLinks = 5000;
+
     private Host? myHost;
     private BenchWindow? myWindow;
     private BenchFinger? myFinger;
@@ -36,6 +38,9 @@ public class DrawBenchmarks
 
     [GlobalSetup(Target = nameof(DrawnFrame10With89Links))]
     public void SetupLinks() => Setup(10, true);
+
+    [GlobalSetup(Target = nameof(DrawnFrame100With5000Links))]
+    public void SetupManyLinks() => Setup(100, true, true, true, ManyLinks);
 
     [GlobalSetup(Target = nameof(DrawnDragFrame30With869Links))]
     public void SetupDrag() => SetupDragOn(true);
@@ -68,7 +73,7 @@ public class DrawBenchmarks
 
     private void Setup(int aSize, bool aLayLinks) => Setup(aSize, aLayLinks, true, true);
 
-    private void Setup(int aSize, bool aLayLinks, bool aFitted, bool aReport)
+    private void Setup(int aSize, bool aLayLinks, bool aFitted, bool aReport, int aMaxLinks = int.MaxValue)
     {
         myWindow = new BenchWindow("drawing");
         myWindow.Renderer.FitsDetailToScreen = aFitted;
@@ -80,7 +85,7 @@ public class DrawBenchmarks
         }
         if (aLayLinks)
         {
-            LayLinks(myHost, aSize);
+            LayLinks(myHost, aSize, aMaxLinks);
         }
         // Puffs of the last steps fade; what is measured is an idle level.
         for (int i = 0; i < SettleFrames; i++)
@@ -97,13 +102,17 @@ public class DrawBenchmarks
     private void Report(string aCase) =>
         Console.WriteLine($"// {aCase}: {myWindow!.Renderer.TrianglesDrawn:N0} triangles in {myWindow.Renderer.DrawCalls:N0} draw calls a frame");
 
-    /// <summary>The red goblin snakes from its corner over the board and lets go.</summary>
-    private static void LayLinks(Host aHost, int aSize)
+    /// <summary>The red goblin snakes from its corner over the board (at most so many steps) and lets go.</summary>
+    private static void LayLinks(Host aHost, int aSize, int aMaxLinks)
     {
         var finger = new BenchFinger(aHost);
         var red = BenchLevel.Goblin(aHost, eColor.eRed);
         finger.Down(finger.Aim(0, 0));
         var path = SnakePath(aSize);
+        if (path.Count > aMaxLinks)
+        {
+            path.RemoveRange(aMaxLinks, path.Count - aMaxLinks);
+        }
         foreach (var (column, row) in path)
         {
             finger.Move(finger.Aim(column, row));
@@ -159,6 +168,9 @@ public class DrawBenchmarks
 
     [Benchmark]
     public void DrawnFrame10With89Links() => Frame();
+
+    [Benchmark]
+    public void DrawnFrame100With5000Links() => Frame();
 
     [Benchmark(OperationsPerInvoke = 2)]
     public void DrawnDragFrame30With869Links() => DragFrames();

@@ -40,6 +40,8 @@ internal sealed class SceneRenderer : IDisposable
     // Pixels a world unit covers one unit in front of the camera in this frame; 0 draws every
     // round shape at its finest.
     private float myPixelsAtUnitDepth;
+    private Matrix4x4 myLastView;
+    private float myLastPixelsAtUnitDepth = float.NaN;
     private int myTriangles;
     private int myDrawCalls;
 
@@ -110,15 +112,24 @@ internal sealed class SceneRenderer : IDisposable
         mySeeThrough.Clear();
         myLines.Clear();
         myBatches.BeginFrame();
-        foreach (var o in aHost.Objects)
+        // Where nothing of the camera or the screen changed, a look that is merged and has not
+        // changed either is still merged as it was: the batches only need to hear it is there.
+        bool sameView = view == myLastView && myPixelsAtUnitDepth == myLastPixelsAtUnitDepth;
+        myLastView = view;
+        myLastPixelsAtUnitDepth = myPixelsAtUnitDepth;
+        foreach (var o in aHost.DrawnObjects)
         {
             if (o.IsDestroyed || !o.ActiveInHierarchy)
             {
                 continue;
             }
-            if (o.Look != null)
+            if (o.Look is { } look && !(sameView && myBatches.TakeUnchanged(o, look)))
             {
-                DrawLook(o, o.Look, view);
+                DrawLook(o, look, view);
+            }
+            if (!o.HasDrawnBehaviours)
+            {
+                continue;
             }
             var behaviours = o.Behaviours;
             for (int b = 0; b < behaviours.Count; b++)

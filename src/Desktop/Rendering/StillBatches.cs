@@ -103,6 +103,24 @@ internal sealed class StillBatches : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// For a look met in this frame's walk when the camera and the screen are as in the last frame:
+    /// true when it is merged and neither it nor its object changed since, so that its batch draws
+    /// it as before (what <see cref="Take"/> would find, without working out its mesh again); false
+    /// when the caller must go the whole way.
+    /// </summary>
+    public bool TakeUnchanged(SceneObject anObject, Look aLook)
+    {
+        if (aLook.RendererState is not BatchEntry { Chunk: { } chunk } entry || entry.Owner != anObject
+            || entry.TransformVersion != anObject.TransformVersion || entry.LookVersion != aLook.Version)
+        {
+            return false;
+        }
+        entry.SeenFrame = myFrame;
+        chunk.SeenCount++;
+        return true;
+    }
+
     /// <summary>After the walk: rebuilds the batches whose looks changed, went or joined; true when any did.</summary>
     public bool Refresh()
     {

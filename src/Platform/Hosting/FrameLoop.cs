@@ -60,6 +60,11 @@ internal sealed class FrameLoop
         {
             myVideoPlayers.Add(player);
         }
+        else if (aBehaviour is ParticleEffect or LineView && aBehaviour.OwnerOrNull is { } owner)
+        {
+            owner.HasDrawnBehaviours = true;
+            Registry.JoinDrawn(owner);
+        }
         var hooks = HooksOf(aBehaviour.GetType());
         if (hooks.Frame)
         {

@@ -120,6 +120,13 @@ public sealed class Host : IDisposable
     /// <summary>Live scene objects in creation order (destroyed ones may linger until the frame ends).</summary>
     public SceneObjectList Objects => new(myRegistry.Objects);
 
+    /// <summary>
+    /// The live objects that have a look or a drawn behaviour (a particle effect, a line view), in
+    /// the order of <see cref="Objects"/>: what the renderer walks each frame. An object stays in it
+    /// until it is unlinked, even when its look is taken away or it is hidden.
+    /// </summary>
+    public SceneObjectList DrawnObjects => new(myRegistry.Drawn);
+
     // ---- creating and destroying -------------------------------------------------------------
 
     /// <summary>A new empty object at the scene root, at the origin.</summary>
@@ -309,6 +316,8 @@ public sealed class Host : IDisposable
     internal void OnBehaviourSwitched(Behaviour aBehaviour) => myRegistry.OnBehaviourSwitched(aBehaviour);
 
     internal void OnActiveChanged(SceneObject anObject, bool anActive) => myRegistry.OnActiveChanged(anObject, anActive);
+
+    internal void OnDrawn(SceneObject anObject) => myRegistry.JoinDrawn(anObject);
 
     // ---- faults ------------------------------------------------------------------------------
 

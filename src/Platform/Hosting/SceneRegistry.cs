@@ -11,6 +11,9 @@ internal sealed class SceneRegistry
     private readonly FrameLoop myLoop;
     // Creation order, and a destroyed object leaves in constant time once the frame ends.
     private readonly LinkedList<SceneObject> myObjects = new();
+    // The objects with a look or a drawn behaviour, in the order of the objects list: the
+    // renderer's walk each frame, which then skips the many objects that only hold others.
+    private readonly LinkedList<SceneObject> myDrawn = new();
     private readonly List<SceneObject> myDestroyedObjects = new();
     private readonly List<SceneObject> mySceneBuilt = new();
     private readonly HashSet<SceneObject> myDoomed = new(ReferenceEqualityComparer.Instance);
@@ -34,6 +37,8 @@ internal sealed class SceneRegistry
     }
 
     public LinkedList<SceneObject> Objects => myObjects;
+
+    public LinkedList<SceneObject> Drawn => myDrawn;
 
     /// <summary>Trees laid aside to be taken again; emptied by every scene load.</summary>
     public ObjectPool Pool { get; }
@@ -136,6 +141,38 @@ internal sealed class SceneRegistry
         else if (node.List == null)
         {
             myObjects.AddLast(node);
+        }
+        if (anObject.Look != null || anObject.HasDrawnBehaviours)
+        {
+            JoinDrawn(anObject);
+        }
+    }
+
+    /// <summary>
+    /// Puts an object of the scene that got a look or a drawn behaviour into the drawn list, after
+    /// the drawn object before it in the objects list, so both lists keep one order; its node is
+    /// used again, as in the objects list. Objects join at the end of that list, so the search back is short.
+    /// </summary>
+    public void JoinDrawn(SceneObject anObject)
+    {
+        var own = anObject.RegistryNode;
+        if (own?.List == null || anObject.DrawNode?.List != null)
+        {
+            return;
+        }
+        var before = own.Previous;
+        while (before != null && before.Value.DrawNode?.List == null)
+        {
+            before = before.Previous;
+        }
+        anObject.DrawNode ??= new LinkedListNode<SceneObject>(anObject);
+        if (before == null)
+        {
+            myDrawn.AddFirst(anObject.DrawNode);
+        }
+        else
+        {
+            myDrawn.AddAfter(before.Value.DrawNode!, anObject.DrawNode);
         }
     }
 
@@ -281,6 +318,10 @@ internal sealed class SceneRegistry
             if (o.RegistryNode?.List != null)
             {
                 myObjects.Remove(o.RegistryNode);
+            }
+            if (o.DrawNode?.List != null)
+            {
+                myDrawn.Remove(o.DrawNode);
             }
             var behaviours = o.BehaviourList;
             for (int b = 0; b < behaviours.Count; b++)

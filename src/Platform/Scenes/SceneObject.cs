@@ -51,7 +51,26 @@ public sealed class SceneObject
 
     public bool KeptAcrossLoads { get; internal set; }
 
-    public Look? Look { get; set; }
+    private Look? myLook;
+
+    public Look? Look
+    {
+        get => myLook;
+        set
+        {
+            myLook = value;
+            if (value != null && IsLive)
+            {
+                Host.OnDrawn(this);
+            }
+        }
+    }
+
+    /// <summary>Where the host keeps this object in its list of drawn objects, while it is there.</summary>
+    internal LinkedListNode<SceneObject>? DrawNode { get; set; }
+
+    /// <summary>Has had a behaviour the renderer draws (a particle effect, a line view) while in the scene.</summary>
+    public bool HasDrawnBehaviours { get; internal set; }
 
     public SceneObject? Parent => myParent;
 

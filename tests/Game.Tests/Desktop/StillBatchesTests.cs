@@ -1,5 +1,5 @@
 // Which looks the merged still meshes draw, frame by frame, when the cut a look needs changes
-// with its size on screen: never coarser than needed, and no re-merging to and fro.
+// with its size on screen (never coarser than needed, no re-merging to and fro) or the look changes.
 namespace GoblinTrails.Game.Tests;
 
 using System.Numerics;
@@ -39,6 +39,54 @@ public sealed class StillBatchesTests
                 Assert.True(++frames <= StillBatches.SettleFrames, "the look never joined again");
             }
             Assert.True(Frame(1));
+        }
+        finally
+        {
+            host.Shutdown();
+        }
+    }
+
+    public static TheoryData<string, Action<SceneObject, Look>> Changes => new()
+    {
+        { "moved", (o, _) => o.Position += new Vector3(0.5f, 0f, 0f) },
+        { "its parent moved", (o, _) => o.Parent!.Position += new Vector3(0f, 0f, 1f) },
+        { "turned", (o, _) => o.Yaw = 90f },
+        { "recoloured", (_, l) => l.Color = Rgba.Black },
+        { "resized", (_, l) => l.Size *= 2f },
+    };
+
+    /// <summary>
+    /// With the camera still, a merged look is drawn by its batch without being fitted again, until
+    /// it or its object changes: then the whole way must run, which takes it out of the batch.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void AnUnchangedMergedLookStaysInItsBatchAndAChangedOneDoesNot(string aChange, Action<SceneObject, Look> aMake)
+    {
+        var host = new Host(new HostSettings { CaptureLog = false, ConsoleLog = false });
+        try
+        {
+            var tile = host.CreateObject("Tile");
+            var slab = tile.CreateChild("Slab");
+            var look = new Look(LookShape.Box, new Vector3(1f, 0.2f, 1f), Rgba.White);
+            slab.Look = look;
+            Assert.True(LookPlacement.TryFit(look, out var fitted, out var scale));
+            using var batches = new StillBatches();
+            batches.BeginFrame();
+            Assert.False(batches.TakeUnchanged(slab, look));
+            for (int frame = 0; !batches.Take(slab, look, fitted, scale); frame++)
+            {
+                Assert.True(frame < StillBatches.SettleFrames, "a still look never joined its batch");
+                batches.BeginFrame();
+            }
+            batches.BeginFrame();
+            Assert.True(batches.TakeUnchanged(slab, look));
+            // Another object showing the same look is not the one merged.
+            Assert.False(batches.TakeUnchanged(tile, look));
+            aMake(slab, look);
+            batches.BeginFrame();
+            Assert.False(batches.TakeUnchanged(slab, look), $"{aChange}: still taken as unchanged");
+            Assert.False(batches.Take(slab, look, fitted, scale), $"{aChange}: still drawn by its batch");
         }
         finally
         {
