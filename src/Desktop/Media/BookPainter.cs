@@ -424,7 +424,7 @@ internal sealed class BookPainter : IDisposable
     /// <summary>The page on paper; as with baked pictures, only the colour is kept once it is drawn.</summary>
     private static Texture2D Compose(Texture2D aPicture, int aWidth, int aHeight)
     {
-        var target = Raylib.LoadRenderTexture(aWidth, aHeight);
+        var target = ColourTarget.Load(aWidth, aHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         Raylib.BeginTextureMode(target);

@@ -88,13 +88,27 @@ internal sealed class PictureBaker : IDisposable
     /// </summary>
     public PictureBake Begin(Picture aPicture, float aTextFloor)
     {
-        var target = Raylib.LoadRenderTexture(aPicture.Width, aPicture.Height);
+        // Only a small render of a model tests depth.
+        var target = HasModel(aPicture) ? Raylib.LoadRenderTexture(aPicture.Width, aPicture.Height) : ColourTarget.Load(aPicture.Width, aPicture.Height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Raylib.EndTextureMode();
         return new PictureBake(aPicture, aPicture.Version, aTextFloor, target);
+    }
+
+    private static bool HasModel(Picture aPicture)
+    {
+        var steps = aPicture.Sketch.Steps;
+        for (int i = 0; i < steps.Count; i++)
+        {
+            if (steps[i].Kind == PictureStepKind.Model)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>
