@@ -1,6 +1,7 @@
 // The frame times of the game's own window, scene by scene, idle and while a goblin is dragged,
 // against the bare window drawing its cube at the same size with the same smoothing, uncapped.
-// Run as `scene-frames` under a display large enough (xvfb-run -s "-screen 0 1920x1080x24").
+// Run as `scene-frames` under a display large enough (xvfb-run -s "-screen 0 1920x1080x24");
+// `--no-multisampling` measures both windows without their 4x smoothing.
 namespace GoblinTrails.Bench;
 
 using System.Diagnostics;
@@ -23,6 +24,7 @@ public static class SceneFrames
         var sizes = new List<(int Width, int Height)>();
         int frames = DefaultFrames;
         int[] scenes = ourDefaultScenes;
+        bool multisampling = true;
         for (int i = 1; i < someArgs.Length; i++)
         {
             string value = i + 1 < someArgs.Length ? someArgs[i + 1] : "";
@@ -38,8 +40,11 @@ public static class SceneFrames
                 case "--scenes" when TryParseScenes(value, out scenes):
                     i++;
                     break;
+                case "--no-multisampling":
+                    multisampling = false;
+                    break;
                 default:
-                    Console.Error.WriteLine($"scene-frames: cannot use \"{someArgs[i]}\"; usage: scene-frames [--size WIDTHxHEIGHT]... [--frames N (10 or more)] [--scenes 0,1,2,...]");
+                    Console.Error.WriteLine($"scene-frames: cannot use \"{someArgs[i]}\"; usage: scene-frames [--size WIDTHxHEIGHT]... [--frames N (10 or more)] [--scenes 0,1,2,...] [--no-multisampling]");
                     return 2;
             }
         }
@@ -50,7 +55,7 @@ public static class SceneFrames
         }
         foreach (var (width, height) in sizes)
         {
-            int code = Measure(width, height, frames, scenes);
+            int code = Measure(width, height, frames, scenes, multisampling);
             if (code != 0)
             {
                 return code;
@@ -89,10 +94,10 @@ public static class SceneFrames
         return list.Count > 0;
     }
 
-    private static int Measure(int aWidth, int aHeight, int aFrames, int[] someScenes)
+    private static int Measure(int aWidth, int aHeight, int aFrames, int[] someScenes, bool aMultisampling)
     {
         // The bare window before and after the game's, so a machine that got busier in between shows.
-        var bareBefore = BareWindowFrames.Measure(aWidth, aHeight, aFrames);
+        var bareBefore = BareWindowFrames.Measure(aWidth, aHeight, aFrames, aMultisampling);
         if (bareBefore == null)
         {
             Console.Error.WriteLine("No window: run scene-frames under a display as large as the sizes asked for (xvfb-run).");
@@ -106,7 +111,7 @@ public static class SceneFrames
         try
         {
             code = DesktopWindow.Run(
-                new WindowOptions { Width = aWidth, Height = aHeight, Messages = messages, Pumps = [new AudioPump(), pump] },
+                new WindowOptions { Width = aWidth, Height = aHeight, Messages = messages, Pumps = [new AudioPump(), pump], Multisampling = aMultisampling },
                 () => GameLauncher.CreateHost(new LaunchOptions { Scene = someScenes[0], DataDir = data, Width = aWidth, Height = aHeight }, null, finger, false));
         }
         finally
@@ -125,11 +130,11 @@ public static class SceneFrames
             Console.Error.WriteLine($"The game's window ended before every scene was measured (exit {code}): {messages}");
             return 1;
         }
-        var bareAfter = BareWindowFrames.Measure(aWidth, aHeight, aFrames);
+        var bareAfter = BareWindowFrames.Measure(aWidth, aHeight, aFrames, aMultisampling);
         var bareFrames = bareBefore.Concat(bareAfter ?? []).ToList();
         double bare = Percentile(bareFrames, 0.5);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"## {aWidth} x {aHeight}: bare window median {Percentile(bareBefore, 0.5):0.00} ms before, {(bareAfter == null ? double.NaN : Percentile(bareAfter, 0.5)):0.00} ms after ({aFrames} frames each), p95 {Percentile(bareFrames, 0.95):0.00} ms"));
+            $"## {aWidth} x {aHeight}{(aMultisampling ? ", 4x multisampling" : ", no multisampling")}: bare window median {Percentile(bareBefore, 0.5):0.00} ms before, {(bareAfter == null ? double.NaN : Percentile(bareAfter, 0.5)):0.00} ms after ({aFrames} frames each), p95 {Percentile(bareFrames, 0.95):0.00} ms"));
         Console.WriteLine();
         Console.WriteLine("| scene | idle median / p95 ms | x bare | dragging median / p95 ms | x bare | what is dragged |");
         Console.WriteLine("|---|---|---|---|---|---|");
