@@ -136,13 +136,14 @@ public static class SceneFrames
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"## {aWidth} x {aHeight}{(aMultisampling ? ", 4x multisampling" : ", no multisampling")}: bare window median {Percentile(bareBefore, 0.5):0.00} ms before, {(bareAfter == null ? double.NaN : Percentile(bareAfter, 0.5)):0.00} ms after ({aFrames} frames each), p95 {Percentile(bareFrames, 0.95):0.00} ms"));
         Console.WriteLine();
-        Console.WriteLine("| scene | idle median / p95 ms | x bare | dragging median / p95 ms | x bare | what is dragged |");
-        Console.WriteLine("|---|---|---|---|---|---|");
+        Console.WriteLine("| scene | idle median / p95 ms | x bare | dragging median / p95 ms | x bare | what is dragged | B a frame idle / dragging |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
         foreach (var result in pump.Results)
         {
             string idle = Cells(result.Idle, bare);
             string drag = result.Drag.Count > 0 ? Cells(result.Drag, bare) : "- | -";
-            Console.WriteLine($"| {result.Scene} {result.Name} | {idle} | {drag} | {result.Dragged} |");
+            string bytes = result.Drag.Count > 0 ? $"{result.IdleBytes / result.Idle.Count} / {result.DragBytes / result.Drag.Count}" : $"{result.IdleBytes / result.Idle.Count} / -";
+            Console.WriteLine($"| {result.Scene} {result.Name} | {idle} | {drag} | {result.Dragged} | {bytes} |");
         }
         Console.WriteLine();
         return 0;
@@ -182,12 +183,13 @@ public static class SceneFrames
         }
     }
 
-    public sealed record SceneResult(int Scene, string Name, List<double> Idle, List<double> Drag, string Dragged);
+    public sealed record SceneResult(int Scene, string Name, List<double> Idle, List<double> Drag, string Dragged, long IdleBytes, long DragBytes);
 
     /// <summary>
     /// Walks the scenes in the window's own loop: each is loaded, settles, is timed idle, then
     /// while a finger drags a goblin a tile to and fro, one step a frame. A frame's time is the
-    /// wall time between two calls: step, pumps, the interface's preparation, drawing, the swap.
+    /// wall time between two calls: step, pumps, the interface's preparation, drawing, the swap;
+    /// its bytes are what the window's thread allocated between them.
     /// </summary>
     private sealed class SceneFramesPump : IFramePump
     {
@@ -204,6 +206,9 @@ public static class SceneFrames
         private List<double> myIdle = new();
         private List<double> myDrag = new();
         private DragPlan? myPlan;
+        private long myLastBytes;
+        private long myIdleBytes;
+        private long myDragBytes;
         private string myDragged = "";
         private bool myStarted;
 
@@ -227,6 +232,7 @@ public static class SceneFrames
         public void Pump(Host aHost, float aDeltaSeconds)
         {
             double elapsed = myClock.Elapsed.TotalMilliseconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - myLastBytes;
             myClock.Restart();
             if (Done)
             {
@@ -240,6 +246,7 @@ public static class SceneFrames
             if (myFrame > settle && myFrame <= idleEnd)
             {
                 myIdle.Add(elapsed);
+                myIdleBytes += bytes;
             }
             if (myFrame == idleEnd)
             {
@@ -250,6 +257,7 @@ public static class SceneFrames
                 if (myFrame > dragStart && myFrame <= dragEnd)
                 {
                     myDrag.Add(elapsed);
+                    myDragBytes += bytes;
                 }
                 myPlan.Frame(myFinger, myFrame - idleEnd);
             }
@@ -263,9 +271,11 @@ public static class SceneFrames
                         myDragged += " (it did not move)";
                     }
                 }
-                Results.Add(new SceneResult(myScenes[mySceneIndex], aHost.Scenes.ActiveScene?.Name ?? "", myIdle, myDrag, myDragged));
+                Results.Add(new SceneResult(myScenes[mySceneIndex], aHost.Scenes.ActiveScene?.Name ?? "", myIdle, myDrag, myDragged, myIdleBytes, myDragBytes));
                 myIdle = new();
                 myDrag = new();
+                myIdleBytes = 0;
+                myDragBytes = 0;
                 myPlan = null;
                 myDragged = "";
                 myStarted = true;
@@ -278,6 +288,7 @@ public static class SceneFrames
                 return;
             }
             myFrame++;
+            myLastBytes = GC.GetAllocatedBytesForCurrentThread();
         }
 
         public void Close()
