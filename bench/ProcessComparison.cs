@@ -15,13 +15,16 @@ public static class ProcessComparison
 
     /// <summary>
     /// Runs the comparison named by the first argument. Options: --rounds N, --game PATH and
-    /// --bare PATH (the executables; the Release builds by default), --seconds S (memory only, default 60).
+    /// --bare PATH (the executables; the Release builds by default; a path to a .dll is run through
+    /// `dotnet`, as a developer runs the game), --seconds S (memory only, default 60), --scene N
+    /// (memory only: the scene the game is launched at, 1 the menu; by default the largest shipped level).
     /// </summary>
     public static int Run(string[] someArgs)
     {
         string mode = someArgs[0];
         int rounds = mode == "startup" ? 10 : 1;
         double seconds = 60;
+        int? scene = null;
         string root = RepositoryRoot();
         string game = Path.Combine(root, "src", "Desktop", "bin", "Release", "net10.0", "GoblinTrails");
         string bare = Path.Combine(root, "bench", "BareWindow", "bin", "Release", "net10.0", "GoblinTrails.BareWindow");
@@ -41,6 +44,9 @@ public static class ProcessComparison
                 case "--seconds":
                     seconds = double.Parse(someArgs[i + 1], CultureInfo.InvariantCulture);
                     break;
+                case "--scene" when mode == "memory":
+                    scene = int.Parse(someArgs[i + 1], CultureInfo.InvariantCulture);
+                    break;
                 default:
                     Console.Error.WriteLine($"unknown option {someArgs[i]}");
                     return 2;
@@ -54,10 +60,18 @@ public static class ProcessComparison
                 return 1;
             }
         }
+        foreach (string program in new[] { game, bare })
+        {
+            if (ThroughHost(program) is { } host && !File.Exists(host))
+            {
+                Console.Error.WriteLine($"{program} runs through dotnet, which is not on PATH");
+                return 1;
+            }
+        }
         string work = Directory.CreateTempSubdirectory("goblintrails-bench-").FullName;
         try
         {
-            return mode == "startup" ? StartUp(game, bare, work, rounds) : Memory(game, bare, work, rounds, seconds);
+            return mode == "startup" ? StartUp(game, bare, work, rounds) : Memory(game, bare, work, rounds, seconds, scene);
         }
         finally
         {
@@ -67,18 +81,19 @@ public static class ProcessComparison
 
     private static int StartUp(string aGame, string aBare, string aWork, int aRounds)
     {
-        // One unmeasured run of each warms the disk cache and lets the game keep what it makes
-        // once (the music, the font atlas) for the next start, as a player's second start would be.
+        // Unmeasured runs first warm the disk cache and let the game keep what it makes once (the
+        // music, the font atlas) for the next start, as a player's second start would be.
         // The bare program is also run writing no picture: the window library's PNG writer is slow
         // (about a tenth of a second) and the game writes its own, so the second line shows what
         // the game's start-up costs beside the bare window's without the writer's share.
         var games = new List<Usage>();
         var bares = new List<Usage>();
         var silentBares = new List<Usage>();
+        string data = Path.Combine(aWork, "data");
+        KeepMusic(aGame, data, aWork);
         for (int round = -1; round < aRounds; round++)
         {
-            string frames = round < 0 ? "120" : "1";
-            var game = Measure(aGame, ["--scene", "2", "--data-dir", Path.Combine(aWork, "data"), "--screenshot", Path.Combine(aWork, "game.png"), "--frames", frames], aWork);
+            var game = Measure(aGame, ["--scene", "2", "--data-dir", data, "--screenshot", Path.Combine(aWork, "game.png"), "--frames", "1"], aWork);
             var bare = Measure(aBare, [Path.Combine(aWork, "bare.png")], aWork);
             var silentBare = Measure(aBare, ["-"], aWork);
             if (round >= 0)
@@ -93,16 +108,18 @@ public static class ProcessComparison
         return 0;
     }
 
-    private static int Memory(string aGame, string aBare, string aWork, int aRounds, double aSeconds)
+    private static int Memory(string aGame, string aBare, string aWork, int aRounds, double aSeconds, int? aScene)
     {
-        int scene = LargestShippedLevel(out string name);
+        string name = "";
+        int scene = aScene ?? LargestShippedLevel(out name);
         int frames = (int)Math.Round(aSeconds * 60);
-        Console.WriteLine($"largest shipped level: scene {scene} \"{name}\", {frames} frames (about {aSeconds} s at the frame cap)");
+        string what = aScene == null ? $"largest shipped level: scene {scene} \"{name}\"" : $"scene {scene}";
+        Console.WriteLine($"{what}, {frames} frames (about {aSeconds} s at the frame cap)");
         var games = new List<Usage>();
         var bares = new List<Usage>();
-        // As for start-up: an unmeasured run first makes and keeps the music, as the first run
-        // after an install does once; what is measured is every later run.
-        Measure(aGame, ["--scene", scene.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(aWork, "data"), "--screenshot", Path.Combine(aWork, "game.png"), "--frames", "120"], aWork);
+        // As for start-up: unmeasured runs first make and keep the music, as the first run after
+        // an install does once; what is measured is every later run.
+        KeepMusic(aGame, Path.Combine(aWork, "data"), aWork);
         for (int round = 0; round < aRounds; round++)
         {
             games.Add(Measure(aGame, ["--scene", scene.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(aWork, "data"), "--screenshot", Path.Combine(aWork, "game.png"), "--frames", frames.ToString(CultureInfo.InvariantCulture)], aWork));
@@ -110,6 +127,24 @@ public static class ProcessComparison
         }
         Report($"peak memory after {aSeconds} s", games, bares);
         return 0;
+    }
+
+    /// <summary>
+    /// Runs the game on the data folder until the music it plays is in the folder's cache. A run
+    /// that ends before its music is made leaves none, and then every measured run would make it
+    /// again beside its start (seconds of every core); how long that takes depends on the load.
+    /// </summary>
+    private static void KeepMusic(string aGame, string aData, string aWork)
+    {
+        string kept = Path.Combine(aData, SoundCache.FolderName, SoundCache.FileNameOf(SoundNames.MenuMusic));
+        for (int attempt = 1; !File.Exists(kept); attempt++)
+        {
+            if (attempt > 5)
+            {
+                throw new InvalidOperationException($"the game kept no music in {kept} after five runs of 10 s");
+            }
+            Measure(aGame, ["--scene", "2", "--data-dir", aData, "--screenshot", Path.Combine(aWork, "game.png"), "--frames", "600"], aWork);
+        }
     }
 
     /// <summary>The shipped level with the most cells, by its build index.</summary>
@@ -135,10 +170,15 @@ public static class ProcessComparison
     {
         string report = Path.Combine(aWork, "usage.txt");
         var start = new ProcessStartInfo(TimeTool) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string argument in new[] { "-f", "%e %U %S %M", "-o", report, anExecutable })
+        foreach (string argument in new[] { "-f", "%e %U %S %M", "-o", report })
         {
             start.ArgumentList.Add(argument);
         }
+        if (ThroughHost(anExecutable) is { } host)
+        {
+            start.ArgumentList.Add(host);
+        }
+        start.ArgumentList.Add(anExecutable);
         foreach (string argument in someArgs)
         {
             start.ArgumentList.Add(argument);
@@ -154,6 +194,18 @@ public static class ProcessComparison
         string[] parts = File.ReadAllLines(report)[^1].Split(' ');
         double Number(int anIndex) => double.Parse(parts[anIndex], CultureInfo.InvariantCulture);
         return new Usage(Number(0), Number(1) + Number(2), long.Parse(parts[3], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The `dotnet` host that runs a program given as its .dll (the one on PATH); none for an executable.</summary>
+    private static string? ThroughHost(string aProgram)
+    {
+        if (!aProgram.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
+        {
+            return null;
+        }
+        string name = OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet";
+        var folders = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries);
+        return folders.Select(f => Path.Combine(f, name)).FirstOrDefault(File.Exists) ?? name;
     }
 
     private static void Report(string aWhat, List<Usage> someGames, List<Usage> someBares)

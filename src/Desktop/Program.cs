@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] someArgs)
     {
+        StartupTrace.Mark("main");
         // Before the first write: a windowed Windows program has no console output until it attaches.
         WindowsConsole.AttachToParent();
         // Whatever a message quotes from outside reaches the terminal as plain text.

@@ -42,11 +42,11 @@ public static class DesktopWindow
             // The game, the font, the icon's pixels and the sound card need no window: they are made
             // ready while it opens.
             RaylibLog.Install();
-            var host = Task.Run(aCreateHost);
-            var font = Task.Run(() => PreparedFont.Make(anOptions.CacheFolder));
-            var icon = Task.Run(WindowIcon.Paint);
-            var pumps = Task.Run(() => PreparePumps(anOptions.Pumps));
-            problem = Open(anOptions);
+            var host = Task.Run(() => Traced("host", aCreateHost));
+            var font = Task.Run(() => Traced("font", () => PreparedFont.Make(anOptions.CacheFolder)));
+            var icon = Task.Run(() => Traced("icon", WindowIcon.Paint));
+            var pumps = Task.Run(() => Traced("pumps", () => PreparePumps(anOptions.Pumps)));
+            problem = Traced("window", () => Open(anOptions));
             if (problem != null)
             {
                 Abandon(host);
@@ -65,6 +65,7 @@ public static class DesktopWindow
                 CloseUnopened(pumps, anOptions.Pumps);
                 MouseButtonHook.Uninstall();
                 Raylib.CloseWindow();
+                StartupTrace.Mark("window closed");
             }
         }
         catch (Exception exception)
@@ -74,6 +75,20 @@ public static class DesktopWindow
             return 1;
         }
     }
+
+    private static T Traced<T>(string aStep, Func<T> aWork)
+    {
+        StartupTrace.Mark($"{aStep} begins");
+        T result = aWork();
+        StartupTrace.Mark($"{aStep} ready");
+        return result;
+    }
+
+    private static bool Traced(string aStep, Action aWork) => Traced(aStep, () =>
+    {
+        aWork();
+        return true;
+    });
 
     private static string? DisplayMissing()
     {
@@ -133,6 +148,7 @@ public static class DesktopWindow
             return 1;
         }
         using var drawing = renderer;
+        StartupTrace.Mark("renderer made");
         UiPainter painter;
         try
         {
@@ -145,6 +161,7 @@ public static class DesktopWindow
             return 1;
         }
         using var interfaceDrawing = painter;
+        StartupTrace.Mark("painter made");
         renderer.OverlayPainter = painter.Paint;
         painter.ModelPainter = renderer.DrawPreview;
         var pumps = new List<IFramePump>();
@@ -154,6 +171,7 @@ public static class DesktopWindow
             host = aHost.GetAwaiter().GetResult();
             // Made on a worker while the window opened; from here on it runs on this thread.
             host.MakeCurrent();
+            StartupTrace.Mark("host taken");
             if (unhooked != null)
             {
                 // Clicks shorter than a frame may go unheard; the log says why, for the one who asks.
@@ -173,6 +191,7 @@ public static class DesktopWindow
             SyncScreen(host);
             aPreparedPumps.GetAwaiter().GetResult();
             OpenPumps(anOptions.Pumps, host, pumps);
+            StartupTrace.Mark("pumps open");
             code = anOptions.Prelude?.Invoke(host) ?? 0;
             if (code == 0)
             {
@@ -184,9 +203,12 @@ public static class DesktopWindow
             aMessages.WriteLine($"Goblin Trails stopped after an unexpected fault: {Describe(exception)}");
             code = 1;
         }
+        StartupTrace.Mark("last frame shown");
         End(host, aBeforeShutdown, pumps, aMessages);
+        StartupTrace.Mark("ended");
         // The picture was written while the run ended.
         int written = screenshot?.Finish(aMessages) ?? 0;
+        StartupTrace.Mark("screenshot written");
         return code == 0 ? written : code;
     }
 
@@ -226,10 +248,17 @@ public static class DesktopWindow
                 aHost.Step(delta);
             }
             PumpAll(somePumps, aHost, delta);
-
+            if (frames == 0)
+            {
+                StartupTrace.Mark("first step done");
+            }
             aPainter.Prepare(aHost);
             Raylib.BeginDrawing();
             aRenderer.Draw(aHost);
+            if (frames == 0)
+            {
+                StartupTrace.Mark("first frame drawn");
+            }
             frames++;
             if (anOptions.ScreenshotPath != null && frames >= anOptions.ScreenshotFrames)
             {
