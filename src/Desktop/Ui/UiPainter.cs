@@ -216,6 +216,12 @@ internal sealed class UiPainter : IDisposable
     {
         var (x, y, w, h) = anImage.ScreenRect;
         var color = anImage.Color.ToRgba();
+        if (color.A == 0)
+        {
+            // Wholly clear (a scene's fade once it has cleared), it would change no pixel: on a
+            // software renderer blending it over the whole screen is a large part of a frame.
+            return;
+        }
         if (myVideos.TryGet(anImage, out var frame))
         {
             // The frame shows as it was filmed; the image's colour (black under a video until its
