@@ -16,13 +16,15 @@ public static class ProcessComparison
     /// <summary>
     /// Runs the comparison named by the first argument. Options: --rounds N, --game PATH and
     /// --bare PATH (the executables; the Release builds by default; a path to a .dll is run through
-    /// `dotnet`, as a developer runs the game), --seconds S (memory only, default 60).
+    /// `dotnet`, as a developer runs the game), --seconds S (memory only, default 60), --scene N
+    /// (memory only: the scene the game is launched at, 1 the menu; by default the largest shipped level).
     /// </summary>
     public static int Run(string[] someArgs)
     {
         string mode = someArgs[0];
         int rounds = mode == "startup" ? 10 : 1;
         double seconds = 60;
+        int? scene = null;
         string root = RepositoryRoot();
         string game = Path.Combine(root, "src", "Desktop", "bin", "Release", "net10.0", "GoblinTrails");
         string bare = Path.Combine(root, "bench", "BareWindow", "bin", "Release", "net10.0", "GoblinTrails.BareWindow");
@@ -41,6 +43,9 @@ public static class ProcessComparison
                     break;
                 case "--seconds":
                     seconds = double.Parse(someArgs[i + 1], CultureInfo.InvariantCulture);
+                    break;
+                case "--scene" when mode == "memory":
+                    scene = int.Parse(someArgs[i + 1], CultureInfo.InvariantCulture);
                     break;
                 default:
                     Console.Error.WriteLine($"unknown option {someArgs[i]}");
@@ -66,7 +71,7 @@ public static class ProcessComparison
         string work = Directory.CreateTempSubdirectory("goblintrails-bench-").FullName;
         try
         {
-            return mode == "startup" ? StartUp(game, bare, work, rounds) : Memory(game, bare, work, rounds, seconds);
+            return mode == "startup" ? StartUp(game, bare, work, rounds) : Memory(game, bare, work, rounds, seconds, scene);
         }
         finally
         {
@@ -103,11 +108,13 @@ public static class ProcessComparison
         return 0;
     }
 
-    private static int Memory(string aGame, string aBare, string aWork, int aRounds, double aSeconds)
+    private static int Memory(string aGame, string aBare, string aWork, int aRounds, double aSeconds, int? aScene)
     {
-        int scene = LargestShippedLevel(out string name);
+        string name = "";
+        int scene = aScene ?? LargestShippedLevel(out name);
         int frames = (int)Math.Round(aSeconds * 60);
-        Console.WriteLine($"largest shipped level: scene {scene} \"{name}\", {frames} frames (about {aSeconds} s at the frame cap)");
+        string what = aScene == null ? $"largest shipped level: scene {scene} \"{name}\"" : $"scene {scene}";
+        Console.WriteLine($"{what}, {frames} frames (about {aSeconds} s at the frame cap)");
         var games = new List<Usage>();
         var bares = new List<Usage>();
         // As for start-up: unmeasured runs first make and keep the music, as the first run after

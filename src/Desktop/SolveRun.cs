@@ -44,11 +44,9 @@ public static class SolveRun
         }
         // The levels are searched side by side and reported in the catalog's order, each as soon as
         // those before it are: "all" then takes about as long as its longest searches, not their sum.
-        var searches = levels.Select(l => Task.Run(() => Report(l.Level, l.Name, anOptions.DeadEnds))).ToList();
         int exit = 0;
-        foreach (var search in searches)
+        foreach (var (line, outcome) in SideBySide(levels, l => Report(l.Level, l.Name, anOptions.DeadEnds)))
         {
-            var (line, outcome) = search.GetAwaiter().GetResult();
             Console.WriteLine(line);
             if (outcome == CannotBeWon)
             {
@@ -60,6 +58,38 @@ public static class SolveRun
             }
         }
         return broken && exit == 0 ? 2 : exit;
+    }
+
+    /// <summary>
+    /// The work of every item, done on threads of the run's own (one a core, each taking the next
+    /// item), handed back in the items' order. The thread pool stays free for what else the
+    /// process runs: a search holds its thread for seconds.
+    /// </summary>
+    private static IEnumerable<TResult> SideBySide<TItem, TResult>(IReadOnlyList<TItem> someItems, Func<TItem, TResult> aWork)
+    {
+        var done = someItems.Select(_ => new TaskCompletionSource<TResult>(TaskCreationOptions.RunContinuationsAsynchronously)).ToArray();
+        int next = -1;
+        for (int t = Math.Min(Environment.ProcessorCount, someItems.Count); t > 0; t--)
+        {
+            new Thread(() =>
+            {
+                for (int i = Interlocked.Increment(ref next); i < someItems.Count; i = Interlocked.Increment(ref next))
+                {
+                    try
+                    {
+                        done[i].SetResult(aWork(someItems[i]));
+                    }
+                    catch (Exception exception)
+                    {
+                        done[i].SetException(exception);
+                    }
+                }
+            }) { IsBackground = true, Name = "solve" }.Start();
+        }
+        foreach (var result in done)
+        {
+            yield return result.Task.GetAwaiter().GetResult();
+        }
     }
 
     /// <summary>One level's line and what it adds to the exit code: 0, <see cref="CannotBeWon"/> or <see cref="Undecided"/>.</summary>

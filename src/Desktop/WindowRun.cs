@@ -111,6 +111,7 @@ public static class WindowRun
                 {
                     var host = InBackgroundAudio(GameLauncher.CreateHost(anOptions, aLevelFile, aTouchSource ?? (ITouchSource?)scripted ?? new MouseTouchSource(), anOptions.Dump != null, WithLogFile));
                     created = host;
+                    CodeWarmup.StartFor(host);
                     if (recording != null)
                     {
                         recorder = new ScriptRecorder(host, recording, anOptions.DeltaTime);

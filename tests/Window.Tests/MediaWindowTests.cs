@@ -1,6 +1,7 @@
 // Reads books and videos back from real window screenshots: a leaf half way through its turn is
-// curled (both faces and the page under it show, the roll is shaded), and a video plays on its
-// image with the frame count it has headless. Skipped without DISPLAY.
+// curled (both faces and the page under it show, the roll is shaded), pages made while a cover
+// hid them show whole the frame the cover goes, and a video plays on its image with the frame
+// count it has headless. Skipped without DISPLAY.
 namespace GoblinTrails.Game.Tests;
 
 using System.Numerics;
@@ -71,6 +72,51 @@ public sealed class MediaWindowTests
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    [WindowTheory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void PagesMadeWhileAnOpaqueCoverHidThemShowWholeTheFrameItGoes(int aLiftedAtFrame)
+    {
+        (float X, float Y, float W, float H) rect = default;
+        var image = Shoot(1280, 720, () => BookHost(aBook =>
+        {
+            aBook.CurrentPage = 4;
+            // As a scene's opening fade while it is black: over the whole screen, drawn after the book.
+            var cover = aBook.Owner.Parent!.CreateChild("Cover").AddBehaviour<UiImage>();
+            cover.Stretch = true;
+            cover.Color = UiColor.Black;
+            var lifter = aBook.Owner.Parent!.CreateChild("Lifter").AddBehaviour<LiftAtFrame>();
+            lifter.myCover = cover.Owner;
+            lifter.myFrame = aLiftedAtFrame;
+        }), aHost => rect = aHost.FindBehaviour<BookView>()!.ScreenRect, $"book-uncovered-{aLiftedAtFrame}.png", aLiftedAtFrame);
+        try
+        {
+            var left = Count(image, rect.X, rect.Y, rect.W / 2f, rect.H);
+            var right = Count(image, rect.X + rect.W / 2f, rect.Y, rect.W / 2f, rect.H);
+            Assert.True(left[3] > 40_000 && right[4] > 40_000, $"pages 3 and 4: {left[3]} and {right[4]} pixels");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Hides the cover in the window's frame of that number (its first frame is 1).</summary>
+    private sealed class LiftAtFrame : Behaviour
+    {
+        public SceneObject? myCover;
+        public int myFrame;
+        private int myFrames;
+
+        protected override void OnFrame()
+        {
+            if (++myFrames == myFrame && IsAlive(myCover))
+            {
+                myCover!.SetActive(false);
+            }
         }
     }
 

@@ -1,6 +1,8 @@
 // Draws books: a cover board, the open pages and, during a turn, the turning leaf bent around its
 // moving fold in 3D and seen in perspective, its front and back faces each showing their page,
 // shaded by how they face the light, over the pages under it, which darken where the fold is near.
+// Only the pages a book shows and those a turn from there would show are kept as textures; the
+// ones not needed this frame are made a slice a frame, and so are shown ones while a cover hides them.
 namespace GoblinTrails.Desktop;
 
 using System.Numerics;
@@ -26,7 +28,15 @@ internal sealed class BookPainter : IDisposable
     private readonly BentPoint[] myBent = new BentPoint[(Columns + 1) * (Rows + 1)];
     private readonly Vector2[] myScreen = new Vector2[(Columns + 1) * (Rows + 1)];
     private readonly List<(int Cell, float Past)> myCells = new(Columns * Rows);
+    // This frame's pages of every book: those to keep, and of them those that may wait, with their least text size.
+    private readonly List<(Picture Picture, float Floor)> myKept = new();
+    private readonly List<Picture> myWaiting = new();
+    private readonly List<string> myGone = new();
+    private Host? myHost;
     private Texture2D myBlank;
+    // The page being made a slice a frame: its picture is drawn first, then laid on paper.
+    private PictureBake? myBake;
+    private Texture2D myDrawn;
 
     public BookPainter(PictureBaker aBaker, UiPen aPen)
     {
@@ -34,36 +44,200 @@ internal sealed class BookPainter : IDisposable
         myPen = aPen;
     }
 
-    /// <summary>Outside drawing, for a book about to be drawn: each page picture baked and laid on paper once, so a leaf is never see-through.</summary>
-    public void Prepare(Host aHost, BookView aBook)
+    /// <summary>Outside drawing, before the frame's books are prepared.</summary>
+    public void BeginFrame(Host aHost)
+    {
+        if (aHost != myHost && myHost != null)
+        {
+            // Another run's registry counts its versions afresh.
+            DropPages();
+        }
+        myHost = aHost;
+        myKept.Clear();
+        myWaiting.Clear();
+    }
+
+    /// <summary>
+    /// Outside drawing, for a book about to be drawn: each page it shows is baked and laid on
+    /// paper (so a leaf is never see-through) before it is drawn, unless <paramref name="anIsHidden"/>
+    /// (something opaque is drawn over the whole book this frame); the pages a turn from here would
+    /// show are made ahead, a slice a frame.
+    /// </summary>
+    public void Prepare(Host aHost, BookView aBook, bool anIsHidden)
     {
         if (myBlank.Id == 0)
         {
-            myBlank = Compose(null, 8, 8);
+            myBlank = Compose(default, 8, 8);
         }
-        var pages = aBook.Pages;
+        // On a small screen a page's text is set larger, so that it shows at no less than the
+        // interface's least text size; the page is made again when that size changes.
         float shownWidth = aBook.ScreenRect.Width / 2f;
-        for (int i = 0; i < pages.Count; i++)
+        int page = aBook.CurrentPage;
+        switch (aBook.TurnDirection)
         {
-            var picture = aHost.Pictures.Find(pages[i]);
+            case 1:
+                Keep(aHost, aBook, shownWidth, anIsHidden, page - 1, page + 2, page, page + 1);
+                break;
+            case -1:
+                Keep(aHost, aBook, shownWidth, anIsHidden, page, page - 3, page - 1, page - 2);
+                break;
+            default:
+                Keep(aHost, aBook, shownWidth, anIsHidden, page - 1, page);
+                // What a turn forward or back from here would bring into view.
+                Keep(aHost, aBook, shownWidth, true, page + 1, page + 2, page - 2, page - 3);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// After the frame's books are prepared: the pages no book keeps go, and a slice of a waiting
+    /// one is made, until <paramref name="aDeadline"/> (<see cref="System.Diagnostics.Stopwatch"/> ticks).
+    /// </summary>
+    public void EndFrame(long aDeadline)
+    {
+        foreach (var (name, kept) in myPages)
+        {
+            if (!IsKept(name, kept.Version, kept.Floor))
+            {
+                Raylib.UnloadTexture(kept.Page);
+                myGone.Add(name);
+            }
+        }
+        foreach (string name in myGone)
+        {
+            myPages.Remove(name);
+        }
+        myGone.Clear();
+        if (myBake != null && !IsKept(myBake.Picture.Name, myBake.Version, myBake.TextFloor))
+        {
+            AbandonBake();
+        }
+        if (System.Diagnostics.Stopwatch.GetTimestamp() >= aDeadline)
+        {
+            return;
+        }
+        if (myBake == null && myWaiting.Count > 0)
+        {
+            var picture = myWaiting[0];
+            myBake = myBaker.Begin(picture, FloorOf(picture));
+        }
+        if (myBake == null)
+        {
+            return;
+        }
+        if (myDrawn.Id == 0)
+        {
+            if (myBaker.Continue(myBake, aDeadline))
+            {
+                myDrawn = PictureBaker.Finish(myBake);
+            }
+            return;
+        }
+        // Laying the drawn picture on paper is a frame's slice of its own.
+        Store(myBake.Picture, myBake.Version, myBake.TextFloor, myDrawn);
+        myDrawn = default;
+        myBake = null;
+    }
+
+    private void Keep(Host aHost, BookView aBook, float aShownWidth, bool aMayWait, params ReadOnlySpan<int> somePages)
+    {
+        foreach (int index in somePages)
+        {
+            var picture = index >= 0 && index < aBook.PageCount ? aHost.Pictures.Find(aBook.PictureOf(index)) : null;
             if (picture == null)
             {
                 continue;
             }
-            // On a small screen a page's text is set larger, so that it shows at no less than the
-            // interface's least text size; the page is baked again when that size changes.
-            float floor = PictureText.Floor(picture, shownWidth);
-            myBaker.Want(picture.Name, floor);
-            if (myPages.TryGetValue(picture.Name, out var page) && page.Version == picture.Version && page.Floor == floor)
+            float floor = PictureText.Floor(picture, aShownWidth);
+            if (!IsKept(picture.Name, picture.Version, floor))
+            {
+                myKept.Add((picture, floor));
+            }
+            if (IsReady(picture, floor))
             {
                 continue;
             }
-            if (page.Page.Id != 0)
+            if (!aMayWait)
             {
-                Raylib.UnloadTexture(page.Page);
+                myWaiting.Remove(picture);
+                MakeNow(picture, floor);
             }
-            myPages[picture.Name] = (picture.Version, floor, Compose(picture.Name, picture.Width, picture.Height));
+            else if (!myWaiting.Contains(picture))
+            {
+                myWaiting.Add(picture);
+            }
         }
+    }
+
+    /// <summary>A page that is to show this frame: what of it was made ahead is finished, or it is made whole.</summary>
+    private void MakeNow(Picture aPicture, float aFloor)
+    {
+        if (myBake != null && (myBake.Picture != aPicture || myBake.Version != aPicture.Version || myBake.TextFloor != aFloor))
+        {
+            AbandonBake();
+        }
+        var bake = myBake ?? myBaker.Begin(aPicture, aFloor);
+        var drawn = myDrawn;
+        if (drawn.Id == 0)
+        {
+            myBaker.Continue(bake, long.MaxValue);
+            drawn = PictureBaker.Finish(bake);
+        }
+        myBake = null;
+        myDrawn = default;
+        Store(aPicture, bake.Version, aFloor, drawn);
+    }
+
+    /// <summary>The drawn picture laid on paper as the page; the picture's own texture goes.</summary>
+    private void Store(Picture aPicture, int aVersion, float aFloor, Texture2D aDrawn)
+    {
+        if (myPages.TryGetValue(aPicture.Name, out var old))
+        {
+            Raylib.UnloadTexture(old.Page);
+        }
+        myPages[aPicture.Name] = (aVersion, aFloor, Compose(aDrawn, aPicture.Width, aPicture.Height));
+        Raylib.UnloadTexture(aDrawn);
+    }
+
+    private void AbandonBake()
+    {
+        if (myDrawn.Id != 0)
+        {
+            Raylib.UnloadTexture(myDrawn);
+            myDrawn = default;
+        }
+        else if (myBake != null)
+        {
+            PictureBaker.Abandon(myBake);
+        }
+        myBake = null;
+    }
+
+    private bool IsReady(Picture aPicture, float aFloor) =>
+        myPages.TryGetValue(aPicture.Name, out var page) && page.Version == aPicture.Version && page.Floor == aFloor;
+
+    private bool IsKept(string aName, int aVersion, float aFloor)
+    {
+        foreach (var (picture, floor) in myKept)
+        {
+            if (picture.Name == aName && picture.Version == aVersion && floor == aFloor)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private float FloorOf(Picture aPicture)
+    {
+        foreach (var (picture, floor) in myKept)
+        {
+            if (picture == aPicture)
+            {
+                return floor;
+            }
+        }
+        return 0f;
     }
 
     public void Draw(BookView aBook)
@@ -248,17 +422,17 @@ internal sealed class BookPainter : IDisposable
         aPicture != null && myPages.TryGetValue(aPicture, out var page) ? page.Page : myBlank;
 
     /// <summary>The page on paper; as with baked pictures, only the colour is kept once it is drawn.</summary>
-    private Texture2D Compose(string? aPicture, int aWidth, int aHeight)
+    private static Texture2D Compose(Texture2D aPicture, int aWidth, int aHeight)
     {
-        var target = Raylib.LoadRenderTexture(aWidth, aHeight);
+        var target = ColourTarget.Load(aWidth, aHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(ourPaper.R, ourPaper.G, ourPaper.B, (byte)255));
-        if (aPicture != null && myBaker.TryGet(aPicture, out var picture))
+        if (aPicture.Id != 0)
         {
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), new Rectangle(0, 0, aWidth, aHeight), Vector2.Zero, 0f, Color.White);
+            Raylib.DrawTexturePro(aPicture, new Rectangle(0, 0, aPicture.Width, -aPicture.Height), new Rectangle(0, 0, aWidth, aHeight), Vector2.Zero, 0f, Color.White);
             Rlgl.DrawRenderBatchActive();
             Raylib.EndBlendMode();
         }
@@ -267,13 +441,19 @@ internal sealed class BookPainter : IDisposable
         return target.Texture;
     }
 
-    public void Dispose()
+    private void DropPages()
     {
         foreach (var (_, _, page) in myPages.Values)
         {
             Raylib.UnloadTexture(page);
         }
         myPages.Clear();
+        AbandonBake();
+    }
+
+    public void Dispose()
+    {
+        DropPages();
         if (myBlank.Id != 0)
         {
             Raylib.UnloadTexture(myBlank);

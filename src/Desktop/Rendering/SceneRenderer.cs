@@ -133,9 +133,22 @@ internal sealed class SceneRenderer : IDisposable
         bool sameView = view == myLastView && myPixelsAtUnitDepth == myLastPixelsAtUnitDepth;
         myLastView = view;
         myLastPixelsAtUnitDepth = myPixelsAtUnitDepth;
+        // The parts of one thing follow each other in the list: their parent's state is asked once.
+        SceneObject? lastParent = null;
+        bool lastParentActive = true;
         foreach (var o in aHost.DrawnObjects)
         {
-            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            if (o.IsDestroyed || !o.ActiveSelf)
+            {
+                continue;
+            }
+            var parent = o.Parent;
+            if (parent != lastParent)
+            {
+                lastParent = parent;
+                lastParentActive = parent == null || parent.ActiveInHierarchy;
+            }
+            if (!lastParentActive)
             {
                 continue;
             }

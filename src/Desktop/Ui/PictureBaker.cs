@@ -76,30 +76,81 @@ internal sealed class PictureBaker : IDisposable
     /// </summary>
     private Texture2D Bake(Picture aPicture, float aTextFloor)
     {
-        var target = Raylib.LoadRenderTexture(aPicture.Width, aPicture.Height);
+        var bake = Begin(aPicture, aTextFloor);
+        Continue(bake, long.MaxValue);
+        return Finish(bake);
+    }
+
+    /// <summary>
+    /// Outside BeginDrawing: a texture for the picture that this baker does not keep, drawn by
+    /// <see cref="Continue"/> over as many frames as it takes and handed over by <see cref="Finish"/>
+    /// (or let go by <see cref="Abandon"/>). Its pixels are the same as those of a texture baked at once.
+    /// </summary>
+    public PictureBake Begin(Picture aPicture, float aTextFloor)
+    {
+        // Only a small render of a model tests depth.
+        var target = HasModel(aPicture) ? Raylib.LoadRenderTexture(aPicture.Width, aPicture.Height) : ColourTarget.Load(aPicture.Width, aPicture.Height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+        return new PictureBake(aPicture, aPicture.Version, aTextFloor, target);
+    }
+
+    private static bool HasModel(Picture aPicture)
+    {
+        var steps = aPicture.Sketch.Steps;
+        for (int i = 0; i < steps.Count; i++)
+        {
+            if (steps[i].Kind == PictureStepKind.Model)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Draws the next sketch steps of the bake, at least one, until the clock reaches
+    /// <paramref name="aDeadline"/> (<see cref="System.Diagnostics.Stopwatch"/> ticks); true once every step is drawn.
+    /// </summary>
+    public bool Continue(PictureBake aBake, long aDeadline)
+    {
+        var steps = aBake.Picture.Sketch.Steps;
+        if (aBake.IsDrawn)
+        {
+            return true;
+        }
+        Raylib.BeginTextureMode(aBake.Target);
         Rlgl.SetBlendFactorsSeparate(GlSourceAlpha, GlOneMinusSourceAlpha, GlOne, GlOneMinusSourceAlpha, GlAdd, GlAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        myPen.Begin(aPicture.Width, aPicture.Height);
+        myPen.Begin(aBake.Picture.Width, aBake.Picture.Height);
         try
         {
-            foreach (var step in aPicture.Sketch.Steps)
+            do
             {
-                Draw(step, aPicture, aTextFloor);
+                Draw(steps[aBake.NextStep++], aBake.Picture, aBake.TextFloor);
             }
+            while (!aBake.IsDrawn && System.Diagnostics.Stopwatch.GetTimestamp() < aDeadline);
         }
         finally
         {
             myPen.End();
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
-            Rlgl.UnloadFramebuffer(target.Id);
         }
-        return target.Texture;
+        return aBake.IsDrawn;
     }
+
+    /// <summary>The drawn bake's texture, now the caller's; its frame and depth buffers go.</summary>
+    public static Texture2D Finish(PictureBake aBake)
+    {
+        Rlgl.UnloadFramebuffer(aBake.Target.Id);
+        return aBake.Target.Texture;
+    }
+
+    public static void Abandon(PictureBake aBake) => Raylib.UnloadRenderTexture(aBake.Target);
 
     private void Draw(PictureStep aStep, Picture aPicture, float aTextFloor)
     {

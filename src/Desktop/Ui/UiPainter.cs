@@ -7,6 +7,8 @@ using GoblinTrails.Platform;
 
 internal sealed class UiPainter : IDisposable
 {
+    private const long HiddenWorkMilliseconds = 6;
+
     private static readonly Rgba ourShadowInk = new(8, 10, 18);
     private static readonly Rgba ourDarkInk = Rgba.FromHex("#1A2030");
     private static readonly Rgba ourLightInk = Rgba.FromHex("#FFF6E0");
@@ -20,6 +22,10 @@ internal sealed class UiPainter : IDisposable
     private readonly BookPainter myBooks;
     private readonly VideoTextures myVideos = new();
     private readonly List<SceneObject> myPaintedTrees = new(4);
+    // What the overlays will draw this frame that needs pictures (images and books), in drawing
+    // order; the first myHiddenCount of them lie under something opaque drawn over the whole screen.
+    private readonly List<UiElement> myPictured = new(32);
+    private int myHiddenCount;
     // Made once: a method group handed on at each label and button would be a new delegate every frame.
     private readonly Func<string, float, float> myMeasure;
     private readonly Predicate<UiImage> myShowsVideo;
@@ -44,7 +50,12 @@ internal sealed class UiPainter : IDisposable
     /// <summary>Before the frame is drawn: the pictures its images and books show become textures if they are new or changed.</summary>
     public void Prepare(Host aHost)
     {
+        // What is hidden this frame may wait: it is made within this share of the frame.
+        long deadline = System.Diagnostics.Stopwatch.GetTimestamp() + System.Diagnostics.Stopwatch.Frequency * HiddenWorkMilliseconds / 1000;
         myBaker.Prepare(aHost);
+        myBooks.BeginFrame(aHost);
+        myPictured.Clear();
+        myHiddenCount = 0;
         // Only what the overlays will draw: most pictures are never shown in a run, and baking
         // them all would hold up the first frame.
         var stack = aHost.MainCamera?.Stack;
@@ -56,6 +67,19 @@ internal sealed class UiPainter : IDisposable
                 WantPictures(aHost, overlay.Owner.Root);
             }
         }
+        for (int i = 0; i < myPictured.Count; i++)
+        {
+            bool hidden = i < myHiddenCount;
+            if (myPictured[i] is BookView book)
+            {
+                myBooks.Prepare(aHost, book, hidden);
+            }
+            else if (!hidden || System.Diagnostics.Stopwatch.GetTimestamp() < deadline)
+            {
+                myBaker.Want(((UiImage)myPictured[i]).Picture);
+            }
+        }
+        myBooks.EndFrame(deadline);
         myVideos.Prepare(aHost);
     }
 
@@ -65,16 +89,18 @@ internal sealed class UiPainter : IDisposable
         {
             return;
         }
+        // What was met before this object is drawn before its images, so one of them may cover it.
+        int before = myPictured.Count;
         var behaviours = anObject.Behaviours;
         for (int i = 0; i < behaviours.Count; i++)
         {
-            if (behaviours[i] is UiImage { Picture: { } picture, IsActiveAndEnabled: true })
+            if (behaviours[i] is UiImage { Picture: not null, IsActiveAndEnabled: true } or BookView { IsActiveAndEnabled: true })
             {
-                myBaker.Want(picture);
+                myPictured.Add((UiElement)behaviours[i]);
             }
-            else if (behaviours[i] is BookView { IsActiveAndEnabled: true } book)
+            else if (behaviours[i] is UiImage { IsActiveAndEnabled: true } plain && CoversScreen(aHost, plain, myShowsVideo))
             {
-                myBooks.Prepare(aHost, book);
+                myHiddenCount = before;
             }
         }
         var children = anObject.Children;
@@ -156,16 +182,21 @@ internal sealed class UiPainter : IDisposable
     }
 
     /// <summary>The colour <see cref="DrawImage"/> would lay over every pixel, when that is all the element does.</summary>
-    private static Rgba? Covering(Host aHost, UiElement anElement, Predicate<UiImage> aShowsVideo)
+    private static Rgba? Covering(Host aHost, UiElement anElement, Predicate<UiImage> aShowsVideo) =>
+        anElement is UiImage { Picture: null } image && CoversScreen(aHost, image, aShowsVideo) ? image.Color.ToRgba() : null;
+
+    /// <summary>
+    /// Whether the image is drawn as an opaque rectangle over the whole screen (a scene's opening
+    /// fade while it is still black), so that nothing drawn before it shows this frame.
+    /// </summary>
+    private static bool CoversScreen(Host aHost, UiImage anImage, Predicate<UiImage> aShowsVideo)
     {
-        if (anElement is not UiImage { Picture: null } image || aShowsVideo(image) || image.Rounding * image.Scale >= 0.5f)
+        if (anImage.Canvas is not { IsActiveAndEnabled: true } || anImage.Color.ToRgba().A != 255 || anImage.Rounding * anImage.Scale >= 0.5f || aShowsVideo(anImage))
         {
-            return null;
+            return false;
         }
-        var color = image.Color.ToRgba();
-        var (x, y, w, h) = image.ScreenRect;
-        bool whole = x <= 0f && y <= 0f && x + w >= aHost.Screen.Width && y + h >= aHost.Screen.Height;
-        return whole && color.A == 255 ? color : null;
+        var (x, y, w, h) = anImage.ScreenRect;
+        return x <= 0f && y <= 0f && x + w >= aHost.Screen.Width && y + h >= aHost.Screen.Height;
     }
 
     /// <summary>How pictures get their small renders of models: the scene renderer's.</summary>
@@ -255,6 +286,12 @@ internal sealed class UiPainter : IDisposable
     {
         var (x, y, w, h) = anImage.ScreenRect;
         var color = anImage.Color.ToRgba();
+        if (color.A == 0)
+        {
+            // Wholly clear (a scene's fade once it has cleared), it would change no pixel: on a
+            // software renderer blending it over the whole screen is a large part of a frame.
+            return;
+        }
         if (myVideos.TryGet(anImage, out var frame))
         {
             // The frame shows as it was filmed; the image's colour (black under a video until its

@@ -127,7 +127,7 @@ public static class DesktopWindow
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (anOptions.Multisampling ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.HighDpiWindow);
             Raylib.InitWindow(anOptions.Width, anOptions.Height, anOptions.Title);
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)

@@ -1,20 +1,21 @@
 // Random play with undo and redo on every level of the chapters after the first: after every
 // undo and redo the board is as it was (a shorter run per level than on the first chapter's
-// ten). Two classes, the earlier and the later chapters, so the halves run side by side.
+// ten). A class for a few chapters each (the second and third here), so they run side by side.
 namespace GoblinTrails.Game.Tests;
 
 public sealed class ChapterUndoTests
 {
     public const int ActionsPerLevel = 24;
 
-    public static TheoryData<string> EarlierChapters() => Of(ShippedChaptersTests.EveryLevel(), true);
+    public static TheoryData<string> EarlierChapters() => Of(ShippedChaptersTests.EveryLevel(), "02", "04");
 
-    internal static TheoryData<string> Of(TheoryData<string> someLevels, bool anEarlier)
+    /// <summary>The levels of the chapters whose folders sort from <paramref name="aFrom"/> up to, not including, <paramref name="aTo"/>.</summary>
+    internal static TheoryData<string> Of(TheoryData<string> someLevels, string aFrom, string aTo)
     {
         var data = new TheoryData<string>();
         foreach (string level in someLevels)
         {
-            if (string.CompareOrdinal(level, "04") < 0 == anEarlier)
+            if (string.CompareOrdinal(level, aFrom) >= 0 && string.CompareOrdinal(level, aTo) < 0)
             {
                 data.Add(level);
             }

@@ -1,10 +1,10 @@
-// Random play with undo and redo on every level of the later chapters (from the fourth on), as
-// ChapterUndoTests does for the earlier ones; a class of its own so the two run side by side.
+// Random play with undo and redo on every level of the fourth and fifth chapters, as
+// ChapterUndoTests does for the earlier ones; a class of its own so they run side by side.
 namespace GoblinTrails.Game.Tests;
 
 public sealed class LaterChapterUndoTests
 {
-    public static TheoryData<string> LaterChapters() => ChapterUndoTests.Of(ShippedChaptersTests.EveryLevel(), false);
+    public static TheoryData<string> LaterChapters() => ChapterUndoTests.Of(ShippedChaptersTests.EveryLevel(), "04", "06");
 
     [Theory]
     [MemberData(nameof(LaterChapters))]

@@ -47,9 +47,27 @@ public sealed class TouchLandingTests
         return data;
     }
 
+    /// <summary>Every shipped level in the views turned by fewer than <paramref name="aTo"/> quarters, from <paramref name="aFrom"/> on.</summary>
+    public static TheoryData<string, int> ShippedLevelsInViews(int aFrom, int aTo)
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var row in ShippedLevelsInEveryView())
+        {
+            if ((int)row[1] >= aFrom && (int)row[1] < aTo)
+            {
+                data.Add((string)row[0], (int)row[1]);
+            }
+        }
+        return data;
+    }
+
+    // The pixel walk is the longest test here: the turned views have a class of their own
+    // (TouchLandingTurnedTests), so the two halves run side by side.
     [Theory]
-    [MemberData(nameof(ShippedLevelsInEveryView))]
-    public void EveryVisiblePixelOfATileLeadsToItAndToWhatStandsOnIt(string aFile, int aTurns)
+    [MemberData(nameof(ShippedLevelsInViews), 0, 2)]
+    public void EveryVisiblePixelOfATileLeadsToItAndToWhatStandsOnIt(string aFile, int aTurns) => AssertEveryVisiblePixelLeadsToItsTile(aFile, aTurns);
+
+    internal static void AssertEveryVisiblePixelLeadsToItsTile(string aFile, int aTurns)
     {
         using var board = Board.Of(File.ReadAllText(Path.Combine(LevelLibrary.DefaultFolder, aFile)));
         WalkEveryGoblin(board);

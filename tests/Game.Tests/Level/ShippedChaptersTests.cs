@@ -16,8 +16,13 @@ public sealed class ShippedChaptersTests
 
     internal sealed record Chapter(int Order, string Folder, List<(string File, string Text, LevelFile Level)> Levels)
     {
-        // The levels are judged side by side: a chapter's searches are the longest wait of its tests.
-        private readonly Lazy<List<LevelMeasure>> myMeasures = new(() => [.. Levels.AsParallel().AsOrdered().Select(l => LevelJudge.Judge(l.Level))]);
+        // The levels are judged side by side (on threads of their own, not the pool's): a chapter's
+        // searches are the longest wait of its tests.
+        private readonly Lazy<List<LevelMeasure>> myMeasures = new(() =>
+        {
+            var judging = Levels.Select(l => Task.Factory.StartNew(() => LevelJudge.Judge(l.Level), TaskCreationOptions.LongRunning)).ToList();
+            return [.. judging.Select(j => j.GetAwaiter().GetResult())];
+        });
 
         public List<LevelMeasure> Measures => myMeasures.Value;
     }
