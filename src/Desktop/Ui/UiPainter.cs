@@ -67,6 +67,7 @@ internal sealed class UiPainter : IDisposable
                 WantPictures(aHost, overlay.Owner.Root);
             }
         }
+        bool sliced = false;
         for (int i = 0; i < myPictured.Count; i++)
         {
             bool hidden = i < myHiddenCount;
@@ -74,11 +75,17 @@ internal sealed class UiPainter : IDisposable
             {
                 myBooks.Prepare(aHost, book, hidden);
             }
-            else if (!hidden || System.Diagnostics.Stopwatch.GetTimestamp() < deadline)
+            else if (!hidden)
             {
                 myBaker.Want(((UiImage)myPictured[i]).Picture);
             }
+            else if (!sliced)
+            {
+                // Hidden pictures are made one at a time, a slice a frame, the first unfinished one first.
+                sliced = !myBaker.WantSlice(((UiImage)myPictured[i]).Picture, deadline);
+            }
         }
+        myBaker.EndFrame();
         myBooks.EndFrame(deadline);
         myVideos.Prepare(aHost);
     }
