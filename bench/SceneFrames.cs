@@ -140,9 +140,9 @@ public static class SceneFrames
         Console.WriteLine("|---|---|---|---|---|---|---|");
         foreach (var result in pump.Results)
         {
-            string idle = Cells(result.Idle, bare);
+            string idle = result.Idle.Count > 0 ? Cells(result.Idle, bare) : "- | -";
             string drag = result.Drag.Count > 0 ? Cells(result.Drag, bare) : "- | -";
-            string bytes = result.Drag.Count > 0 ? $"{result.IdleBytes / result.Idle.Count} / {result.DragBytes / result.Drag.Count}" : $"{result.IdleBytes / result.Idle.Count} / -";
+            string bytes = $"{(result.Idle.Count > 0 ? result.IdleBytes / result.Idle.Count : 0)} / {(result.Drag.Count > 0 ? (result.DragBytes / result.Drag.Count).ToString(CultureInfo.InvariantCulture) : "-")}";
             Console.WriteLine($"| {result.Scene} {result.Name} | {idle} | {drag} | {result.Dragged} | {bytes} |");
         }
         Console.WriteLine();
@@ -196,6 +196,7 @@ public static class SceneFrames
         private const int SettleFrames = 90;
         private const int FirstSettleFrames = 150;
         private const int DragWarmFrames = 30;
+        private const int IntroSettleFrames = 60;
 
         private readonly int[] myScenes;
         private readonly int myFrames;
@@ -239,7 +240,14 @@ public static class SceneFrames
                 aHost.Shutdown();
                 return;
             }
+            // A scene that goes on by itself (the intro to the menu) ends its measure there.
+            bool left = myFrame > 0 && aHost.Scenes.ActiveBuildIndex != myScenes[mySceneIndex];
             int settle = mySceneIndex == 0 && !myStarted ? FirstSettleFrames : SettleFrames;
+            if (myScenes[mySceneIndex] == IntroScene.BuildIndex)
+            {
+                // The film is short: the window's start is waited out, no more.
+                settle = IntroSettleFrames;
+            }
             int idleEnd = settle + myFrames;
             int dragStart = idleEnd + DragWarmFrames;
             int dragEnd = dragStart + myFrames;
@@ -261,8 +269,14 @@ public static class SceneFrames
                 }
                 myPlan.Frame(myFinger, myFrame - idleEnd);
             }
-            if (myFrame >= (myPlan != null ? dragEnd : idleEnd))
+            if (left || myFrame >= (myPlan != null ? dragEnd : idleEnd))
             {
+                if (left)
+                {
+                    myDragged = $"it went on to scene {aHost.Scenes.ActiveBuildIndex} after {myIdle.Count} measured frames";
+                    myPlan = null;
+                    myDrag.Clear();
+                }
                 if (myPlan != null)
                 {
                     myPlan.Lift(myFinger);
@@ -271,7 +285,7 @@ public static class SceneFrames
                         myDragged += " (it did not move)";
                     }
                 }
-                Results.Add(new SceneResult(myScenes[mySceneIndex], aHost.Scenes.ActiveScene?.Name ?? "", myIdle, myDrag, myDragged, myIdleBytes, myDragBytes));
+                Results.Add(new SceneResult(myScenes[mySceneIndex], aHost.Scenes.Find(myScenes[mySceneIndex])?.Name ?? "", myIdle, myDrag, myDragged, myIdleBytes, myDragBytes));
                 myIdle = new();
                 myDrag = new();
                 myIdleBytes = 0;
