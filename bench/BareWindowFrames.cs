@@ -11,10 +11,10 @@ public static class BareWindowFrames
     private const int WarmFrames = 60;
 
     /// <summary>Frame times in milliseconds, swap included; null when no window opens.</summary>
-    public static List<double>? Measure(int aWidth, int aHeight, int aFrames)
+    public static List<double>? Measure(int aWidth, int aHeight, int aFrames, bool aMultisampling)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (Environment.GetEnvironmentVariable("GT_NOMSAA") == null ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.HighDpiWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (aMultisampling ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(aWidth, aHeight, "Goblin Trails");
         if (!Raylib.IsWindowReady())
         {

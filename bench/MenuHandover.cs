@@ -1,9 +1,10 @@
 // The frames from the intro to the settled menu in the game's own window: the film plays to its
 // end in real time, the menu opens, and two seconds of the menu follow. Each round is a fresh
 // process, as a player's start is (nothing of the menu compiled or drawn before). Prints the
-// longest frame of the film and of the hand-over (the frame the menu is built in and those after,
-// with what the longest one spent stepping, preparing pictures and drawing). Run as
-// `menu-handover [--rounds N]` under a display (xvfb-run).
+// longest frame of the film (and after its first second, past the game's start) and of the
+// hand-over (the frame the menu is built in and those after, with what the longest one spent
+// stepping, preparing pictures and drawing), and the memory held once the menu has settled.
+// Run as `menu-handover [--rounds N]` under a display (xvfb-run).
 namespace GoblinTrails.Bench;
 
 using System.Diagnostics;
@@ -134,7 +135,7 @@ public static class MenuHandover
         int longest = totals.IndexOf(totals.Max());
         var (step, prepare, draw) = menu[longest];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"round {aRound}: film {film.Count} frames, longest {film.Max():0.0} ms, median {Median(film):0.0} ms; " +
+            $"round {aRound}: film {film.Count} frames, longest {film.Max():0.0} ms (frame {film.IndexOf(film.Max())}), after its first second {AfterFirstSecond(film):0.0} ms, median {Median(film):0.0} ms; " +
             $"hand-over and {SettleSeconds:0} s of menu: {menu.Count} frames, longest {totals[longest]:0.0} ms (frame {longest}: step {step:0.0}, pictures {prepare:0.0}, drawing {draw:0.0}), " +
             $"{totals.Count(t => t > 50)} over 50 ms; the first frames (step + pictures + drawing) {string.Join(", ", menu.Take(3).Select(Parts))}; settled: {memory}"));
         return 0;
@@ -156,6 +157,22 @@ public static class MenuHandover
 
     private static string Parts((double Step, double Prepare, double Draw) aFrame) =>
         string.Create(CultureInfo.InvariantCulture, $"{aFrame.Step:0.0} + {aFrame.Prepare:0.0} + {aFrame.Draw:0.0}");
+
+    /// <summary>The longest frame once a second of the film has played: the frames before belong to the game's start.</summary>
+    private static double AfterFirstSecond(List<double> someFrames)
+    {
+        double played = 0;
+        double longest = 0;
+        foreach (double frame in someFrames)
+        {
+            if (played >= 1000)
+            {
+                longest = Math.Max(longest, frame);
+            }
+            played += frame;
+        }
+        return longest;
+    }
 
     private static double Median(List<double> someValues)
     {

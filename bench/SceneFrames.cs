@@ -1,6 +1,7 @@
 // The frame times of the game's own window, scene by scene, idle and while a goblin is dragged,
 // against the bare window drawing its cube at the same size with the same smoothing, uncapped.
-// Run as `scene-frames` under a display large enough (xvfb-run -s "-screen 0 1920x1080x24").
+// Run as `scene-frames` under a display large enough (xvfb-run -s "-screen 0 1920x1080x24");
+// `--no-multisampling` measures both windows without their 4x smoothing.
 namespace GoblinTrails.Bench;
 
 using System.Diagnostics;
@@ -23,6 +24,7 @@ public static class SceneFrames
         var sizes = new List<(int Width, int Height)>();
         int frames = DefaultFrames;
         int[] scenes = ourDefaultScenes;
+        bool multisampling = true;
         for (int i = 1; i < someArgs.Length; i++)
         {
             string value = i + 1 < someArgs.Length ? someArgs[i + 1] : "";
@@ -38,8 +40,11 @@ public static class SceneFrames
                 case "--scenes" when TryParseScenes(value, out scenes):
                     i++;
                     break;
+                case "--no-multisampling":
+                    multisampling = false;
+                    break;
                 default:
-                    Console.Error.WriteLine($"scene-frames: cannot use \"{someArgs[i]}\"; usage: scene-frames [--size WIDTHxHEIGHT]... [--frames N (10 or more)] [--scenes 0,1,2,...]");
+                    Console.Error.WriteLine($"scene-frames: cannot use \"{someArgs[i]}\"; usage: scene-frames [--size WIDTHxHEIGHT]... [--frames N (10 or more)] [--scenes 0,1,2,...] [--no-multisampling]");
                     return 2;
             }
         }
@@ -50,7 +55,7 @@ public static class SceneFrames
         }
         foreach (var (width, height) in sizes)
         {
-            int code = Measure(width, height, frames, scenes);
+            int code = Measure(width, height, frames, scenes, multisampling);
             if (code != 0)
             {
                 return code;
@@ -89,10 +94,10 @@ public static class SceneFrames
         return list.Count > 0;
     }
 
-    private static int Measure(int aWidth, int aHeight, int aFrames, int[] someScenes)
+    private static int Measure(int aWidth, int aHeight, int aFrames, int[] someScenes, bool aMultisampling)
     {
         // The bare window before and after the game's, so a machine that got busier in between shows.
-        var bareBefore = BareWindowFrames.Measure(aWidth, aHeight, aFrames);
+        var bareBefore = BareWindowFrames.Measure(aWidth, aHeight, aFrames, aMultisampling);
         if (bareBefore == null)
         {
             Console.Error.WriteLine("No window: run scene-frames under a display as large as the sizes asked for (xvfb-run).");
@@ -106,7 +111,7 @@ public static class SceneFrames
         try
         {
             code = DesktopWindow.Run(
-                new WindowOptions { Width = aWidth, Height = aHeight, Messages = messages, Pumps = [new AudioPump(), pump] },
+                new WindowOptions { Width = aWidth, Height = aHeight, Messages = messages, Pumps = [new AudioPump(), pump], Multisampling = aMultisampling },
                 () => GameLauncher.CreateHost(new LaunchOptions { Scene = someScenes[0], DataDir = data, Width = aWidth, Height = aHeight }, null, finger, false));
         }
         finally
@@ -125,19 +130,20 @@ public static class SceneFrames
             Console.Error.WriteLine($"The game's window ended before every scene was measured (exit {code}): {messages}");
             return 1;
         }
-        var bareAfter = BareWindowFrames.Measure(aWidth, aHeight, aFrames);
+        var bareAfter = BareWindowFrames.Measure(aWidth, aHeight, aFrames, aMultisampling);
         var bareFrames = bareBefore.Concat(bareAfter ?? []).ToList();
         double bare = Percentile(bareFrames, 0.5);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"## {aWidth} x {aHeight}: bare window median {Percentile(bareBefore, 0.5):0.00} ms before, {(bareAfter == null ? double.NaN : Percentile(bareAfter, 0.5)):0.00} ms after ({aFrames} frames each), p95 {Percentile(bareFrames, 0.95):0.00} ms"));
+            $"## {aWidth} x {aHeight}{(aMultisampling ? ", 4x multisampling" : ", no multisampling")}: bare window median {Percentile(bareBefore, 0.5):0.00} ms before, {(bareAfter == null ? double.NaN : Percentile(bareAfter, 0.5)):0.00} ms after ({aFrames} frames each), p95 {Percentile(bareFrames, 0.95):0.00} ms"));
         Console.WriteLine();
-        Console.WriteLine("| scene | idle median / p95 ms | x bare | dragging median / p95 ms | x bare | what is dragged |");
-        Console.WriteLine("|---|---|---|---|---|---|");
+        Console.WriteLine("| scene | idle median / p95 ms | x bare | dragging median / p95 ms | x bare | what is dragged | B a frame idle / dragging |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
         foreach (var result in pump.Results)
         {
-            string idle = Cells(result.Idle, bare);
+            string idle = result.Idle.Count > 0 ? Cells(result.Idle, bare) : "- | -";
             string drag = result.Drag.Count > 0 ? Cells(result.Drag, bare) : "- | -";
-            Console.WriteLine($"| {result.Scene} {result.Name} | {idle} | {drag} | {result.Dragged} |");
+            string bytes = $"{(result.Idle.Count > 0 ? result.IdleBytes / result.Idle.Count : 0)} / {(result.Drag.Count > 0 ? (result.DragBytes / result.Drag.Count).ToString(CultureInfo.InvariantCulture) : "-")}";
+            Console.WriteLine($"| {result.Scene} {result.Name} | {idle} | {drag} | {result.Dragged} | {bytes} |");
         }
         Console.WriteLine();
         return 0;
@@ -177,18 +183,20 @@ public static class SceneFrames
         }
     }
 
-    public sealed record SceneResult(int Scene, string Name, List<double> Idle, List<double> Drag, string Dragged);
+    public sealed record SceneResult(int Scene, string Name, List<double> Idle, List<double> Drag, string Dragged, long IdleBytes, long DragBytes);
 
     /// <summary>
     /// Walks the scenes in the window's own loop: each is loaded, settles, is timed idle, then
     /// while a finger drags a goblin a tile to and fro, one step a frame. A frame's time is the
-    /// wall time between two calls: step, pumps, the interface's preparation, drawing, the swap.
+    /// wall time between two calls: step, pumps, the interface's preparation, drawing, the swap;
+    /// its bytes are what the window's thread allocated between them.
     /// </summary>
     private sealed class SceneFramesPump : IFramePump
     {
         private const int SettleFrames = 90;
         private const int FirstSettleFrames = 150;
         private const int DragWarmFrames = 30;
+        private const int IntroSettleFrames = 60;
 
         private readonly int[] myScenes;
         private readonly int myFrames;
@@ -199,6 +207,9 @@ public static class SceneFrames
         private List<double> myIdle = new();
         private List<double> myDrag = new();
         private DragPlan? myPlan;
+        private long myLastBytes;
+        private long myIdleBytes;
+        private long myDragBytes;
         private string myDragged = "";
         private bool myStarted;
 
@@ -222,19 +233,28 @@ public static class SceneFrames
         public void Pump(Host aHost, float aDeltaSeconds)
         {
             double elapsed = myClock.Elapsed.TotalMilliseconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - myLastBytes;
             myClock.Restart();
             if (Done)
             {
                 aHost.Shutdown();
                 return;
             }
+            // A scene that goes on by itself (the intro to the menu) ends its measure there.
+            bool left = myFrame > 0 && aHost.Scenes.ActiveBuildIndex != myScenes[mySceneIndex];
             int settle = mySceneIndex == 0 && !myStarted ? FirstSettleFrames : SettleFrames;
+            if (myScenes[mySceneIndex] == IntroScene.BuildIndex)
+            {
+                // The film is short: the window's start is waited out, no more.
+                settle = IntroSettleFrames;
+            }
             int idleEnd = settle + myFrames;
             int dragStart = idleEnd + DragWarmFrames;
             int dragEnd = dragStart + myFrames;
             if (myFrame > settle && myFrame <= idleEnd)
             {
                 myIdle.Add(elapsed);
+                myIdleBytes += bytes;
             }
             if (myFrame == idleEnd)
             {
@@ -245,11 +265,18 @@ public static class SceneFrames
                 if (myFrame > dragStart && myFrame <= dragEnd)
                 {
                     myDrag.Add(elapsed);
+                    myDragBytes += bytes;
                 }
                 myPlan.Frame(myFinger, myFrame - idleEnd);
             }
-            if (myFrame >= (myPlan != null ? dragEnd : idleEnd))
+            if (left || myFrame >= (myPlan != null ? dragEnd : idleEnd))
             {
+                if (left)
+                {
+                    myDragged = $"it went on to scene {aHost.Scenes.ActiveBuildIndex} after {myIdle.Count} measured frames";
+                    myPlan = null;
+                    myDrag.Clear();
+                }
                 if (myPlan != null)
                 {
                     myPlan.Lift(myFinger);
@@ -258,9 +285,11 @@ public static class SceneFrames
                         myDragged += " (it did not move)";
                     }
                 }
-                Results.Add(new SceneResult(myScenes[mySceneIndex], aHost.Scenes.ActiveScene?.Name ?? "", myIdle, myDrag, myDragged));
+                Results.Add(new SceneResult(myScenes[mySceneIndex], aHost.Scenes.Find(myScenes[mySceneIndex])?.Name ?? "", myIdle, myDrag, myDragged, myIdleBytes, myDragBytes));
                 myIdle = new();
                 myDrag = new();
+                myIdleBytes = 0;
+                myDragBytes = 0;
                 myPlan = null;
                 myDragged = "";
                 myStarted = true;
@@ -273,6 +302,7 @@ public static class SceneFrames
                 return;
             }
             myFrame++;
+            myLastBytes = GC.GetAllocatedBytesForCurrentThread();
         }
 
         public void Close()

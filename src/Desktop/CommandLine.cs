@@ -313,25 +313,26 @@ public static class CommandLine
 
     private static void CheckPaths(LaunchOptions anOptions)
     {
-        var named = ourPathOptions
-            .Select(p => (p.Option, Path: p.PathOf(anOptions), p.Written))
-            .Where(p => p.Path != null)
-            .ToList();
-        foreach (var (option, path, written) in named)
+        // Plain loops over an array: every start runs this, and a start through dotnet would
+        // compile a query over these tuples on the fly first, which takes longer than the checks.
+        var paths = new string?[ourPathOptions.Length];
+        for (int i = 0; i < paths.Length; i++)
         {
-            if (written && PlainFile.KindOf(path!) is var kind && kind is not (FileKind.Regular or FileKind.Missing))
+            var (option, pathOf, written) = ourPathOptions[i];
+            paths[i] = pathOf(anOptions);
+            if (written && paths[i] is string path && PlainFile.KindOf(path) is var kind && kind is not (FileKind.Regular or FileKind.Missing))
             {
-                throw new UsageException($"{option} \"{Printable.Of(path!)}\" is {PlainFile.Describe(kind)}; the run writes a file there, so give a file or a new name");
+                throw new UsageException($"{option} \"{Printable.Of(path)}\" is {PlainFile.Describe(kind)}; the run writes a file there, so give a file or a new name");
             }
         }
-        for (int i = 0; i < named.Count; i++)
+        for (int i = 0; i < paths.Length; i++)
         {
-            for (int j = i + 1; j < named.Count; j++)
+            for (int j = i + 1; j < paths.Length; j++)
             {
                 // Two outputs over one another, or an output over an input, would lose one of them.
-                if ((named[i].Written || named[j].Written) && PlainFile.SameFile(named[i].Path!, named[j].Path!))
+                if (paths[i] is string first && paths[j] is string second && (ourPathOptions[i].Written || ourPathOptions[j].Written) && PlainFile.SameFile(first, second))
                 {
-                    throw new UsageException($"{named[i].Option} and {named[j].Option} name the same file \"{Printable.Of(named[j].Path!)}\"; give each its own file");
+                    throw new UsageException($"{ourPathOptions[i].Option} and {ourPathOptions[j].Option} name the same file \"{Printable.Of(second)}\"; give each its own file");
                 }
             }
         }

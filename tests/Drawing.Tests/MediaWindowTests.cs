@@ -1,6 +1,6 @@
 // Reads books and videos back from real window screenshots: a leaf half way through its turn is
-// curled (both faces and the page under it show, the roll is shaded), pages made while a cover
-// hid them show whole the frame the cover goes, and a video plays on its image with the frame
+// curled (both faces and the page under it show, the roll is shaded), pages and pictures made
+// while a cover hid them show whole the frame the cover goes, and a video plays on its image with the frame
 // count it has headless. Skipped without DISPLAY.
 namespace GoblinTrails.Game.Tests;
 
@@ -78,12 +78,16 @@ public sealed class MediaWindowTests
     [WindowTheory]
     [InlineData(2)]
     [InlineData(5)]
-    public void PagesMadeWhileAnOpaqueCoverHidThemShowWholeTheFrameItGoes(int aLiftedAtFrame)
+    public void PagesAndPicturesMadeWhileAnOpaqueCoverHidThemShowWholeTheFrameItGoes(int aLiftedAtFrame)
     {
         (float X, float Y, float W, float H) rect = default;
+        (float X, float Y, float W, float H) pictureRect = default;
         var image = Shoot(1280, 720, () => BookHost(aBook =>
         {
             aBook.CurrentPage = 4;
+            var picture = aBook.Owner.Parent!.CreateChild("Picture").AddBehaviour<UiImage>();
+            picture.Picture = "Page 6";
+            picture.Size = new Vector2(200, 250);
             // As a scene's opening fade while it is black: over the whole screen, drawn after the book.
             var cover = aBook.Owner.Parent!.CreateChild("Cover").AddBehaviour<UiImage>();
             cover.Stretch = true;
@@ -91,12 +95,18 @@ public sealed class MediaWindowTests
             var lifter = aBook.Owner.Parent!.CreateChild("Lifter").AddBehaviour<LiftAtFrame>();
             lifter.myCover = cover.Owner;
             lifter.myFrame = aLiftedAtFrame;
-        }), aHost => rect = aHost.FindBehaviour<BookView>()!.ScreenRect, $"book-uncovered-{aLiftedAtFrame}.png", aLiftedAtFrame);
+        }), aHost =>
+        {
+            rect = aHost.FindBehaviour<BookView>()!.ScreenRect;
+            pictureRect = aHost.Find("Picture")!.GetBehaviour<UiImage>()!.ScreenRect;
+        }, $"book-uncovered-{aLiftedAtFrame}.png", aLiftedAtFrame);
         try
         {
             var left = Count(image, rect.X, rect.Y, rect.W / 2f, rect.H);
             var right = Count(image, rect.X + rect.W / 2f, rect.Y, rect.W / 2f, rect.H);
             Assert.True(left[3] > 40_000 && right[4] > 40_000, $"pages 3 and 4: {left[3]} and {right[4]} pixels");
+            int shown = Count(image, pictureRect.X, pictureRect.Y, pictureRect.W, pictureRect.H)[6];
+            Assert.True(shown > 0.8f * pictureRect.W * pictureRect.H, $"the picture over the book: {shown} pixels");
         }
         finally
         {

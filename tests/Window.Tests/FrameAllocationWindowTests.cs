@@ -10,8 +10,9 @@ using Xunit.Abstractions;
 [Collection(WindowCollection.Name)]
 public sealed class FrameAllocationWindowTests
 {
-    // The menu (the scene the run opens on), the levels of build indices 2 and 6, the editor and the sandbox.
-    private static readonly int[] ourScenes = [MenuScene.BuildIndex, 2, 6, EditorScene.BuildIndex, SandboxScene.BuildIndex];
+    // The menu (the scene the run opens on), the levels of build indices 2 and 6, the tutorial
+    // (its panel up, as it opens), the editor and the sandbox.
+    private static readonly int[] ourScenes = [MenuScene.BuildIndex, 2, 6, LevelLibrary.TutorialBuildIndex, EditorScene.BuildIndex, SandboxScene.BuildIndex];
 
     // What a scene makes once (textures, batches, first calls) is past after these; the first
     // scene also waits out the window's own start.

@@ -61,12 +61,13 @@ internal static unsafe class MouseButtonHook
         try
         {
             nint window = (nint)Raylib.GetWindowHandle();
-            var code = RaylibCode();
+            // The map is read once: with the graphics driver loaded it runs to thousands of lines.
+            var mappings = Mappings().ToList();
+            var code = RaylibCode(mappings);
             if (window == 0 || code == null)
             {
                 return "the window library's code was not found";
             }
-            var mappings = Mappings().ToList();
             var readable = mappings.Where(m => m.Permissions.StartsWith('r')).Select(m => (m.Start, m.End)).ToList();
             nint* entry = FindEntry((nint*)window, code.Value, readable);
             if (entry == null)
@@ -217,9 +218,9 @@ internal static unsafe class MouseButtonHook
     }
 
     /// <summary>The executable mapping of raylib's library in this process.</summary>
-    private static (nint Start, nint End)? RaylibCode()
+    private static (nint Start, nint End)? RaylibCode(List<(nint Start, nint End, string Permissions, string Path)> someMappings)
     {
-        foreach (var (start, end, permissions, path) in Mappings())
+        foreach (var (start, end, permissions, path) in someMappings)
         {
             if (permissions.Contains('x') && Path.GetFileName(path).StartsWith("libraylib", StringComparison.Ordinal))
             {

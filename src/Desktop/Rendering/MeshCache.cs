@@ -8,10 +8,16 @@ using Raylib_cs;
 internal sealed class MeshCache : IDisposable
 {
     private readonly Dictionary<MeshKey, Mesh> myMeshes = new();
+    private bool myWarm;
 
-    public MeshCache()
+    /// <summary>Uploads the common shapes up front, once, so the frames that first show them do not stall on uploads.</summary>
+    public void WarmUp()
     {
-        // The common shapes go up front so the first frames do not stall on uploads.
+        if (myWarm)
+        {
+            return;
+        }
+        myWarm = true;
         foreach (var shape in new[] { LookShape.Box, LookShape.Sphere, LookShape.Cylinder, LookShape.Cone, LookShape.Triangle, LookShape.Star, LookShape.LinkRing })
         {
             Get(new MeshKey(shape, 0));

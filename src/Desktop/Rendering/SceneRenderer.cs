@@ -44,8 +44,9 @@ internal sealed class SceneRenderer : IDisposable
     private float myLastPixelsAtUnitDepth = float.NaN;
     private int myTriangles;
     private int myDrawCalls;
+    private bool myDrewBefore;
 
-    /// <summary>Needs an open window (a GL context): compiles the shader and uploads the common meshes.</summary>
+    /// <summary>Needs an open window (a GL context): compiles the shader; the common meshes follow with the first frames.</summary>
     public SceneRenderer(TextWriter aMessages)
     {
         myShader = LitShader.Load(aMessages);
@@ -68,6 +69,12 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public Action<Host, Camera>? OverlayPainter { get; set; }
 
+    /// <summary>
+    /// The colour the overlays will cover the whole frame with, if they will: the scene under it is
+    /// then not drawn (a scene opens black for half a second, and its first frame is the start's).
+    /// </summary>
+    public Func<Host, Rgba?>? OverlayCover { get; set; }
+
     public int MeshCount => myMeshes.Count;
 
     /// <summary>
@@ -88,10 +95,19 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(Host aHost)
     {
         Camera? camera = aHost.MainCamera;
-        Raylib.ClearBackground(ToColor(camera?.Background ?? ourNoCameraBackground));
+        var cover = OverlayCover?.Invoke(aHost);
+        // A cover is one opaque colour over every pixel: cleared to it, the frame is what it would show.
+        Raylib.ClearBackground(ToColor(cover ?? camera?.Background ?? ourNoCameraBackground));
         myTriangles = 0;
         myDrawCalls = 0;
-        if (camera == null)
+        // The first frame goes out as soon as it can; the covered ones after it are the time to
+        // upload the common shapes, before any frame shows them.
+        if (cover == null || myDrewBefore)
+        {
+            myMeshes.WarmUp();
+        }
+        myDrewBefore = true;
+        if (camera == null || cover != null)
         {
             return;
         }
@@ -117,9 +133,22 @@ internal sealed class SceneRenderer : IDisposable
         bool sameView = view == myLastView && myPixelsAtUnitDepth == myLastPixelsAtUnitDepth;
         myLastView = view;
         myLastPixelsAtUnitDepth = myPixelsAtUnitDepth;
+        // The parts of one thing follow each other in the list: their parent's state is asked once.
+        SceneObject? lastParent = null;
+        bool lastParentActive = true;
         foreach (var o in aHost.DrawnObjects)
         {
-            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            if (o.IsDestroyed || !o.ActiveSelf)
+            {
+                continue;
+            }
+            var parent = o.Parent;
+            if (parent != lastParent)
+            {
+                lastParent = parent;
+                lastParentActive = parent == null || parent.ActiveInHierarchy;
+            }
+            if (!lastParentActive)
             {
                 continue;
             }

@@ -20,6 +20,9 @@ internal sealed class PictureBaker : IDisposable
     private readonly UiPen myPen;
 
     private Host? myHost;
+    // A picture baked a slice a frame while its image is hidden, and whether one was asked for this frame.
+    private PictureBake? mySlow;
+    private bool mySlowAsked;
 
     public PictureBaker(UiPen aPen) => myPen = aPen;
 
@@ -35,6 +38,7 @@ internal sealed class PictureBaker : IDisposable
             Dispose();
         }
         myHost = aHost;
+        mySlowAsked = false;
     }
 
     /// <summary>
@@ -49,11 +53,67 @@ internal sealed class PictureBaker : IDisposable
         {
             return;
         }
-        if (baked.Texture.Id != 0)
+        if (mySlow != null && mySlow.Picture == picture && mySlow.Version == picture.Version && mySlow.TextFloor == aTextFloor)
         {
-            Raylib.UnloadTexture(baked.Texture);
+            // What was drawn while the image was hidden is finished now that it shows.
+            Continue(mySlow, long.MaxValue);
+            Store(picture, aTextFloor, Finish(mySlow));
+            mySlow = null;
+            return;
         }
-        myBaked[picture.Name] = (picture.Version, aTextFloor, Bake(picture, aTextFloor));
+        Store(picture, aTextFloor, Bake(picture, aTextFloor));
+    }
+
+    /// <summary>
+    /// Outside BeginDrawing, for an image hidden this frame: a slice of the named picture's bake,
+    /// drawn until <paramref name="aDeadline"/> (<see cref="System.Diagnostics.Stopwatch"/> ticks);
+    /// true once its texture is there. One picture is baked so at a time: asking for another lets
+    /// the unfinished one go, and so does a frame that asks for none (see <see cref="EndFrame"/>).
+    /// </summary>
+    public bool WantSlice(string? aName, long aDeadline)
+    {
+        var picture = myHost?.Pictures.Find(aName);
+        if (picture == null || (myBaked.TryGetValue(picture.Name, out var baked) && baked.Version == picture.Version && baked.Floor == 0f))
+        {
+            return true;
+        }
+        if (mySlow != null && (mySlow.Picture != picture || mySlow.Version != picture.Version || mySlow.TextFloor != 0f))
+        {
+            Abandon(mySlow);
+            mySlow = null;
+        }
+        mySlowAsked = true;
+        if (System.Diagnostics.Stopwatch.GetTimestamp() >= aDeadline)
+        {
+            return false;
+        }
+        mySlow ??= Begin(picture, 0f);
+        if (!Continue(mySlow, aDeadline))
+        {
+            return false;
+        }
+        Store(picture, 0f, Finish(mySlow));
+        mySlow = null;
+        return true;
+    }
+
+    /// <summary>After the frame's pictures are asked for: a slow bake no hidden image asked for goes.</summary>
+    public void EndFrame()
+    {
+        if (mySlow != null && !mySlowAsked)
+        {
+            Abandon(mySlow);
+            mySlow = null;
+        }
+    }
+
+    private void Store(Picture aPicture, float aTextFloor, Texture2D aTexture)
+    {
+        if (myBaked.TryGetValue(aPicture.Name, out var old) && old.Texture.Id != 0)
+        {
+            Raylib.UnloadTexture(old.Texture);
+        }
+        myBaked[aPicture.Name] = (aPicture.Version, aTextFloor, aTexture);
     }
 
     /// <summary>The least text size the named picture's texture was baked with, or -1 when it has none.</summary>
@@ -237,6 +297,11 @@ internal sealed class PictureBaker : IDisposable
 
     public void Dispose()
     {
+        if (mySlow != null)
+        {
+            Abandon(mySlow);
+            mySlow = null;
+        }
         foreach (var (_, _, texture) in myBaked.Values)
         {
             if (texture.Id != 0)

@@ -28,6 +28,7 @@ internal sealed class UiPainter : IDisposable
     private int myHiddenCount;
     // Made once: a method group handed on at each label and button would be a new delegate every frame.
     private readonly Func<string, float, float> myMeasure;
+    private readonly Predicate<UiImage> myShowsVideo;
     private long myFrame = -1;
 
     /// <summary>Needs an open window (a GL context): builds the font atlas and its shader.</summary>
@@ -41,6 +42,7 @@ internal sealed class UiPainter : IDisposable
     {
         myPen = new UiPen(aMessages, aFont);
         myMeasure = myPen.Measure;
+        myShowsVideo = anImage => myVideos.TryGet(anImage, out _);
         myBaker = new PictureBaker(myPen);
         myBooks = new BookPainter(myBaker, myPen);
     }
@@ -65,6 +67,7 @@ internal sealed class UiPainter : IDisposable
                 WantPictures(aHost, overlay.Owner.Root);
             }
         }
+        bool sliced = false;
         for (int i = 0; i < myPictured.Count; i++)
         {
             bool hidden = i < myHiddenCount;
@@ -72,11 +75,17 @@ internal sealed class UiPainter : IDisposable
             {
                 myBooks.Prepare(aHost, book, hidden);
             }
-            else if (!hidden || System.Diagnostics.Stopwatch.GetTimestamp() < deadline)
+            else if (!hidden)
             {
                 myBaker.Want(((UiImage)myPictured[i]).Picture);
             }
+            else if (!sliced)
+            {
+                // Hidden pictures are made one at a time, a slice a frame, the first unfinished one first.
+                sliced = !myBaker.WantSlice(((UiImage)myPictured[i]).Picture, deadline);
+            }
         }
+        myBaker.EndFrame();
         myBooks.EndFrame(deadline);
         myVideos.Prepare(aHost);
     }
@@ -96,7 +105,7 @@ internal sealed class UiPainter : IDisposable
             {
                 myPictured.Add((UiElement)behaviours[i]);
             }
-            else if (behaviours[i] is UiImage { IsActiveAndEnabled: true } plain && CoversScreen(aHost, plain))
+            else if (behaviours[i] is UiImage { IsActiveAndEnabled: true } plain && CoversScreen(aHost, plain, myShowsVideo))
             {
                 myHiddenCount = before;
             }
@@ -109,12 +118,87 @@ internal sealed class UiPainter : IDisposable
     }
 
     /// <summary>
+    /// For <see cref="SceneRenderer.OverlayCover"/>: the one colour the overlays leave the whole
+    /// frame when the last thing they paint is a plain opaque image over all of the screen (the
+    /// black every scene opens with, half a second long), so nothing under it can show; null when
+    /// anything drawn before it could.
+    /// </summary>
+    public Rgba? CoverOf(Host aHost) => CoverOf(aHost, myShowsVideo);
+
+    /// <param name="aShowsVideo">Whether a video's frame is shown on the image (a cover then shows the film, not its colour).</param>
+    internal static Rgba? CoverOf(Host aHost, Predicate<UiImage> aShowsVideo)
+    {
+        var stack = aHost.MainCamera?.Stack;
+        // Trees paint in the order of their first overlay camera: the last that paints anything ends the frame.
+        for (int i = (stack?.Count ?? 0) - 1; i >= 0; i--)
+        {
+            if (!Painting(stack![i]) || PaintedBefore(stack, i))
+            {
+                continue;
+            }
+            if (LastPainted(stack[i].Owner.Root) is { } last)
+            {
+                return Covering(aHost, last, aShowsVideo);
+            }
+        }
+        return null;
+    }
+
+    private static bool Painting(Camera anOverlay) => Behaviour.IsAlive(anOverlay) && anOverlay.IsActiveAndEnabled;
+
+    private static bool PaintedBefore(IReadOnlyList<Camera> aStack, int anIndex)
+    {
+        var tree = aStack[anIndex].Owner.Root;
+        for (int i = 0; i < anIndex; i++)
+        {
+            if (Painting(aStack[i]) && aStack[i].Owner.Root == tree)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The element <see cref="Walk"/> paints last in this tree, found from the end: children after their parent, a parent's images before its other elements.</summary>
+    private static UiElement? LastPainted(SceneObject anObject)
+    {
+        if (anObject.IsDestroyed || !anObject.ActiveSelf)
+        {
+            return null;
+        }
+        var children = anObject.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            if (LastPainted(children[i]) is { } inChild)
+            {
+                return inChild;
+            }
+        }
+        var behaviours = anObject.Behaviours;
+        for (int pass = 1; pass >= 0; pass--)
+        {
+            for (int i = behaviours.Count - 1; i >= 0; i--)
+            {
+                if (behaviours[i] is UiElement element && (element is UiImage) == (pass == 0) && element.IsActiveAndEnabled && element.Canvas is { IsActiveAndEnabled: true })
+                {
+                    return element;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The colour <see cref="DrawImage"/> would lay over every pixel, when that is all the element does.</summary>
+    private static Rgba? Covering(Host aHost, UiElement anElement, Predicate<UiImage> aShowsVideo) =>
+        anElement is UiImage { Picture: null } image && CoversScreen(aHost, image, aShowsVideo) ? image.Color.ToRgba() : null;
+
+    /// <summary>
     /// Whether the image is drawn as an opaque rectangle over the whole screen (a scene's opening
     /// fade while it is still black), so that nothing drawn before it shows this frame.
     /// </summary>
-    private bool CoversScreen(Host aHost, UiImage anImage)
+    private static bool CoversScreen(Host aHost, UiImage anImage, Predicate<UiImage> aShowsVideo)
     {
-        if (anImage.Canvas is not { IsActiveAndEnabled: true } || anImage.Color.ToRgba().A != 255 || anImage.Rounding * anImage.Scale >= 0.5f || myVideos.TryGet(anImage, out _))
+        if (anImage.Canvas is not { IsActiveAndEnabled: true } || anImage.Color.ToRgba().A != 255 || anImage.Rounding * anImage.Scale >= 0.5f || aShowsVideo(anImage))
         {
             return false;
         }
@@ -209,6 +293,12 @@ internal sealed class UiPainter : IDisposable
     {
         var (x, y, w, h) = anImage.ScreenRect;
         var color = anImage.Color.ToRgba();
+        if (color.A == 0)
+        {
+            // Wholly clear (a scene's fade once it has cleared), it would change no pixel: on a
+            // software renderer blending it over the whole screen is a large part of a frame.
+            return;
+        }
         if (myVideos.TryGet(anImage, out var frame))
         {
             // The frame shows as it was filmed; the image's colour (black under a video until its

@@ -55,14 +55,27 @@ public static class DesktopWindow
                 messages.WriteLine(problem);
                 return 1;
             }
+            // The hook reads the process's memory map (tens of milliseconds with the graphics driver
+            // loaded) and writes one pointer that only event polling reads: a worker does it while
+            // this thread prepares the drawing, and the first frame polls after it is in place.
+            var hooking = Task.Run(MouseButtonHook.Install);
             try
             {
-                return RunOpen(anOptions, host, font, icon, pumps, aBeforeShutdown, messages);
+                return RunOpen(anOptions, host, font, icon, pumps, hooking, aBeforeShutdown, messages);
             }
             finally
             {
                 // Pumps the run ended before opening let go of what they prepared; the others are closed already.
                 CloseUnopened(pumps, anOptions.Pumps);
+                // A run that ended early may not have waited for the hook; it is undone only once in place.
+                try
+                {
+                    hooking.Wait();
+                }
+                catch (AggregateException)
+                {
+                    // RunOpen said why, when it got as far as waiting for it.
+                }
                 MouseButtonHook.Uninstall();
                 Raylib.CloseWindow();
                 StartupTrace.Mark("window closed");
@@ -114,7 +127,7 @@ public static class DesktopWindow
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (anOptions.Multisampling ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.HighDpiWindow);
             Raylib.InitWindow(anOptions.Width, anOptions.Height, anOptions.Title);
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
@@ -128,11 +141,9 @@ public static class DesktopWindow
         return null;
     }
 
-    private static int RunOpen(WindowOptions anOptions, Task<Host> aHost, Task<PreparedFont> aFont, Task<Image> anIcon, Task aPreparedPumps, Action<Host>? aBeforeShutdown, TextWriter aMessages)
+    private static int RunOpen(WindowOptions anOptions, Task<Host> aHost, Task<PreparedFont> aFont, Task<Image> anIcon, Task aPreparedPumps, Task<string?> aHooking, Action<Host>? aBeforeShutdown, TextWriter aMessages)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
-        // Without the hook the mouse is polled once a frame, as raylib reads it.
-        string? unhooked = MouseButtonHook.Install();
         Raylib.SetTargetFPS(FrameCap);
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         SceneRenderer renderer;
@@ -163,8 +174,11 @@ public static class DesktopWindow
         using var interfaceDrawing = painter;
         StartupTrace.Mark("painter made");
         renderer.OverlayPainter = painter.Paint;
+        renderer.OverlayCover = painter.CoverOf;
         painter.ModelPainter = renderer.DrawPreview;
         var pumps = new List<IFramePump>();
+        // Without the hook the mouse is polled once a frame, as raylib reads it.
+        string? unhooked = aHooking.GetAwaiter().GetResult();
         Host host;
         try
         {

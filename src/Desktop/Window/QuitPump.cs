@@ -8,7 +8,23 @@ public sealed class QuitPump : IFramePump
 {
     private QuitSignal? mySignal;
 
-    public void Open(Host aHost) => mySignal = new QuitSignal();
+    /// <summary>
+    /// The first signal handlers of a process take a while to set up, so they are set up while the
+    /// window opens; a signal from then on waits for the first frame to end the run the normal way.
+    /// </summary>
+    public void Prepare()
+    {
+        try
+        {
+            mySignal ??= new QuitSignal();
+        }
+        catch (Exception)
+        {
+            // Open tries again, and a failure there is reported.
+        }
+    }
+
+    public void Open(Host aHost) => mySignal ??= new QuitSignal();
 
     public void Pump(Host aHost, float aDeltaSeconds)
     {

@@ -41,6 +41,9 @@ public sealed record WindowOptions
     /// <summary>Escape was pressed: true when the game took it (pause, back); otherwise the window closes.</summary>
     public Func<Host, bool>? Escape { get; init; }
 
+    /// <summary>Edges smoothed by the window's 4x multisampling (the game's look); off only to measure what it costs.</summary>
+    public bool Multisampling { get; init; } = true;
+
     /// <summary>Round shapes always at their finest cut, whatever their size on screen: to compare what the coarser cuts change.</summary>
     public bool FinestDetail { get; init; }
 

@@ -186,14 +186,20 @@ public sealed class PauseMenu : Behaviour
     /// <summary>The tutorial panel on screen, if any.</summary>
     public SceneObject? ShownTutorial()
     {
-        foreach (var panel in new[] { myTutorial1, myTutorial2, myTutorial3, myTutorial4 })
+        // Asked every frame: no array of the panels is made for it.
+        if (IsShown(myTutorial1))
         {
-            if (IsShown(panel))
-            {
-                return panel;
-            }
+            return myTutorial1;
         }
-        return null;
+        if (IsShown(myTutorial2))
+        {
+            return myTutorial2;
+        }
+        if (IsShown(myTutorial3))
+        {
+            return myTutorial3;
+        }
+        return IsShown(myTutorial4) ? myTutorial4 : null;
     }
 
     private void SetGoblinsEnabled(bool anEnabled)

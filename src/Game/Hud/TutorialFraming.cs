@@ -50,8 +50,11 @@ public sealed class TutorialFraming : Behaviour
             return 0f;
         }
         float top = aScreenHeight;
-        foreach (var child in aPanel.Children)
+        // Asked every frame: an index loop, as a foreach over the children would box its enumerator.
+        var children = aPanel.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             // The dimmed backdrop stretches over the whole screen; the card and its rim are what covers the board.
             if (child.ActiveSelf && child.GetBehaviour<UiImage>() is { Stretch: false } image)
             {
