@@ -19,6 +19,18 @@ public sealed class SolverMemoryTests : IDisposable
 
     private readonly string myFolder = Directory.CreateTempSubdirectory("solver-memory-").FullName;
 
+    public SolverMemoryTests()
+    {
+        // A search of an earlier test (cancelled with its game, or run out on a thread of its own)
+        // may still be winding down when this collection starts: none may be at work beside these.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (SolverMemory.Searches > 0 && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(20);
+        }
+        Assert.True(SolverMemory.Searches == 0, $"{SolverMemory.Searches} searches of other tests are still at work");
+    }
+
     public void Dispose() => Directory.Delete(myFolder, recursive: true);
 
     private static LevelFile Crossing(int aSize) => LargeBoardTests.Open(aSize, aSize,
