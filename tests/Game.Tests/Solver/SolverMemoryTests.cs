@@ -55,6 +55,14 @@ public sealed class SolverMemoryTests : IDisposable
         Assert.False(job.Answer is { Solvable: true } or { CannotBeWon: true });
     }
 
+    /// <summary>
+    /// Waits for searches other tests left running in the background (par of a level a test
+    /// loaded) to end: these tests hold the ceiling themselves, and another search giving its
+    /// room back would change what they see.
+    /// </summary>
+    private static void AloneWithTheCeiling() =>
+        Assert.True(SpinWait.SpinUntil(() => SolverMemory.Searches == 0, TimeSpan.FromSeconds(60)), $"{SolverMemory.Searches} searches still run");
+
     private static PuzzleBoard LastLevel()
     {
         // The last level of the last chapter holds far more than a search's small allowance.
@@ -66,6 +74,7 @@ public sealed class SolverMemoryTests : IDisposable
     public void ASearchTheCeilingRefusesWaitsForRoomAndFindsWhatItFindsAlone()
     {
         var board = LastLevel();
+        AloneWithTheCeiling();
         var alone = new PuzzleSolver(board).Solve();
         Assert.True(alone.Solvable);
 
@@ -88,6 +97,7 @@ public sealed class SolverMemoryTests : IDisposable
     public void ASearchTheCeilingRefusesGivesUpWhenItsTimeRunsOutOrNoOtherSearchIsAtWork()
     {
         var board = LastLevel();
+        AloneWithTheCeiling();
         long taken = SolverBudget.MostMemory - SolverMemory.Held - SolverBudget.MiB;
 
         // Held by a search that has ended without handing its bytes back (no one to wait for)...
