@@ -20,7 +20,7 @@ internal static class SolverMemory
     /// <summary>Bytes all running searches hold now.</summary>
     public static long Held => Interlocked.Read(ref ourHeld);
 
-    /// <summary>Searches at work now (waiting ones among them).</summary>
+    /// <summary>Searches running now, waiting or not.</summary>
     public static int Searches => Volatile.Read(ref ourSearches);
 
     /// <summary>Searches waiting now for room another search holds.</summary>

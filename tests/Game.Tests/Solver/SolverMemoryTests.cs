@@ -19,18 +19,6 @@ public sealed class SolverMemoryTests : IDisposable
 
     private readonly string myFolder = Directory.CreateTempSubdirectory("solver-memory-").FullName;
 
-    public SolverMemoryTests()
-    {
-        // A search of an earlier test (cancelled with its game, or run out on a thread of its own)
-        // may still be winding down when this collection starts: none may be at work beside these.
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-        while (SolverMemory.Searches > 0 && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(20);
-        }
-        Assert.True(SolverMemory.Searches == 0, $"{SolverMemory.Searches} searches of other tests are still at work");
-    }
-
     public void Dispose() => Directory.Delete(myFolder, recursive: true);
 
     private static LevelFile Crossing(int aSize) => LargeBoardTests.Open(aSize, aSize,
@@ -67,6 +55,14 @@ public sealed class SolverMemoryTests : IDisposable
         Assert.False(job.Answer is { Solvable: true } or { CannotBeWon: true });
     }
 
+    /// <summary>
+    /// Waits for searches other tests left running in the background (par of a level a test
+    /// loaded) to end: these tests hold the ceiling themselves, and another search giving its
+    /// room back would change what they see.
+    /// </summary>
+    private static void AloneWithTheCeiling() =>
+        Assert.True(SpinWait.SpinUntil(() => SolverMemory.Searches == 0, TimeSpan.FromSeconds(60)), $"{SolverMemory.Searches} searches still run");
+
     private static PuzzleBoard LastLevel()
     {
         // The last level of the last chapter holds far more than a search's small allowance.
@@ -78,6 +74,7 @@ public sealed class SolverMemoryTests : IDisposable
     public void ASearchTheCeilingRefusesWaitsForRoomAndFindsWhatItFindsAlone()
     {
         var board = LastLevel();
+        AloneWithTheCeiling();
         var alone = new PuzzleSolver(board).Solve();
         Assert.True(alone.Solvable);
 
@@ -100,6 +97,7 @@ public sealed class SolverMemoryTests : IDisposable
     public void ASearchTheCeilingRefusesGivesUpWhenItsTimeRunsOutOrNoOtherSearchIsAtWork()
     {
         var board = LastLevel();
+        AloneWithTheCeiling();
         long taken = SolverBudget.MostMemory - SolverMemory.Held - SolverBudget.MiB;
 
         // Held by a search that has ended without handing its bytes back (no one to wait for)...
