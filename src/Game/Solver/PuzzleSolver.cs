@@ -109,6 +109,29 @@ public sealed class PuzzleSolver
     /// </summary>
     private SolveResult Search(byte[] aStart, bool aCountMoves)
     {
+        while (true)
+        {
+            var result = SearchOnce(aStart, aCountMoves, out long crowdedOutAt);
+            if (crowdedOutAt == 0)
+            {
+                return result;
+            }
+            // Every other search held the ceiling and waited for more: this one gave its room back
+            // and starts afresh once another has ended, so that it finds what it would alone.
+            if (!SolverMemory.WaitForAnEnd(crowdedOutAt, () => OutOfBudget() == null))
+            {
+                return result with { Reason = OutOfBudget() ?? SolveResult.MemoryReason };
+            }
+        }
+    }
+
+    /// <summary>
+    /// One run of the search; <paramref name="aCrowdedOutAt"/> is 0, or the count of ended searches
+    /// when this one gave its room back to searches that all waited for more (then its result says nothing).
+    /// </summary>
+    private SolveResult SearchOnce(byte[] aStart, bool aCountMoves, out long aCrowdedOutAt)
+    {
+        aCrowdedOutAt = 0;
         var clock = Stopwatch.StartNew();
         var rules = myRules;
         int goblins = Board.GoblinCount;
@@ -126,6 +149,7 @@ public sealed class PuzzleSolver
         int first = store.FindOrAdd(start, out _);
         if (first < 0)
         {
+            aCrowdedOutAt = CrowdedOut(store);
             return Undecided(SolveResult.MemoryReason, 0);
         }
         store.NodeAt(first).Parent = -1;
@@ -190,6 +214,7 @@ public sealed class PuzzleSolver
                     int next = store.FindOrAdd(child, out bool added);
                     if (next < 0)
                     {
+                        aCrowdedOutAt = CrowdedOut(store);
                         return Undecided(SolveResult.MemoryReason, expanded);
                     }
                     int nextMoves = moves + cost;
@@ -214,6 +239,17 @@ public sealed class PuzzleSolver
             return Undecided(late, expanded);
         }
         return new SolveResult { StatesSearched = expanded, Elapsed = clock.Elapsed };
+    }
+
+    /// <summary>For a store the other searches crowded out: gives its room back now, and says how many searches had ended then; else 0.</summary>
+    private static long CrowdedOut(StateStore aStore)
+    {
+        if (!aStore.Crowded)
+        {
+            return 0;
+        }
+        aStore.Dispose();
+        return aStore.EndedAt;
     }
 
     private int Bound(ReadOnlySpan<byte> aState) => myReach.Bound(aState);

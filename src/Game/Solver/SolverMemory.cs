@@ -2,9 +2,10 @@
 // process, so par, a hint and the editor's judge searching side by side stay within it together
 // (beyond a small allowance each, so that a large search never starves a small one).
 //
-// A search the ceiling refuses waits for room while another search is still at work, and gives
-// up only when every other search waits as well (or its own time runs out): what a search finds
-// then depends on the level and its own budget, not on what else happened to run beside it.
+// A search the ceiling refuses waits for room while another search is still at work. When every
+// other search waits as well, the refused one is crowded out: it gives all its room back and
+// starts again once another search has ended. A search gives up only when its own budget runs
+// out, so what it finds depends on the level and that budget, not on what ran beside it.
 namespace GoblinTrails.Game;
 
 internal static class SolverMemory
@@ -16,6 +17,7 @@ internal static class SolverMemory
     private static long ourHeld;
     private static int ourSearches;
     private static int ourWaiting;
+    private static long ourEnded;
 
     /// <summary>Bytes all running searches hold now.</summary>
     public static long Held => Interlocked.Read(ref ourHeld);
@@ -39,23 +41,45 @@ internal static class SolverMemory
         }
     }
 
-    /// <summary>A search ends and hands back what it held.</summary>
-    public static void End(long aBytes)
+    /// <summary>A search ends and hands back what it held; the number of searches ended so far, this one with them.</summary>
+    public static long End(long aBytes)
     {
         lock (theLock)
         {
             ourSearches--;
             ourHeld -= aBytes;
+            ourEnded++;
             Monitor.PulseAll(theLock);
+            return ourEnded;
+        }
+    }
+
+    /// <summary>
+    /// Waits, for a search crowded out, until a search other than it has ended since (or none
+    /// runs): false when the waiting search may not go on.
+    /// </summary>
+    public static bool WaitForAnEnd(long anEndedSoFar, Func<bool> aMayWait)
+    {
+        lock (theLock)
+        {
+            while (ourEnded <= anEndedSoFar && ourSearches > 0)
+            {
+                if (!aMayWait())
+                {
+                    return false;
+                }
+                Monitor.Wait(theLock, theRecheck);
+            }
+            return aMayWait();
         }
     }
 
     /// <summary>
     /// Takes bytes for a search that holds some already, when the ceiling leaves room for them;
     /// while it does not, waits for another search to give some back, as long as the search may
-    /// go on and some other search is still at work.
+    /// go on (<paramref name="aMayWait"/>; null: it never waits) and some other search is still at work.
     /// </summary>
-    public static bool TryTake(long aBytes, long aHeldBySearch, Func<bool>? aMayWait = null)
+    public static SolverRoom TryTake(long aBytes, long aHeldBySearch, Func<bool>? aMayWait = null)
     {
         lock (theLock)
         {
@@ -64,12 +88,17 @@ internal static class SolverMemory
                 if (aHeldBySearch + aBytes <= Allowance || ourHeld + aBytes <= SolverBudget.MostMemory)
                 {
                     ourHeld += aBytes;
-                    return true;
+                    return SolverRoom.Taken;
                 }
-                // This search and every other one waiting: nobody would ever give room back.
-                if (ourSearches - ourWaiting <= 1 || aMayWait == null || !aMayWait())
+                if (aMayWait == null || !aMayWait() || ourSearches <= 1)
                 {
-                    return false;
+                    // With no other search running, what holds the room will not give it back.
+                    return SolverRoom.Refused;
+                }
+                if (ourSearches - ourWaiting <= 1)
+                {
+                    // This search and every other one waiting: nobody would ever give room back.
+                    return SolverRoom.Crowded;
                 }
                 ourWaiting++;
                 Monitor.Wait(theLock, theRecheck);

@@ -70,6 +70,12 @@ internal sealed class StateStore : IDisposable
     /// <summary>A state could not be added: the memory budget is spent.</summary>
     public bool Full { get; private set; }
 
+    /// <summary>A state could not be added because the other searches held the ceiling and waited too: the search should start again later.</summary>
+    public bool Crowded { get; private set; }
+
+    /// <summary>How many searches had ended when this store gave its room back (0 while it holds it).</summary>
+    public long EndedAt { get; private set; }
+
     public ReadOnlySpan<byte> Get(int anIndex) =>
         myPages[anIndex >> myPageShift].AsSpan((anIndex & myPageMask) * myLength, myLength);
 
@@ -136,8 +142,14 @@ internal sealed class StateStore : IDisposable
                 return false;
             }
         }
-        if (Bytes + OtherBytes + needed > myMemoryLimit || !SolverMemory.TryTake(needed, myTaken, myMayWait))
+        if (Bytes + OtherBytes + needed > myMemoryLimit)
         {
+            return false;
+        }
+        var room = SolverMemory.TryTake(needed, myTaken, myMayWait);
+        if (room != SolverRoom.Taken)
+        {
+            Crowded = room == SolverRoom.Crowded;
             return false;
         }
         myTaken += needed;
@@ -159,7 +171,7 @@ internal sealed class StateStore : IDisposable
     {
         if (myTaken > 0)
         {
-            SolverMemory.End(myTaken);
+            EndedAt = SolverMemory.End(myTaken);
             myTaken = 0;
         }
     }

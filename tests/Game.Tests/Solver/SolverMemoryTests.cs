@@ -81,7 +81,7 @@ public sealed class SolverMemoryTests : IDisposable
         // Another search, still at work, holds all but a little of the ceiling for a while.
         long taken = SolverBudget.MostMemory - SolverMemory.Held - SolverBudget.MiB;
         SolverMemory.Begin(0);
-        Assert.True(SolverMemory.TryTake(taken, SolverMemory.Allowance));
+        Assert.Equal(SolverRoom.Taken, SolverMemory.TryTake(taken, SolverMemory.Allowance));
         SolveResult? beside = null;
         var searching = new Thread(() => beside = new PuzzleSolver(board).Solve());
         searching.Start();
@@ -91,6 +91,27 @@ public sealed class SolverMemoryTests : IDisposable
         Assert.True(searching.Join(theWait));
         Assert.True(waited);
         Assert.Equal((alone.Moves, alone.Steps, alone.StatesSearched), (beside!.Moves, beside.Steps, beside.StatesSearched));
+    }
+
+    [Fact]
+    public void TwoSearchesThatWaitForEachOthersRoomBothFindWhatTheyFindAlone()
+    {
+        var board = LastLevel();
+        AloneWithTheCeiling();
+        var alone = new PuzzleSolver(board).Solve();
+
+        // Room for one of them at a time: the second to ask while the first waits gives its room
+        // back and starts again once the first has ended.
+        long kept = SolverBudget.MostMemory - SolverMemory.Held - 30 * SolverBudget.MiB;
+        SolverMemory.Give(-kept);
+        var results = new SolveResult?[2];
+        var searches = Enumerable.Range(0, 2).Select(i => new Thread(() => results[i] = new PuzzleSolver(board).Solve())).ToList();
+        searches.ForEach(t => t.Start());
+        bool ended = searches.All(t => t.Join(TimeSpan.FromSeconds(60)));
+        SolverMemory.Give(kept);
+
+        Assert.True(ended);
+        Assert.All(results, r => Assert.Equal((alone.Moves, alone.Steps, alone.StatesSearched), (r!.Moves, r.Steps, r.StatesSearched)));
     }
 
     [Fact]
